@@ -1,0 +1,15 @@
+using Vornik.Platform.Engine;
+
+namespace Vornik.Content.Scenes;
+
+/// <summary>Every scene of the game, by name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public static string DefaultScene => SandboxScene.Name;
+
+    public static void RegisterAll(SceneDirector scenes)
+    {
+        scenes.Register(SandboxScene.Name, SandboxScene.Build);
+    }
+}

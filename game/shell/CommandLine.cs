@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Vornik.Shell;
+
+/// <summary>
+/// The game's command-line options. Tests, tools and people depend on them: add options, never change
+/// what an existing one means.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
+
+    static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "persistent data directory (default: $VORNIK_DATA_DIR or ~/.local/share/Vornik)",
+            (o, v) => o.DataDirectory = v),
+        new("--headless", null, "no window; fixed frame time of 1/60 s; runs as fast as it can", (o, _) => o.Headless = true),
+        new("--scene", "NAME", "start in the scene with that name", (o, v) => o.Scene = v),
+        new("--frames", "N", "quit after N frames", (o, v) => o.Frames = ParseCount(v, "--frames")),
+        new("--screenshot", "FILE", "with a window, save the last frame as a PNG before quitting", (o, v) => o.ScreenshotPath = v),
+        new("--report", "FILE", "write a JSON report of the game's state at exit", (o, v) => o.ReportPath = v),
+        new("--window", "WxH", "window size in pixels, e.g. 540x960", ApplyWindowSize),
+        new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
+    ];
+
+    /// <summary>Parses the arguments; on a bad one, <paramref name="error"/> says why and the result is null.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var option = Array.Find(Options, o => o.Name == arg);
+            if (option == null)
+            {
+                error = $"unknown option '{args[i]}'";
+                return null;
+            }
+            var value = "";
+            if (option.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else
+                {
+                    error = $"{option.Name} needs a value ({option.ValueName})";
+                    return null;
+                }
+                if (value.Length == 0)
+                {
+                    error = $"{option.Name} needs a non-empty value ({option.ValueName})";
+                    return null;
+                }
+            }
+            else if (inlineValue != null)
+            {
+                error = $"{option.Name} takes no value";
+                return null;
+            }
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return options;
+    }
+
+    public static string HelpText()
+    {
+        var lines = new List<string> { "Usage: Vornik [options]", "", "Options:" };
+        foreach (var o in Options)
+        {
+            var name = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+            lines.Add($"  {name,-22} {o.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static long ParseCount(string value, string option)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new FormatException($"{option} needs a whole number of at least 1, not '{value}'");
+        return n;
+    }
+
+    static void ApplyWindowSize(LaunchOptions o, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 90 || h < 160 || w > 8192 || h > 8192)
+            throw new FormatException($"--window needs WIDTHxHEIGHT between 90x160 and 8192x8192, not '{value}'");
+        o.WindowWidth = w;
+        o.WindowHeight = h;
+    }
+}

@@ -1,0 +1,78 @@
+using Vornik.Content.Scenes;
+using Vornik.Platform.Backends.Headless;
+using Vornik.Platform.Backends.Raylib;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Storage;
+
+namespace Vornik.Shell;
+
+/// <summary>Builds a running game around a backend: data directory, log file, scenes, report.</summary>
+public static class GameHost
+{
+    public const string LogFileName = "Development Log.txt";
+
+    /// <summary>An engine with every scene registered, before any scene is loaded.</summary>
+    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory)
+    {
+        if (dataDirectory != null) DataDirectory.Path = dataDirectory;
+        var engine = new GameEngine(backend);
+        SceneCatalog.RegisterAll(engine.Scenes);
+        GameReport.Add("scene", () => engine.ActiveScene?.Name);
+        GameReport.Add("frames", () => engine.Time.FrameCount + 1);
+        return engine;
+    }
+
+    /// <summary>A headless game for tests and tools, started in a scene.</summary>
+    public static (GameEngine Engine, HeadlessBackend Backend) StartHeadless(string dataDirectory, string? scene = null)
+    {
+        var backend = new HeadlessBackend();
+        var engine = CreateEngine(backend, dataDirectory);
+        engine.Scenes.LoadImmediately(scene ?? SceneCatalog.DefaultScene);
+        return (engine, backend);
+    }
+
+    /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
+        DevLog.OpenFile(DataDirectory.File(LogFileName));
+        var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
+
+        IPlatformBackend backend;
+        if (options.Headless) backend = new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+        else
+        {
+            var window = RaylibWindowBackend.TryOpen(options.WindowWidth, options.WindowHeight, "Vornik", out var failure);
+            if (window == null)
+            {
+                Console.Error.WriteLine($"Vornik: {failure}");
+                return 1;
+            }
+            backend = window;
+        }
+
+        using var engine = CreateEngine(backend, null);
+        if (!engine.Scenes.Exists(sceneName))
+        {
+            Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
+            return CommandLine.UsageExitCode;
+        }
+        engine.Scenes.LoadImmediately(sceneName);
+
+        var screenshotTaken = false;
+        engine.Run(options.Frames, frame =>
+        {
+            if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
+                screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
+        });
+        if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
+        {
+            // closed early: draw one more frame to capture it
+            backend.RequestScreenshot(options.ScreenshotPath);
+            engine.RunFrame();
+        }
+        if (options.ReportPath != null) GameReport.Write(options.ReportPath);
+        return 0;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Vornik.Shell;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDirectory { get; set; }
+    public bool Headless { get; set; }
+    public string? Scene { get; set; }
+    public long? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public string? ReportPath { get; set; }
+    public bool ShowHelp { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+}

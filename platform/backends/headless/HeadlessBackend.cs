@@ -1,0 +1,56 @@
+using System.Numerics;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Input;
+using Vornik.Platform.Rendering;
+
+namespace Vornik.Platform.Backends.Headless;
+
+/// <summary>
+/// No window: a fixed frame time, scripted input, and a drawer that draws nothing but keeps the last
+/// frame's commands so tests can see what would have been drawn.
+/// </summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    DrawCommand[] lastFrame = new DrawCommand[256];
+
+    public HeadlessBackend(int width = 540, int height = 960, float frameTime = 1f / 60f)
+    {
+        ScreenSize = new Vector2(width, height);
+        FrameTime = frameTime;
+    }
+
+    public bool IsHeadless => true;
+    public Vector2 ScreenSize { get; set; }
+    public float FrameTime { get; set; }
+    public ScriptedInput Script { get; } = new();
+    public IInputSource Input => Script;
+    public bool CloseRequested => false;
+
+    public int FramesPresented { get; private set; }
+    public Color LastClearColor { get; private set; }
+    public int LastFrameCount { get; private set; }
+
+    /// <summary>The commands of the last presented frame, in drawing order.</summary>
+    public ReadOnlySpan<DrawCommand> LastFrame => lastFrame.AsSpan(0, LastFrameCount);
+
+    public float BeginFrame(int targetFrameRate) => FrameTime;
+
+    public void Present(DrawList frame, Color clearColor)
+    {
+        if (lastFrame.Length < frame.Count) lastFrame = new DrawCommand[frame.Count * 2];
+        frame.Commands.CopyTo(lastFrame);
+        if (frame.Count < LastFrameCount) Array.Clear(lastFrame, frame.Count, LastFrameCount - frame.Count);
+        LastFrameCount = frame.Count;
+        LastClearColor = clearColor;
+        FramesPresented++;
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        DevLog.Message("Screenshots need a window; headless runs draw nothing");
+        return false;
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Input;
+using Vornik.Platform.Rendering;
+using RColor = Raylib_cs.Color;
+using RBlend = Raylib_cs.BlendMode;
+using Color = Vornik.Platform.Rendering.Color;
+using BlendMode = Vornik.Platform.Rendering.BlendMode;
+
+namespace Vornik.Platform.Backends.Raylib;
+
+/// <summary>A real window through raylib: portrait, resizable, sprites uploaded to textures on first use.</summary>
+public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
+{
+    sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public int Width;
+        public int Height;
+    }
+
+    readonly List<TextureEntry> textures = new();
+    string? screenshotPath;
+    bool disposed;
+
+    RaylibWindowBackend() { }
+
+    /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
+    public static RaylibWindowBackend? TryOpen(int width, int height, string title, out string? failure)
+    {
+        failure = null;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            failure = "could not open a window (is a display available? try --headless)";
+            return null;
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the window
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindowBackend();
+    }
+
+    public bool IsHeadless => false;
+
+    public Vector2 ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    public IInputSource Input => this;
+
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    public Vector2 WindowPosition => Raylib_cs.Raylib.GetWindowPosition();
+
+    public float BeginFrame(int targetFrameRate)
+    {
+        Raylib_cs.Raylib.SetTargetFPS(targetFrameRate <= 0 ? 60 : targetFrameRate);
+        return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    public void Poll(ref InputSample sample)
+    {
+        if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
+        {
+            sample.PointerPosition = Raylib_cs.Raylib.GetTouchPosition(0);
+            sample.PointerDown = true;
+        }
+        else
+        {
+            sample.PointerPosition = Raylib_cs.Raylib.GetMousePosition();
+            sample.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Backspace)) sample.KeysPressed.Add(Key.Back);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) sample.KeysPressed.Add(Key.Confirm);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R)) sample.KeysPressed.Add(Key.Restart);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1)) sample.KeysPressed.Add(Key.F1);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2)) sample.KeysPressed.Add(Key.F2);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) sample.KeysPressed.Add(Key.F3);
+    }
+
+    public void Present(DrawList frame, Color clearColor)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(clearColor));
+        var blend = BlendMode.Alpha;
+        var clip = default(RectangleF);
+        foreach (ref readonly var c in frame.Commands)
+        {
+            if (c.Blend != blend)
+            {
+                if (blend != BlendMode.Alpha) Raylib_cs.Raylib.EndBlendMode();
+                if (c.Blend == BlendMode.Additive) Raylib_cs.Raylib.BeginBlendMode(RBlend.Additive);
+                blend = c.Blend;
+            }
+            if (c.Clip != clip)
+            {
+                if (!clip.IsEmpty) Raylib_cs.Raylib.EndScissorMode();
+                if (!c.Clip.IsEmpty) Raylib_cs.Raylib.BeginScissorMode((int)c.Clip.X, (int)c.Clip.Y, (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
+                clip = c.Clip;
+            }
+            Draw(in c);
+        }
+        if (blend != BlendMode.Alpha) Raylib_cs.Raylib.EndBlendMode();
+        if (!clip.IsEmpty) Raylib_cs.Raylib.EndScissorMode();
+        if (screenshotPath != null) CaptureScreen();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    void Draw(in DrawCommand c)
+    {
+        var color = ToRaylib(c.Color);
+        switch (c.Kind)
+        {
+            case DrawKind.Sprite when c.Sprite != null:
+            {
+                var t = TextureFor(c.Sprite);
+                var src = new Rectangle(c.Source.X * t.Width, c.Source.Y * t.Height, c.Source.Width * t.Width, c.Source.Height * t.Height);
+                var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+                if (c.Size.X < 0) src.Width = -src.Width;
+                if (c.Size.Y < 0) src.Height = -src.Height;
+                var dest = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
+                Raylib_cs.Raylib.DrawTexturePro(t.Texture, src, dest, size / 2f, c.Rotation, color);
+                break;
+            }
+            case DrawKind.Line:
+                Raylib_cs.Raylib.DrawLineEx(c.Position, c.End, c.Thickness, color);
+                break;
+            case DrawKind.Circle:
+                Raylib_cs.Raylib.DrawCircleV(c.Position, c.Size.X, color);
+                break;
+            case DrawKind.Rectangle:
+                Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Size / 2f, c.Rotation, color);
+                break;
+        }
+    }
+
+    TextureEntry TextureFor(Sprite sprite)
+    {
+        if (sprite.BackendTexture is TextureEntry entry)
+        {
+            if (entry.Version == sprite.Version) return entry;
+            if (entry.Width == sprite.PixelWidth && entry.Height == sprite.PixelHeight)
+            {
+                Raylib_cs.Raylib.UpdateTexture(entry.Texture, sprite.Pixels);
+                entry.Version = sprite.Version;
+                return entry;
+            }
+            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+            textures.Remove(entry);
+        }
+        entry = Upload(sprite);
+        sprite.BackendTexture = entry;
+        textures.Add(entry);
+        return entry;
+    }
+
+    static unsafe TextureEntry Upload(Sprite sprite)
+    {
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels, Width = sprite.PixelWidth, Height = sprite.PixelHeight, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return new TextureEntry { Texture = texture, Version = sprite.Version, Width = sprite.PixelWidth, Height = sprite.PixelHeight };
+        }
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        screenshotPath = Path.GetFullPath(path);
+        return true;
+    }
+
+    void CaptureScreen()
+    {
+        var path = screenshotPath!;
+        screenshotPath = null;
+        // raylib batches draws until EndDrawing: flush them so the capture holds the frame
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!Raylib_cs.Raylib.ExportImage(image, path)) DevLog.Error($"Could not write the screenshot {path}");
+        Raylib_cs.Raylib.UnloadImage(image);
+        ScreenshotsWritten++;
+    }
+
+    public int ScreenshotsWritten { get; private set; }
+
+    static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var t in textures) Raylib_cs.Raylib.UnloadTexture(t.Texture);
+        textures.Clear();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Vornik.Platform.Input;
+
+/// <summary>Keys the game listens to besides the pointer.</summary>
+public enum Key { Back, Confirm, Restart, F1, F2, F3 }
+
+/// <summary>One frame's raw input as a device reports it.</summary>
+public struct InputSample
+{
+    public Vector2 PointerPosition;
+    public bool PointerDown;
+    /// <summary>The pointer went down and up again since the last frame (a quick tap).</summary>
+    public bool PointerTapped;
+    public KeySet KeysPressed;
+}
+
+/// <summary>A small set of keys pressed this frame.</summary>
+public struct KeySet
+{
+    int bits;
+    public readonly bool Contains(Key key) => (bits & (1 << (int)key)) != 0;
+    public void Add(Key key) => bits |= 1 << (int)key;
+    public void Clear() => bits = 0;
+}
+
+/// <summary>Something that reports input once per frame: the window, or a script in headless runs.</summary>
+public interface IInputSource
+{
+    void Poll(ref InputSample sample);
+}
+
+/// <summary>The pointer and keys as the game reads them this frame. Screen positions are in pixels, origin top left.</summary>
+public sealed class InputState
+{
+    InputSample current;
+    bool wasDown;
+
+    public Vector2 PointerPosition => current.PointerPosition;
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool BackPressed => current.KeysPressed.Contains(Key.Back);
+
+    public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
+
+    internal void Update(IInputSource source)
+    {
+        current.KeysPressed.Clear();
+        current.PointerTapped = false;
+        source.Poll(ref current);
+        var down = current.PointerDown;
+        if (current.PointerTapped && !wasDown && !down)
+        {
+            // a press and release inside one frame still counts as both
+            PointerPressed = true;
+            PointerReleased = true;
+            PointerHeld = true;
+        }
+        else
+        {
+            PointerPressed = down && !wasDown;
+            PointerReleased = !down && wasDown;
+            PointerHeld = down;
+        }
+        wasDown = down;
+    }
+}
