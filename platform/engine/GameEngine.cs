@@ -187,18 +187,12 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>The first component of a class on an active object of the loaded scenes, in run order.</summary>
-    public T? FindOne<T>() where T : class
-    {
-        foreach (var c in Lifecycle.LiveComponents())
-            if (c is T t && c.Object is { ActiveInHierarchy: true, IsDestroyed: false, DestroyRequested: false }) return t;
-        return null;
-    }
+    public T? FindOne<T>() where T : class => Lifecycle.FindFirst<T>();
 
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in Lifecycle.LiveComponents())
-            if (c is T t && c.Object is { ActiveInHierarchy: true, IsDestroyed: false }) list.Add(t);
+        Lifecycle.FindAll(list);
         return list;
     }
 

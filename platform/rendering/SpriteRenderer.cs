@@ -4,7 +4,7 @@ using Vornik.Platform.Scenes;
 namespace Vornik.Platform.Rendering;
 
 /// <summary>Draws a sprite at its object's position, rotation and scale.</summary>
-public sealed class SpriteRenderer : Component, IDrawable
+public sealed class SpriteRenderer : Component, IDrawable, ITintable
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;

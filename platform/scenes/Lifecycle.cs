@@ -295,10 +295,22 @@ public sealed class Lifecycle
         if (detach) c.Object.RemoveComponentEntry(c);
     }
 
-    /// <summary>All live components of a type in run order (current and pending).</summary>
-    internal IEnumerable<Component> LiveComponents()
+    /// <summary>The first live component of a type on an active object, in run order; allocation-free.</summary>
+    internal T? FindFirst<T>() where T : class
     {
-        foreach (var c in all) if (!c.IsDestroyed) yield return c;
-        foreach (var c in pendingAdd) if (!c.IsDestroyed) yield return c;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is T t && IsFindable(all[i])) return t;
+        for (var i = 0; i < pendingAdd.Count; i++)
+            if (pendingAdd[i] is T t && IsFindable(pendingAdd[i])) return t;
+        return null;
     }
+
+    internal void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var c in all) if (c is T t && IsFindable(c)) results.Add(t);
+        foreach (var c in pendingAdd) if (c is T t && IsFindable(c)) results.Add(t);
+    }
+
+    static bool IsFindable(Component c) =>
+        !c.IsDestroyed && c.Object is { ActiveInHierarchy: true, IsDestroyed: false, DestroyRequested: false };
 }

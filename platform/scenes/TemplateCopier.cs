@@ -35,6 +35,7 @@ internal static class TemplateCopier
             if (c.IsDestroyed) continue;
             var cc = c.CloneShallow();
             cc.Object = copy;
+            copy.AppendComponentRaw(cc);
             map[c] = cc;
             components.Add((cc, c));
         }
@@ -44,11 +45,6 @@ internal static class TemplateCopier
             copy.AddChildRaw(CopyTree(child, map, components));
         }
         return copy;
-    }
-
-    internal static void AttachComponents(SceneObject copy, List<(Component Copy, Component Original)> components)
-    {
-        foreach (var (c, _) in components) c.Object.AppendComponentRaw(c);
     }
 
     static void Remap(Component copy, Dictionary<object, object> map)

@@ -17,7 +17,7 @@ public sealed class SequenceRunner(FrameClock clock)
         public required Component Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public required SequenceHandle Handle;
-        public float ResumeAt;
+        public double ResumeAt;
         public Func<bool>? Until;
         public SequenceHandle? WaitingFor;
         public bool AtEndOfFrame;
@@ -75,7 +75,7 @@ public sealed class SequenceRunner(FrameClock clock)
         if (clock.FrameCount < r.ReadyFrame) return false;
         if (r.WaitingFor != null) return !r.WaitingFor.IsRunning;
         if (r.Until != null) return r.Until();
-        return clock.Time >= r.ResumeAt;
+        return clock.TimePrecise >= r.ResumeAt - 1e-6;
     }
 
     void Advance(Running r)
@@ -115,7 +115,7 @@ public sealed class SequenceRunner(FrameClock clock)
                     r.AtEndOfFrame = true;
                     return;
                 case WaitSeconds s:
-                    r.ResumeAt = clock.Time + s.Seconds;
+                    r.ResumeAt = clock.TimePrecise + s.Seconds;
                     r.ReadyFrame = clock.FrameCount + 1;
                     return;
                 case WaitUntil u:

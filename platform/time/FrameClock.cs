@@ -10,8 +10,12 @@ public sealed class FrameClock
     /// <summary>Seconds since the previous frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta;
 
-    /// <summary>Seconds since the engine started, advanced once per frame.</summary>
-    public float Time { get; private set; }
+    double time;
+
+    /// <summary>Seconds since the engine started, advanced once per frame (summed in double so it does not drift).</summary>
+    public float Time => (float)time;
+
+    public double TimePrecise => time;
 
     /// <summary>Frames begun so far; 0 during the first frame.</summary>
     public long FrameCount { get; private set; } = -1;
@@ -33,7 +37,7 @@ public sealed class FrameClock
     {
         frameDelta = Math.Clamp(delta, 0f, MaximumDeltaTime);
         FrameCount++;
-        Time += frameDelta;
+        time += frameDelta;
         PhysicsBacklog += frameDelta;
     }
 }
