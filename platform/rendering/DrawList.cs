@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vornik.Platform.Rendering;
 
-public enum DrawKind : byte { Sprite, Line, Circle, Rectangle }
+public enum DrawKind : byte { Sprite, Line, Circle, Rectangle, RadialSprite }
 
 public enum DrawLayer : byte { World, Interface }
 
@@ -26,6 +26,8 @@ public struct DrawCommand
     public Vector2 End;
     public float Rotation;
     public float Thickness;
+    /// <summary>For radial sprites: the fraction shown, clockwise from the top.</summary>
+    public float Fill;
     public Color Color;
     public RectangleF Source;
     /// <summary>Clip rectangle in pixels; empty means none.</summary>

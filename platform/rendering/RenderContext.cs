@@ -58,6 +58,17 @@ public sealed class RenderContext
         });
     }
 
+    /// <summary>A sprite shown as a clockwise pie from the top, <paramref name="fill"/> of the full turn.</summary>
+    public void DrawRadialSpriteScreen(Sprite sprite, Vector2 centre, Vector2 size, float fill, Color color, int order,
+        RectangleF clip = default, object? owner = null)
+    {
+        List.Add(new DrawCommand
+        {
+            Kind = DrawKind.RadialSprite, Layer = DrawLayer.Interface, Order = order, Sprite = sprite, Position = centre,
+            Size = size, Fill = fill, Color = color, Source = RectangleF.Unit, Clip = clip, Owner = owner,
+        });
+    }
+
     public void DrawRectangleScreen(Vector2 centre, Vector2 size, Color color, int order, RectangleF clip = default, object? owner = null)
     {
         List.Add(new DrawCommand

@@ -126,6 +126,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
                 Raylib_cs.Raylib.DrawTexturePro(t.Texture, src, dest, size / 2f, c.Rotation, color);
                 break;
             }
+            case DrawKind.RadialSprite when c.Sprite != null:
+                DrawRadial(in c, TextureFor(c.Sprite), color);
+                break;
             case DrawKind.Line:
                 Raylib_cs.Raylib.DrawLineEx(c.Position, c.End, c.Thickness, color);
                 break;
@@ -135,6 +138,39 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             case DrawKind.Rectangle:
                 Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Size / 2f, c.Rotation, color);
                 break;
+        }
+    }
+
+    // a textured triangle fan from the centre, clockwise from the top
+    static void DrawRadial(in DrawCommand c, TextureEntry t, RColor color)
+    {
+        var fill = Math.Clamp(c.Fill, 0f, 1f);
+        if (fill <= 0) return;
+        var steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
+        var half = c.Size / 2f;
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < steps; i++)
+        {
+            var a0 = fill * MathF.Tau * i / steps;
+            var a1 = fill * MathF.Tau * (i + 1) / steps;
+            Vertex(c.Position, half, 0, 0);
+            Vertex(c.Position, half, MathF.Sin(a1), -MathF.Cos(a1));
+            Vertex(c.Position, half, MathF.Sin(a0), -MathF.Cos(a0));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Vertex(Vector2 centre, Vector2 half, float dx, float dy)
+        {
+            // the square's edge along this direction, so the fan covers the whole bitmap
+            var k = 1f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy) + 1e-6f);
+            if (dx == 0 && dy == 0) k = 0;
+            var ux = Math.Clamp(dx * k, -1f, 1f);
+            var uy = Math.Clamp(dy * k, -1f, 1f);
+            Rlgl.TexCoord2f(0.5f + ux * 0.5f, 0.5f + uy * 0.5f);
+            Rlgl.Vertex2f(centre.X + ux * half.X, centre.Y + uy * half.Y);
         }
     }
 

@@ -210,9 +210,3 @@ public class LifecycleTests
         Assert.Contains(Vornik.Platform.Diagnostics.DevLog.Lines, l => l.Text.Contains("boom"));
     }
 }
-
-/// <summary>Runs an action on each frame step.</summary>
-public sealed class ActionOnFrame(Action action) : Component
-{
-    protected override void FrameStep() => action();
-}

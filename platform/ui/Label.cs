@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vornik.Platform.Rendering;
+
+namespace Vornik.Platform.UI;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Centre, Right, BottomLeft, Bottom, BottomRight }
+
+public enum FontWeight { Regular, Bold }
+
+/// <summary>Everything that decides a label's bitmap. Colour is not part of it: labels render white and are tinted.</summary>
+public readonly record struct TextRequest(
+    string Text,
+    float FontSizePixels,
+    Vector2 BoxPixels,
+    TextAlign Align,
+    bool Wrap,
+    bool ShrinkToFit,
+    float MinFontSizePixels,
+    FontWeight Weight,
+    float OutlinePixels,
+    Color OutlineColor,
+    float LineSpacing);
+
+/// <summary>Turns text into a bitmap. The game plugs in its shaped-text renderer; without one, labels only keep their values.</summary>
+public interface ITextRasterizer
+{
+    /// <summary>Renders the request, reusing <paramref name="reuse"/> when given; null for empty text.</summary>
+    Sprite? Render(in TextRequest request, Sprite? reuse);
+}
+
+/// <summary>
+/// A text label. Its bitmap is rendered at the screen's resolution and cached: it is redrawn only when
+/// the text, size, box or style changes, so a still label costs nothing per frame.
+/// </summary>
+public sealed class Label : Widget
+{
+    string text = "";
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize = 48f;
+    public TextAlign Align = TextAlign.Centre;
+    public bool Wrap = true;
+    public bool ShrinkToFit;
+    public float MinFontSize = 20f;
+    public FontWeight Weight = FontWeight.Regular;
+    public float Outline;
+    public Color OutlineColor = Color.Black;
+    public float LineSpacing = 1f;
+
+    /// <summary>How many times this label's bitmap was rendered (tests and benchmarks watch it).</summary>
+    public int RenderCount { get; private set; }
+
+    public Sprite? RenderedSprite => sprite;
+
+    Sprite? sprite;
+    TextRequest last;
+    bool hasLast;
+
+    /// <summary>The renderer all labels use.</summary>
+    public static ITextRasterizer? Rasterizer { get; set; }
+
+    protected override void Copied(Vornik.Platform.Scenes.Component original)
+    {
+        base.Copied(original);
+        sprite = null;
+        hasLast = false;
+    }
+
+    public override void DrawUi(RenderContext context, RectTransform rect, in UiDrawState state)
+    {
+        var rasterizer = Rasterizer;
+        if (rasterizer == null || text.Length == 0) return;
+        var scale = new Vector2(rect.ToScreen.M11, rect.ToScreen.M12).Length();
+        if (scale <= 0.0001f) return;
+        // render at the pixel scale of the canvas, ignoring animated scale, so pops do not re-render
+        var canvasScale = CanvasScaleOf(rect);
+        var request = new TextRequest(text, FontSize * canvasScale, rect.RectSize * canvasScale, Align, Wrap, ShrinkToFit,
+            MinFontSize * canvasScale, Weight, Outline * canvasScale, OutlineColor, LineSpacing);
+        if (!hasLast || !Same(request, last))
+        {
+            sprite = rasterizer.Render(request, sprite);
+            last = request;
+            hasLast = true;
+            RenderCount++;
+        }
+        if (sprite == null) return;
+        var color = Color with { A = Color.A * state.Alpha };
+        if (color.A <= 0.001f) return;
+        DrawQuad(context, sprite, rect.ToScreen, Vector2.Zero, rect.RectSize, color, state, RectangleF.Unit, this);
+    }
+
+    static bool Same(in TextRequest a, in TextRequest b) =>
+        ReferenceEquals(a.Text, b.Text) ? a with { Text = "" } == b with { Text = "" } : a == b;
+
+    float CanvasScaleOf(RectTransform rect)
+    {
+        for (var o = rect.Object; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas) return canvas.Scale;
+        return 1f;
+    }
+}
