@@ -1,0 +1,27 @@
+using Vornik.Platform.Services;
+
+namespace Vornik.Shell;
+
+/// <summary>
+/// The device and outside services the game talks to. The host installs the real ones at start;
+/// tests put their fakes here before they start a game.
+/// </summary>
+public static class GameServices
+{
+    static IDeviceInfo? device;
+
+    /// <summary>The device: model name, application version, system language and locale.</summary>
+    public static IDeviceInfo Device
+    {
+        get => device ??= new DeviceInfo(typeof(GameServices).Assembly);
+        set => device = value;
+    }
+
+    public static IClock Clock { get; set; } = new SystemClock();
+
+    /// <summary>Sign-in and cloud saved games.</summary>
+    public static IGameService GameService { get; set; } = new OfflineGameService();
+
+    /// <summary>Unseeded draws for choices nobody needs to replay (the game track).</summary>
+    public static Random Random { get; set; } = Random.Shared;
+}

@@ -1,0 +1,10 @@
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Shell;
+
+/// <summary>Tutorial progress that outlives scenes and is saved.</summary>
+public sealed partial class TutorialManeger : Component
+{
+    /// <summary>Steps completed, 0..3; 3 means the tutorial is over.</summary>
+    public static int tutorialStepsDone;
+}
