@@ -55,22 +55,30 @@ public sealed class AudioClip
     public static AudioClip Deferred(string name, Func<AudioClip> build) =>
         new(name, new Lazy<ClipData>(() => build().data.Value, LazyThreadSafetyMode.ExecutionAndPublication));
 
+    /// <summary>Make a deferred clip now, on this thread (or wait if a worker is making it).</summary>
+    public void Load() => _ = data.Value;
+
     /// <summary>Start making a deferred clip on a worker thread; does nothing if it is made already.</summary>
     public void BeginLoad()
     {
-        if (data.IsValueCreated) return;
-        ThreadPool.QueueUserWorkItem(static clip =>
+        if (IsLoaded) return;
+        ThreadPool.QueueUserWorkItem(static clip => clip.TryLoad(), this, preferLocal: false);
+    }
+
+    /// <summary>Make the clip now; a failure is written to the development log instead of thrown.</summary>
+    public bool TryLoad()
+    {
+        try
         {
-            try
-            {
-                _ = clip.data.Value;
-            }
-            catch (Exception e)
-            {
-                // Reported here because nobody waits on the worker; the next reader sees the same exception.
-                DevLog.Error($"Audio clip '{clip.Name}' could not be made: {e.Message}");
-            }
-        }, this, preferLocal: false);
+            Load();
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Workers call this and nobody waits on them; whoever reads the clip later sees the same exception.
+            DevLog.Error($"Audio clip '{Name}' could not be made: {e.Message}");
+            return false;
+        }
     }
 
     public override string ToString() => Name;

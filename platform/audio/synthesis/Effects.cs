@@ -18,14 +18,16 @@ public sealed class EffectChain(params ISoundEffect[] effects) : ISoundEffect
 public static class LoopEffects
 {
     /// <summary>
-    /// Run an effect over a loop as it sounds in steady repetition: a first pass over a copy fills the
-    /// effect's delay lines with the loop's end, so the real pass starts with the echoes and reverb
-    /// that the previous repetition left ringing, and the loop joins without a seam.
+    /// Run an effect over a loop as it sounds in steady repetition. A first pass over the loop's last
+    /// <paramref name="warmUpFrames"/> (all of it if shorter) fills the effect's delay lines, so the real
+    /// pass starts with the echoes and reverb the previous repetition left ringing and the loop joins
+    /// without a seam. The warm-up only needs to outlast the effect's memory.
     /// </summary>
-    public static void ProcessCircular(this ISoundEffect effect, SoundBuffer loop)
+    public static void ProcessCircular(this ISoundEffect effect, SoundBuffer loop, int warmUpFrames = int.MaxValue)
     {
-        var warmUp = new SoundBuffer(loop.Channels, loop.Frames, loop.SampleRate);
-        warmUp.Mix(loop, 0, 1f);
+        int frames = Math.Min(loop.Frames, Math.Max(0, warmUpFrames));
+        var warmUp = new SoundBuffer(loop.Channels, frames, loop.SampleRate);
+        warmUp.Mix(loop, frames - loop.Frames, 1f);
         effect.Process(warmUp);
         effect.Process(loop);
     }

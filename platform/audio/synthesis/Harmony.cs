@@ -7,9 +7,9 @@ public sealed record Chord(IReadOnlyList<int> Tones)
 {
     public int Root => Tones[0];
 
-    public bool Contains(int note) => Tones.Any(t => Mod12(t - note) == 0);
+    public bool Contains(int note) => Tones.Any(t => PitchClass(t - note) == 0);
 
-    internal static int Mod12(int n) => ((n % 12) + 12) % 12;
+    public static int PitchClass(int n) => ((n % 12) + 12) % 12;
 }
 
 /// <summary>Major-key harmony: diatonic chords by degree, and smooth voicings from chord to chord.</summary>
@@ -70,8 +70,8 @@ public static class Harmony
     static int[] PlacementsOf(int tone, int low, int high)
     {
         var places = new List<int>();
-        for (int n = low + Chord.Mod12(tone - low); n <= high; n += 12) places.Add(n);
-        if (places.Count == 0) places.Add(low + Chord.Mod12(tone - low));
+        for (int n = low + Chord.PitchClass(tone - low); n <= high; n += 12) places.Add(n);
+        if (places.Count == 0) places.Add(low + Chord.PitchClass(tone - low));
         return places.ToArray();
     }
 

@@ -23,7 +23,7 @@ public struct Oscillator
     {
         double step = frequency / sampleRate;
         double p = phase + phaseModulation;
-        p -= Math.Floor(p);
+        if (p >= 1.0 || p < 0.0) p -= Math.Floor(p);
         double value = Shape switch
         {
             Waveform.Sine => Math.Sin(2 * Math.PI * p),
@@ -33,7 +33,7 @@ public struct Oscillator
             _ => 0.0,
         };
         phase += step;
-        phase -= Math.Floor(phase);
+        if (phase >= 1.0 || phase < 0.0) phase -= Math.Floor(phase);
         return (float)value;
     }
 

@@ -10,6 +10,7 @@ public sealed class Reverb : ISoundEffect
     static readonly int[] AllpassTuning = [556, 441, 341, 225];
     const int StereoSpread = 23;
     const float InputGain = 0.015f;
+    const float WetScale = 3f;
 
     readonly Side left;
     readonly Side right;
@@ -32,15 +33,16 @@ public sealed class Reverb : ISoundEffect
     {
         var l = buffer.Left;
         var r = buffer.Right;
-        float wet1 = width / 2f + 0.5f;
-        float wet2 = (1f - width) / 2f;
+        float wet1 = (width / 2f + 0.5f) * WetScale;
+        float wet2 = (1f - width) / 2f * WetScale;
+        bool stereo = buffer.Channels == 2;
         for (int i = 0; i < l.Length; i++)
         {
-            float input = (l[i] + r[i]) * (buffer.Channels == 2 ? 0.5f : 1f) * InputGain;
+            float input = (stereo ? (l[i] + r[i]) * 0.5f : l[i]) * InputGain;
             float outL = left.Process(input);
             float outR = right.Process(input);
             l[i] = outL * wet1 + outR * wet2;
-            if (buffer.Channels == 2) r[i] = outR * wet1 + outL * wet2;
+            if (stereo) r[i] = outR * wet1 + outL * wet2;
         }
     }
 
@@ -58,13 +60,14 @@ public sealed class Reverb : ISoundEffect
         public float Process(float input)
         {
             float sum = 0f;
-            foreach (var comb in combs) sum += comb.Process(input);
-            foreach (var allpass in allpasses) sum = allpass.Process(sum);
+            for (int c = 0; c < combs.Length; c++) sum += combs[c].Process(input);
+            for (int a = 0; a < allpasses.Length; a++) sum = allpasses[a].Process(sum);
             return sum;
         }
     }
 
-    sealed class Comb(int length, float feedback, float damp)
+    // Structs in arrays, processed by reference: the delay lines are the hot loop of every loop's build.
+    struct Comb(int length, float feedback, float damp)
     {
         readonly float[] line = new float[Math.Max(1, length)];
         int index;
@@ -80,7 +83,7 @@ public sealed class Reverb : ISoundEffect
         }
     }
 
-    sealed class Allpass(int length)
+    struct Allpass(int length)
     {
         const float Feedback = 0.5f;
         readonly float[] line = new float[Math.Max(1, length)];

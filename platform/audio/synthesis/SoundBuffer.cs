@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Vornik.Platform.Audio.Synthesis;
 
 /// <summary>
@@ -61,15 +64,31 @@ public sealed class SoundBuffer
         {
             int from = Math.Max(0, -start);
             int to = Math.Min(source.Length, length - start);
-            for (int i = from; i < to; i++) target[start + i] += source[i] * gain;
+            if (to > from) AddScaled(target.AsSpan(start + from, to - from), source.Slice(from, to - from), gain);
             return;
         }
+        // Walk the source in pieces that each fit before the end of the target.
         int position = ((start % length) + length) % length;
-        for (int i = 0; i < source.Length; i++)
+        while (!source.IsEmpty)
         {
-            target[position] += source[i] * gain;
-            if (++position == length) position = 0;
+            int count = Math.Min(source.Length, length - position);
+            AddScaled(target.AsSpan(position, count), source.Slice(0, count), gain);
+            source = source.Slice(count);
+            position = 0;
         }
+    }
+
+    static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && target.Length >= Vector<float>.Count)
+        {
+            var targetVectors = MemoryMarshal.Cast<float, Vector<float>>(target);
+            var sourceVectors = MemoryMarshal.Cast<float, Vector<float>>(source);
+            for (int v = 0; v < targetVectors.Length; v++) targetVectors[v] += sourceVectors[v] * gain;
+            i = targetVectors.Length * Vector<float>.Count;
+        }
+        for (; i < target.Length; i++) target[i] += source[i] * gain;
     }
 
     public void Scale(float gain)
