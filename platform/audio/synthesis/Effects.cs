@@ -18,16 +18,19 @@ public sealed class EffectChain(params ISoundEffect[] effects) : ISoundEffect
 public static class LoopEffects
 {
     /// <summary>
-    /// Run an effect over a loop as it sounds in steady repetition. A first pass over the loop's last
-    /// <paramref name="warmUpFrames"/> (all of it if shorter) fills the effect's delay lines, so the real
-    /// pass starts with the echoes and reverb the previous repetition left ringing and the loop joins
-    /// without a seam. The warm-up only needs to outlast the effect's memory.
+    /// Run an effect over a loop as it sounds in steady repetition. A first pass over the
+    /// <paramref name="warmUpFrames"/> that lead up to the loop's start (the loop repeated as often as
+    /// needed; one pass over it by default) fills the effect's delay lines, so the real pass starts with
+    /// the echoes and reverb the previous repetitions left ringing, and the loop joins without a seam.
+    /// The warm-up only needs to outlast the effect's memory.
     /// </summary>
-    public static void ProcessCircular(this ISoundEffect effect, SoundBuffer loop, int warmUpFrames = int.MaxValue)
+    public static void ProcessCircular(this ISoundEffect effect, SoundBuffer loop, int warmUpFrames = -1)
     {
-        int frames = Math.Min(loop.Frames, Math.Max(0, warmUpFrames));
+        int frames = warmUpFrames < 0 ? loop.Frames : warmUpFrames;
         var warmUp = new SoundBuffer(loop.Channels, frames, loop.SampleRate);
-        warmUp.Mix(loop, frames - loop.Frames, 1f);
+        // Copies of the loop placed so that the warm-up ends exactly where the loop ends.
+        for (int start = frames - loop.Frames; start > -loop.Frames; start -= loop.Frames)
+            warmUp.Mix(loop, start, 1f);
         effect.Process(warmUp);
         effect.Process(loop);
     }

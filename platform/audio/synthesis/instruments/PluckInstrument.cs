@@ -47,6 +47,9 @@ public sealed class PluckInstrument : IInstrument
             if (++index == delay) index = 0;
             samples[i] = current * velocity;
         }
+        // A couple of milliseconds of rise: the burst would otherwise start the note with a click.
+        int attack = Math.Min(samples.Length, (int)(0.002 * sampleRate));
+        for (int i = 0; i < attack; i++) samples[i] *= (float)i / attack;
         int releaseStart = (int)(Math.Max(gate, 0) * sampleRate);
         int releaseFrames = Math.Max(1, (int)(Release * sampleRate));
         for (int i = releaseStart; i < samples.Length; i++)
