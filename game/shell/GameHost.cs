@@ -1,13 +1,18 @@
 using Vornik.Content.Scenes;
+using Vornik.Economy;
+using Vornik.Level;
+using Vornik.Platform.Audio;
 using Vornik.Platform.Backends.Headless;
 using Vornik.Platform.Backends.Raylib;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
+using Vornik.Platform.Scenes;
 using Vornik.Platform.Storage;
+using Vornik.Save;
 
 namespace Vornik.Shell;
 
-/// <summary>Builds a running game around a backend: data directory, log file, scenes, report.</summary>
+/// <summary>Builds a running game around a backend: data directory, log file, services, scenes, report.</summary>
 public static class GameHost
 {
     public const string LogFileName = "Development Log.txt";
@@ -18,9 +23,36 @@ public static class GameHost
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         var engine = new GameEngine(backend);
         SceneCatalog.RegisterAll(engine.Scenes);
+        if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
+        engine.AddSystem(new GameAudio.FrameUpdate());
+        AddReport(engine);
+        return engine;
+    }
+
+    static void AddReport(GameEngine engine)
+    {
         GameReport.Add("scene", () => engine.ActiveScene?.Name);
         GameReport.Add("frames", () => engine.Time.FrameCount + 1);
-        return engine;
+        GameReport.Add("gems", () => CurrencyManeger.GetGems());
+        GameReport.Add("stars", () => CurrencyManeger.GetStars());
+        GameReport.Add("hints", () => CurrencyManeger.GetHints());
+        GameReport.Add("levelsCompleted", () => LevelManeger.levelsCompleted);
+        GameReport.Add("recordInUse", () => SaveLoadSingleton.RecordInUse);
+        GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
+    }
+
+    /// <summary>
+    /// Opens a scene the way a player reaches it: the start-up scene first, which loads the save data,
+    /// then the main menu, whose registry builds the progress tables, then the scene itself.
+    /// So whatever is played from any scene is recorded and saved.
+    /// </summary>
+    public static Scene Launch(GameEngine engine, string sceneName)
+    {
+        var startup = engine.Scenes.LoadImmediately(StartupScene.Name);
+        if (sceneName == StartupScene.Name) return startup;
+        var menu = engine.Scenes.LoadImmediately(MenuScene.Name);
+        if (sceneName == MenuScene.Name) return menu;
+        return engine.Scenes.LoadImmediately(sceneName);
     }
 
     /// <summary>A headless game for tests and tools, started in a scene.</summary>
@@ -28,7 +60,7 @@ public static class GameHost
     {
         var backend = new HeadlessBackend();
         var engine = CreateEngine(backend, dataDirectory);
-        engine.Scenes.LoadImmediately(scene ?? SceneCatalog.DefaultScene);
+        Launch(engine, scene ?? SceneCatalog.DefaultScene);
         return (engine, backend);
     }
 
@@ -40,7 +72,11 @@ public static class GameHost
         var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
 
         IPlatformBackend backend;
-        if (options.Headless) backend = new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+        if (options.Headless)
+        {
+            backend = new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+            GameAudio.Device = new SilentAudioDevice("a headless run");
+        }
         else
         {
             var window = RaylibWindowBackend.TryOpen(options.WindowWidth, options.WindowHeight, "Vornik", out var failure);
@@ -50,15 +86,17 @@ public static class GameHost
                 return 1;
             }
             backend = window;
+            GameAudio.Device = RaylibAudio.Open();
         }
 
+        using var audio = GameAudio.Device;
         using var engine = CreateEngine(backend, null);
         if (!engine.Scenes.Exists(sceneName))
         {
             Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
             return CommandLine.UsageExitCode;
         }
-        engine.Scenes.LoadImmediately(sceneName);
+        Launch(engine, sceneName);
 
         var screenshotTaken = false;
         engine.Run(options.Frames, frame =>

@@ -6,10 +6,12 @@ namespace Vornik.Content.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene a plain start opens.</summary>
-    public static string DefaultScene => SandboxScene.Name;
+    public static string DefaultScene => StartupScene.Name;
 
     public static void RegisterAll(SceneDirector scenes)
     {
+        scenes.Register(StartupScene.Name, StartupScene.Build);
+        scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
 }

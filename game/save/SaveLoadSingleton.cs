@@ -1,0 +1,251 @@
+using System.Collections;
+using Vornik.Localisation;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
+using Vornik.Shell;
+
+namespace Vornik.Save;
+
+/// <summary>
+/// The save and load controller. It moves the whole persistent state between its owners' class-wide
+/// fields and the save record, and between the record and the local file (and the cloud save while
+/// signed in). It comes with the start-up scene, loads the local save when created there, and lives
+/// for the whole run; copies arriving with later scenes remove themselves. Its state is class-wide;
+/// its messages go to the development report.
+/// </summary>
+/// <remarks>Created after the scene controller, which tells it whether this is the start-up scene.</remarks>
+[RunOrder(-980)]
+public sealed partial class SaveLoadSingleton : Component
+{
+    public static SaveLoadSingleton? instance;
+    public static string GPGSaveFileName = "SaveFile";
+    public static string localSaveFile = "";
+    public static string localSaveName = SaveFile.FileName;
+    public static ISavedGame? GPGSavedGame;
+    public static PlayerData playerDataGPG = new();
+    public static PlayerData playerDataLocal = new();
+
+    /// <summary>The record in use: every save fills and writes it, every load reads from it.</summary>
+    public static PlayerData playerDataSaves = new();
+
+    public static bool loadingDone;
+    public static bool GPGEnabled;
+    public static bool justSaved;
+
+    /// <summary>The record in use was made by a reset in the last start-up loading (first start or a rejected file).</summary>
+    public static bool recordWasReset;
+
+    /// <summary>
+    /// The owners' fields hold the state of the record in use (after a reset or a full load). Until
+    /// then a save would write stale values over the player's progress, so saves wait for it.
+    /// </summary>
+    public static bool stateLoaded;
+
+    /// <summary>A rejected local file could not be kept aside; it is not overwritten during this run.</summary>
+    public static bool localWritesHeld;
+
+    /// <summary>Where the last rejected local file was kept, or empty.</summary>
+    public static string rejectedSaveFile = "";
+
+    static void Report(string text) => Startup.DebugReport(text);
+
+    static IGameService Service => GameServices.GameService;
+
+    protected override void Created()
+    {
+        if (SceneManeger.activeScene == EScenes.startup) StartLoading();
+        if (instance is { IsAlive: true } && instance != this)
+        {
+            Objects.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Objects.KeepAcrossLoads(Object);
+    }
+
+    protected override void Enabled()
+    {
+        if (instance != this) return;
+        Service.LoginSucceeded += LoginSuccesful;
+        Service.LoginFailed += LoginFailed;
+    }
+
+    protected override void Disabled()
+    {
+        Service.LoginSucceeded -= LoginSuccesful;
+        Service.LoginFailed -= LoginFailed;
+    }
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The start-up loading: read the local save, reject a foreign or damaged one, reset on a first start, start the sign-in.</summary>
+    public static void StartLoading()
+    {
+        SaveGetAllPacksAndSkins.firstScanDone = false;
+        loadingDone = false;
+        localSaveFile = DataDirectory.File(localSaveName);
+        Report("Loading save file with Local save");
+
+        var local = DataLoadLocal();
+        if (local == null || local.PDDeviceModel != GameServices.Device.DeviceModel)
+        {
+            Report("Bad save file!");
+            // keep whatever the file holds beside the reset record rather than under it
+            if (File.Exists(localSaveFile) && (local == null || local.PDFirstResetDone)) KeepRejectedFileAside();
+            local = new PlayerData();
+        }
+        playerDataLocal = local;
+        playerDataSaves = playerDataLocal;
+        stateLoaded = false;
+        recordWasReset = false;
+
+        if (!playerDataSaves.PDFirstResetDone)
+        {
+            Report("Local save file empty, resetting");
+            DataReset();
+            DataSave();
+            DataSaveLocal();
+            recordWasReset = true;
+        }
+        Report("Loading Local save done");
+
+        if (!Service.IsInitialised) Service.StartManagedInitialisation();
+        if (!Service.IsRuntimeInitialised) Service.InitialiseRuntime();
+        else OpenSavedGameGPG();
+        loadingDone = true;
+    }
+
+    /// <summary>
+    /// Reads the local file: its record, or none when it cannot be read or holds no record. Without a
+    /// file, writes the record in use to create one and returns it if it was ever set up, else a new record.
+    /// </summary>
+    public static PlayerData? DataLoadLocal()
+    {
+        var file = new SaveFile(localSaveFile);
+        if (file.Exists)
+        {
+            PlayerDataReadResult result;
+            try
+            {
+                result = file.Read();
+            }
+            catch (Exception e)
+            {
+                // the reader refuses bad input itself; this is the last guard against a crash at start-up
+                result = PlayerDataReadResult.Failed(PlayerDataReadStatus.Malformed, e.Message);
+            }
+            if (result.Succeeded) return result.Record;
+            DevLog.Message("Local save file not usable: " + result);
+            return null;
+        }
+        DataSaveLocal();
+        return playerDataSaves.PDFirstResetDone ? playerDataSaves : new PlayerData();
+    }
+
+    /// <summary>Writes the record in use to the local file, atomically: a failed write leaves the previous file whole.</summary>
+    public static void DataSaveLocal()
+    {
+        if (localSaveFile.Length == 0)
+        {
+            DevLog.Error("A local save was asked for before the save data were loaded; nothing was written");
+            return;
+        }
+        if (localWritesHeld)
+        {
+            DevLog.Error("Local saves are held back this run: the rejected save file could not be kept aside");
+            return;
+        }
+        if (!new SaveFile(localSaveFile).TryWrite(playerDataSaves, out var error))
+        {
+            Report("Local save failed: " + error);
+            DevLog.Error("Local save failed: " + error);
+        }
+    }
+
+    static void KeepRejectedFileAside()
+    {
+        try
+        {
+            rejectedSaveFile = RejectedSaveFile.KeepAside(localSaveFile, GameServices.Clock.UtcNow);
+            Report("Bad save file kept as " + Path.GetFileName(rejectedSaveFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            localWritesHeld = true;
+            Report("Bad save file could not be kept aside, local saves are held back: " + e.Message);
+            DevLog.Error("The rejected save file could not be kept aside: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The save sequence: copy the whole state into the record in use and write it. A delayed save waits
+    /// 1 s first and is dropped if another save finished meanwhile; an instant save always writes.
+    /// </summary>
+    public static IEnumerator SaveSequence(bool instantSave)
+    {
+        justSaved = false;
+        if (!instantSave)
+        {
+            yield return Wait.Seconds(1f);
+            if (justSaved) yield break;
+        }
+        justSaved = true;
+        if (!stateLoaded)
+        {
+            DevLog.Error("A save was asked for before the state was loaded from the save record; nothing was written");
+            yield break;
+        }
+        DataSave();
+        DataSaveLocal();
+        if (GPGEnabled) WriteSavedGameGPG(GPGSavedGame, PlayerDataJson.ToUtf8(playerDataSaves));
+    }
+
+    /// <summary>Runs the save sequence on the persistent controller, for callers without a component of their own.</summary>
+    public static void SaveSequenceFromStaticCall(bool instantSave)
+    {
+        if (instance is not { IsAlive: true } controller)
+        {
+            DevLog.Error("No save controller to save with");
+            return;
+        }
+        controller.StartSequence(SaveSequence(instantSave));
+    }
+
+    /// <summary>The interface language for the device's system language and locale.</summary>
+    public static ELanguages GetSystemLanguage() =>
+        LanguageFor(GameServices.Device.SystemLanguage, GameServices.Device.LocaleIdentifier);
+
+    public static ELanguages LanguageFor(SystemLanguage language, string localeIdentifier) => language switch
+    {
+        SystemLanguage.English => ELanguages.english,
+        SystemLanguage.French => ELanguages.french,
+        SystemLanguage.German => ELanguages.german,
+        SystemLanguage.Indonesian => ELanguages.malay,
+        SystemLanguage.Italian => ELanguages.italian,
+        SystemLanguage.Japanese => ELanguages.japanese,
+        SystemLanguage.Korean => ELanguages.korean,
+        SystemLanguage.Latvian => ELanguages.latvian,
+        SystemLanguage.Russian => ELanguages.russian,
+        SystemLanguage.Thai => ELanguages.thai,
+        SystemLanguage.Turkish => ELanguages.turkish,
+        _ => localeIdentifier.ToLowerInvariant() switch
+        {
+            "pt_br" => ELanguages.portuguese_Brazil,
+            "pt_pt" => ELanguages.portuguese_Portugal,
+            "es_es" => ELanguages.spanish_Spain,
+            "es_us" => ELanguages.spanish_Latin,
+            "hi_in" => ELanguages.hindi,
+            _ => ELanguages.english,
+        },
+    };
+
+    /// <summary>Which record is in use, for the game's report: "local", "cloud" or "reset".</summary>
+    public static string RecordInUse =>
+        ReferenceEquals(playerDataSaves, playerDataGPG) ? "cloud" : recordWasReset ? "reset" : "local";
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using Vornik.Level;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.Storage;
+using Vornik.Shell;
+
+namespace Vornik.Save;
+
+/// <summary>
+/// The start-up scene's component: fills the loading bar in 25 steps and, once it is full and the
+/// save data are loaded, moves on to the main menu. Also keeps the development report file.
+/// </summary>
+public sealed class Startup : Component
+{
+    public const string DebugReportFileName = "Debug Report.txt";
+
+    public ProgressBar? loadingBar;
+    public float loadingValue;
+    public bool nextSceneCalled;
+
+    /// <summary>The report lines of this run, each after a line break; never cleared.</summary>
+    public static string debugReportTextString = "";
+
+    /// <summary>Appends a line to the development report and rewrites the report file with the whole text.</summary>
+    public static void DebugReport(string text)
+    {
+        debugReportTextString = debugReportTextString + "\n" + text;
+        try
+        {
+            File.WriteAllText(DataDirectory.File(DebugReportFileName), debugReportTextString);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a development aid: the game goes on without it
+            DevLog.Message("The development report could not be written: " + e.Message);
+        }
+    }
+
+    protected override void Started() => StartSequence(LoadingGame());
+
+    public IEnumerator LoadingGame()
+    {
+        DebugReport("Startup loading starting");
+        while (true)
+        {
+            if (loadingValue > 1f)
+            {
+                DebugReport("Startup loading end");
+                yield break;
+            }
+            yield return Wait.Seconds(0.01f);
+            loadingValue += 0.04f;
+            if (loadingBar?.fillMain is { } fill) fill.FillAmount = loadingValue;
+        }
+    }
+
+    protected override void FrameStep()
+    {
+        if (loadingValue < 1f || !SaveLoadSingleton.loadingDone || nextSceneCalled) return;
+        nextSceneCalled = true;
+        DebugReport("Startup next scene called");
+        var sceneManeger = Objects.FindOne<SceneManeger>();
+        if (sceneManeger == null)
+        {
+            DevLog.Error("The start-up scene has no scene controller", this);
+            return;
+        }
+        StartSequence(sceneManeger.LoadScene(EScenes.mainMenu));
+    }
+}
