@@ -28,7 +28,7 @@ public static class ShapeSprites
         });
 
     /// <summary>A soft vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> with a faint vignette.</summary>
-    public static Sprite Backdrop(Color top, Color bottom, int width = 108, int height = 192) =>
+    public static Sprite Backdrop(Color top, Color bottom, int width = 270, int height = 480) =>
         Shared($"backdrop {top} {bottom} {width}x{height}", () =>
         {
             var pixels = new byte[width * height * 4];

@@ -64,7 +64,7 @@ public static class MenuScene
             var button = SceneParts.Widget(content, $"Pack Button {pack}", new Vector2(0.5f, 0f),
                 new Vector2(0, 230 + pack * 175), PackButtonSize);
             var image = SceneParts.Panel(button, PackButtonSize, 38, pack == 0 ? DailyColor : ButtonColor);
-            button.AddComponent(new Button { TargetGraphic = image });
+            SceneParts.Button(button, image);
             button.AddComponent(new PackButton { packIndex = pack });
             SceneParts.Text(button, "Label", label, 64, TextColor, FontWeight.Bold);
         }
@@ -95,7 +95,7 @@ public static class MenuScene
     {
         var o = SceneParts.Widget(page, $"Button {name}", new Vector2(0.5f, 0.5f), offset, ToggleSize);
         var image = SceneParts.Panel(o, ToggleSize, 40, ButtonColor);
-        var button = o.AddComponent(new Button { TargetGraphic = image });
+        var button = SceneParts.Button(o, image);
         button.OnClick.AddPersistent(press);
         SceneParts.Text(o, "Label", name, 54, TextColor, FontWeight.Bold, anchor: new Vector2(0.42f, 0.5f), size: new Vector2(240, 90));
         var mark = SceneParts.Widget(o, "Off Mark", new Vector2(0.84f, 0.5f), Vector2.Zero, new Vector2(56, 56));

@@ -55,6 +55,19 @@ public static class SceneParts
         return o.AddComponent(new Image { Sprite = sprite, Color = color });
     }
 
+    /// <summary>A button over an image that keeps the image's colour and darkens it while pressed.</summary>
+    public static Button Button(SceneObject o, Image image)
+    {
+        var c = image.Color;
+        return o.AddComponent(new Button
+        {
+            TargetGraphic = image,
+            NormalColor = c,
+            PressedColor = new Color(c.R * 0.78f, c.G * 0.78f, c.B * 0.78f, c.A),
+            DisabledColor = c with { A = c.A * 0.5f },
+        });
+    }
+
     public static Label Text(SceneObject parent, string name, string text, float fontSize, Color color,
         FontWeight weight = FontWeight.Regular, Vector2? anchor = null, Vector2 offset = default, Vector2? size = null)
     {
