@@ -1,0 +1,25 @@
+using Vornik.Content.Scenes;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Scenes;
+using Vornik.Skins;
+
+namespace Vornik.Tests.SaveFlow;
+
+/// <summary>The real menu with skin buttons added under the collection's parents, as the collection will author them.</summary>
+internal static class MenuWithSkins
+{
+    public static readonly string[] Parents =
+        ["Player Objects Rare", "Player Objects Epic", "Player Objects Legendary", "Ropes Rare", "Ropes Epic", "Ropes Legendary"];
+
+    public static Action<SceneDirector> Register(params int[] countPerParent) => scenes => scenes.Register(MenuScene.Name, scene =>
+    {
+        MenuScene.Build(scene);
+        var collection = scene.Find("Canvas/Collection")!;
+        for (var p = 0; p < Parents.Length; p++)
+        {
+            var parent = collection.Child(Parents[p])!;
+            for (var i = 0; i < countPerParent[p]; i++)
+                parent.AddChild($"Skin {i}").AddComponent(new CollectionSkinButton { skinNumber = i });
+        }
+    });
+}
