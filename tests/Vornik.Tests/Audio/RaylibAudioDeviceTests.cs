@@ -15,7 +15,6 @@ public class RaylibAudioDeviceTests
     {
         DevLog.Clear();
         using var device = RaylibAudio.Open();
-        // Quiet: this may run on a machine with speakers.
         var source = new AudioSource(device) { Volume = 0.02f };
         // Long enough to still play when checked, even on a null sound card that runs faster than
         // real time; and silent, since this may run on a machine with speakers.
@@ -61,7 +60,7 @@ public class RaylibAudioDeviceTests
             source.Volume = 0.02f * (1 - frame / 20f);
             Thread.Sleep(5);
         }
-        Assert.True(source.IsPlaying, "a loop keeps playing past its end");
+        Assert.True(source.IsPlaying, "the loop keeps playing");
 
         source.Stop();
         Assert.False(source.IsPlaying);

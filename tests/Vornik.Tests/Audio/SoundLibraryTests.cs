@@ -8,8 +8,9 @@ public sealed class BuiltSoundLibrary
 {
     public BuiltSoundLibrary()
     {
-        Library = SoundLibrary.Create(buildInBackground: true);
-        Library.Building.Wait();
+        Library = SoundLibrary.Create(buildInBackground: false);
+        // All at once, music included: the game builds its loops one by one, tests need not wait.
+        Parallel.ForEach(Library.Entries, entry => entry.Clip.Load());
         foreach (var entry in Library.Entries)
             Samples[entry.Name] = WavReader.ReadSamples(entry.Clip.Wav, out _);
     }
@@ -104,11 +105,12 @@ public class SoundLibraryTests(BuiltSoundLibrary built) : IClassFixture<BuiltSou
         Assert.Equal(2, clip.Channels);
         for (int c = 0; c < 2; c++)
         {
-            var channel = samples.Where((_, i) => i % 2 == c).ToArray();
-            float seam = Math.Abs(channel[0] - channel[^1]);
+            int frames = samples.Length / 2;
+            float At(int frame) => samples[frame * 2 + c];
+            float seam = Math.Abs(At(0) - At(frames - 1));
             float local = 0;
             for (int i = 1; i < 48; i++)
-                local = Math.Max(local, Math.Max(Math.Abs(channel[i] - channel[i - 1]), Math.Abs(channel[^i] - channel[^(i + 1)])));
+                local = Math.Max(local, Math.Max(Math.Abs(At(i) - At(i - 1)), Math.Abs(At(frames - i) - At(frames - i - 1))));
             Assert.True(seam <= 2 * local + 4f / short.MaxValue, $"{name} channel {c}: jump {seam} at the seam, {local} around it");
         }
     }
