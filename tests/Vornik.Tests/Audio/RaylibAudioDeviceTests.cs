@@ -7,6 +7,8 @@ namespace Vornik.Tests.Audio;
 /// <summary>
 /// Runs on whatever this machine has: a real output (or a null sound card) gets the raylib device,
 /// none gets the silent one. Either way nothing may crash, and the device must keep its promises.
+/// On a machine without sound, the raylib path runs when ALSA_CONFIG_PATH names a file holding
+/// <c>pcm.!default { type null }</c>: a null card, which plays far faster than real time.
 /// </summary>
 public class RaylibAudioDeviceTests
 {
