@@ -34,7 +34,7 @@ sealed class SongComposer
         var composer = new SongComposer(plan);
         composer.Arrange();
         var loop = composer.score.RenderLoop(composer.framesPerBeat * SongPlan.BeatsPerBar * plan.Bars.Count);
-        Mastering.Level(loop, targetRms: 0.09, peakCeiling: 0.6f);
+        Mastering.Level(loop, targetRms: 0.08, peakCeiling: 0.5f);
         return loop;
     }
 

@@ -54,8 +54,10 @@ public sealed class SoundLibrary
     void BuildAll()
     {
         var effects = entries.Where(e => e.List != SoundList.Music).ToArray();
-        Parallel.ForEach(effects, e => e.Clip.TryLoad());
-        // Loops are big: one at a time, in list order (the menu loop first), leaving the other cores to the game.
+        // One core stays free for the game's own first frames.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.ForEach(effects, options, e => e.Clip.TryLoad());
+        // Loops are big: one at a time, in list order, so the menu loop is ready as early as possible.
         foreach (var loop in EntriesOf(SoundList.Music)) loop.Clip.TryLoad();
     }
 }

@@ -115,5 +115,5 @@ static class UiSounds
     static SoundBuffer SkinChangeError() => new Sfx(room: 0.2f)
         .Note(Buzz, 0.00, 0.08, 57)
         .Note(Buzz, 0.13, 0.10, 53)
-        .Finish(0.45f, 1f, tail: 0.2);
+        .Finish(0.35f, 1f, tail: 0.2);
 }
