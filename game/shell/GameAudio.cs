@@ -1,3 +1,4 @@
+using Vornik.Content.Sound;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Engine;
 
@@ -15,6 +16,15 @@ public static class GameAudio
     {
         get => device ??= new SilentAudioDevice("none was opened");
         set => device = value;
+    }
+
+    static SoundLibrary? library;
+
+    /// <summary>Every named sound of the game; made on first use, each clip built when it is first played.</summary>
+    public static SoundLibrary Library
+    {
+        get => library ??= SoundLibrary.Create(buildInBackground: false);
+        set => library = value;
     }
 
     /// <summary>Keeps the device's streams fed once per frame.</summary>

@@ -88,6 +88,8 @@ public static class GameHost
             backend = window;
             GameAudio.Device = RaylibAudio.Open();
         }
+        // the effects and the menu loop are made on worker threads while the start-up bar fills
+        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
 
         using var audio = GameAudio.Device;
         using var engine = CreateEngine(backend, null);
