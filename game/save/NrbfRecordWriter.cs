@@ -18,7 +18,7 @@ internal sealed class NrbfRecordWriter
     readonly BinaryWriter writer;
 
     public NrbfRecordWriter(Stream destination) =>
-        writer = new BinaryWriter(destination, new UTF8Encoding(false, true), leaveOpen: true);
+        writer = new BinaryWriter(destination, new UTF8Encoding(false), leaveOpen: true); // a broken surrogate becomes U+FFFD rather than failing the save
 
     public void Header(int rootId)
     {

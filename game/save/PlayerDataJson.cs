@@ -16,7 +16,9 @@ public static class PlayerDataJson
 {
     const string DateFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
 
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // Writing replaces a broken surrogate rather than failing the save; reading refuses bad bytes.
+    static readonly UTF8Encoding Utf8Out = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly UTF8Encoding Utf8In = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string ToJson(PlayerData record)
     {
@@ -35,7 +37,7 @@ public static class PlayerDataJson
         return text.ToString();
     }
 
-    public static byte[] ToUtf8(PlayerData record) => Utf8.GetBytes(ToJson(record));
+    public static byte[] ToUtf8(PlayerData record) => Utf8Out.GetBytes(ToJson(record));
 
     public static PlayerDataReadResult FromUtf8(byte[] data, PlayerDataLimits? limits = null)
     {
@@ -44,7 +46,7 @@ public static class PlayerDataJson
         string text;
         try
         {
-            text = Utf8.GetString(data);
+            text = Utf8In.GetString(data);
         }
         catch (DecoderFallbackException e)
         {

@@ -7,7 +7,7 @@ namespace Vornik.Tests.Save;
 internal sealed record ForeignShape
 {
     public string ClassName { get; init; } = "PlayerData";
-    public string LibraryName { get; init; } = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public string LibraryName { get; init; } = "GameScripts, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     /// <summary>Array (and referenced text) records come before the root record instead of after it.</summary>
     public bool ReferencedRecordsFirst { get; init; }
     /// <summary>Texts are separate records reached by MemberReference rather than written inline.</summary>

@@ -98,7 +98,7 @@ public class PlayerDataNrbfTests
 
     static readonly Dictionary<string, ForeignShape> ForeignShapeCases = new()
     {
-        ["game-engine library name"] = new ForeignShape(),
+        ["another library with a full assembly name"] = new ForeignShape(),
         ["namespaced class, framework-style library"] = new() { ClassName = "Vornik.Save.PlayerData", LibraryName = "Vornik, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null" },
         ["members reversed"] = new() { ReversedOrder = true },
         ["unknown members mixed in"] = new() { ExtraMembers = true },
