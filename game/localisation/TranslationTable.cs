@@ -31,8 +31,18 @@ public sealed class TranslationTable
     /// <summary>The tables shipped next to the game: &lt;app folder&gt;/content/translations.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content", FolderName);
 
-    /// <summary>Loads a shipped table by name, e.g. "rating".</summary>
-    public static TranslationTable Load(string name) => LoadFile(Path.Combine(ContentFolder, name + ".json"));
+    static readonly Dictionary<string, TranslationTable> Shipped = new(StringComparer.Ordinal);
+
+    /// <summary>Loads a shipped table by name, e.g. "rating"; each file is read once per run.</summary>
+    public static TranslationTable Load(string name)
+    {
+        lock (Shipped)
+        {
+            if (!Shipped.TryGetValue(name, out var table))
+                Shipped[name] = table = LoadFile(Path.Combine(ContentFolder, name + ".json"));
+            return table;
+        }
+    }
 
     /// <exception cref="InvalidDataException">the file is not a translation table</exception>
     public static TranslationTable LoadFile(string path) => Parse(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));

@@ -18,6 +18,7 @@ import argparse
 import json
 import re
 import sys
+import unicodedata
 from dataclasses import dataclass
 from pathlib import Path
 
@@ -72,8 +73,13 @@ BOLD = [
     Source(NOTO_OTF / "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold.subset.otf", frozenset(KANA), 0),
 ]
 
-# A C# string literal: regular, verbatim (@"..") or interpolated ($"..", $@"..").
-CS_LITERAL = re.compile(r'(\$?@\$?)"((?:[^"]|"")*)"|\$?"((?:[^"\\\n]|\\.)*)"')
+# A C# string literal: raw (""".."""), verbatim (@".."), regular, each possibly interpolated ($).
+CS_LITERAL = re.compile(
+    r'\$*("{3,})(.*?)\1'  # raw
+    r'|\$?@\$?"((?:[^"]|"")*)"'  # verbatim
+    r'|\$?"((?:[^"\\\n]|\\.)*)"',  # regular
+    re.DOTALL,
+)
 CS_ESCAPE = re.compile(r"\\(u[0-9a-fA-F]{4}|U[0-9a-fA-F]{8}|x[0-9a-fA-F]{1,4}|.)")
 SIMPLE_ESCAPES = {"n": "\n", "t": "\t", "r": "\r", "0": "\0", "\\": "\\", '"': '"', "'": "'"}
 
@@ -104,17 +110,21 @@ def code_texts(folder: Path) -> list[str]:
         if "/bin/" in file.as_posix() or "/obj/" in file.as_posix():
             continue
         for match in CS_LITERAL.finditer(file.read_text(encoding="utf-8")):
-            if match.group(2) is not None:
-                texts.append(match.group(2).replace('""', '"'))
+            raw, verbatim, regular = match.group(2), match.group(3), match.group(4)
+            if raw is not None:
+                texts.append(raw)
+            elif verbatim is not None:
+                texts.append(verbatim.replace('""', '"'))
             else:
-                texts.append(unescape_cs(match.group(3)))
+                texts.append(unescape_cs(regular))
     return texts
 
 
 def used_characters(game: Path) -> set[int]:
     texts = translation_texts(game / "content" / "translations") + code_texts(game)
     used = {ord(c) for text in texts for c in text}
-    return {c for c in used if c >= 0x20 or c == 0x0A} - {0x0A}
+    # Controls (line breaks) are never drawn; format characters (joiners) come with their script's block.
+    return {c for c in used if not unicodedata.category(chr(c)).startswith("C")}
 
 
 def load_face(source: Source) -> TTFont:

@@ -28,7 +28,7 @@ public static class LineBreaks
         {
             if (char.IsLowSurrogate(text[i]) || !shaped.IsClusterStart(i)) continue;
             var before = RuneBefore(text, i);
-            var after = Rune.GetRuneAt(text, i);
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var after, out _);
             kinds[i] = Classify(text, i, before, after);
         }
         return kinds;

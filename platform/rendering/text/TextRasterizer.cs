@@ -67,10 +67,11 @@ public sealed class TextRasterizer : IDisposable
         }
         // Skia draws premultiplied; the sprite wants straight alpha, which the read converts to.
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var drawn = bitmap.PeekPixels();
         unsafe
         {
             fixed (byte* destination = pixels)
-                if (!bitmap.PeekPixels().ReadPixels(straight, (IntPtr)destination, width * 4))
+                if (!drawn.ReadPixels(straight, (IntPtr)destination, width * 4))
                     throw new InvalidOperationException("could not read the text pixels back");
         }
     }

@@ -106,6 +106,7 @@ public class ShapingTests
     [Fact]
     public void Characters_no_font_has_show_as_missing_glyphs_and_are_logged()
     {
+        DevLog.EchoToConsole = false;
         DevLog.Clear();
         var shaped = TextShaper.Shape(Regular, "Pack ب");
 
