@@ -39,7 +39,8 @@ public sealed class TextLayout
 {
     // Sizes a shrinking layout tries before settling; the interval halves each time.
     const int ShrinkSteps = 14;
-    const float WidthTolerance = 0.01f;
+    // Rounding slack, in pixels, when comparing widths and heights with the box.
+    const float Tolerance = 0.01f;
 
     TextLayout(ShapedText shaped, TextLayoutOptions options, float fontSize, TextLine[] lines, bool fits, float contentWidth, float contentHeight)
     {
@@ -108,14 +109,12 @@ public sealed class TextLayout
     static bool FitsAt(ShapedText shaped, BreakKind[] breaks, TextLayoutOptions options, float size)
     {
         var lineCount = 0;
-        var fits = true;
         foreach (var line in BreakIntoLines(shaped, breaks, options, size))
         {
+            if (!line.Fits) return false;
             lineCount++;
-            fits &= line.Fits;
-            if (!fits) return false;
         }
-        return !options.HasBoundedHeight || BlockHeight(shaped, options, size, lineCount) <= options.BoxHeight + WidthTolerance;
+        return !options.HasBoundedHeight || BlockHeight(shaped, options, size, lineCount) <= options.BoxHeight + Tolerance;
     }
 
     static TextLayout Place(ShapedText shaped, BreakKind[] breaks, TextLayoutOptions options, float size)
@@ -124,7 +123,7 @@ public sealed class TextLayout
         var fits = pieces.All(p => p.Fits);
         var contentWidth = pieces.Length == 0 ? 0f : pieces.Max(p => p.Width);
         var contentHeight = BlockHeight(shaped, options, size, pieces.Length);
-        if (options.HasBoundedHeight && contentHeight > options.BoxHeight + WidthTolerance) fits = false;
+        if (options.HasBoundedHeight && contentHeight > options.BoxHeight + Tolerance) fits = false;
 
         var boxWidth = options.HasBoundedWidth ? options.BoxWidth : contentWidth;
         var boxHeight = options.HasBoundedHeight ? options.BoxHeight : contentHeight;
@@ -162,7 +161,7 @@ public sealed class TextLayout
     static IEnumerable<LinePiece> BreakIntoLines(ShapedText shaped, BreakKind[] breaks, TextLayoutOptions options, float size)
     {
         var text = shaped.Text;
-        var maxWidth = options.Wrap && options.HasBoundedWidth ? options.BoxWidth + WidthTolerance : float.PositiveInfinity;
+        var maxWidth = options.Wrap && options.HasBoundedWidth ? options.BoxWidth + Tolerance : float.PositiveInfinity;
         var paragraphStart = 0;
         while (paragraphStart <= text.Length)
         {
@@ -172,7 +171,7 @@ public sealed class TextLayout
             do
             {
                 var piece = NextLine(shaped, breaks, lineStart, paragraphEnd, size, maxWidth);
-                if (options.HasBoundedWidth && piece.Width > options.BoxWidth + WidthTolerance) piece = piece with { Fits = false };
+                if (options.HasBoundedWidth && piece.Width > options.BoxWidth + Tolerance) piece = piece with { Fits = false };
                 yield return piece;
                 lineStart = piece.End;
                 while (lineStart < paragraphEnd && char.IsWhiteSpace(text[lineStart])) lineStart++;
@@ -189,8 +188,8 @@ public sealed class TextLayout
 
     static LinePiece NextLine(ShapedText shaped, BreakKind[] breaks, int start, int paragraphEnd, float size, float maxWidth)
     {
-        if (WidthOf(shaped, start, paragraphEnd, size) <= maxWidth)
-            return new LinePiece(start, TrimEnd(shaped.Text, start, paragraphEnd), WidthOf(shaped, start, paragraphEnd, size), true);
+        var whole = Piece(shaped, start, paragraphEnd, size, fits: true);
+        if (whole.Width <= maxWidth) return whole;
 
         foreach (var allowed in BreakPreference)
         {
