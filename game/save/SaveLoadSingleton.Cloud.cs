@@ -1,6 +1,7 @@
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
+using Vornik.Progression;
 using Vornik.Shell;
 
 namespace Vornik.Save;

@@ -22,11 +22,27 @@ public static class GameHost
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         var engine = new GameEngine(backend);
+        Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();
         SceneCatalog.RegisterAll(engine.Scenes);
         if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
         engine.AddSystem(new GameAudio.FrameUpdate());
         AddReport(engine);
         return engine;
+    }
+
+    /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing.</summary>
+    static Platform.UI.ITextRasterizer? CreateLabelRasterizer()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        try
+        {
+            return new Platform.Rendering.Text.LabelRasterizer(new Platform.Rendering.Text.TextRasterizer(Platform.Rendering.Text.FontLibrary.Load(folder)));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"The fonts in {folder} cannot be loaded ({e.Message}); text will not show");
+            return null;
+        }
     }
 
     static void AddReport(GameEngine engine)

@@ -36,6 +36,9 @@ public static class StartupScene
         SceneParts.Text(canvas, "Title", "Vornik", 210, TitleColor, FontWeight.Bold,
             anchor: new Vector2(0.5f, 0.4f), size: new Vector2(900, 320));
 
+        var accent = SceneParts.Widget(canvas, "Title Accent", new Vector2(0.5f, 0.4f), new Vector2(0, 150), new Vector2(150, 10));
+        SceneParts.Panel(accent, new Vector2(150, 10), 5, BarFill with { A = 0.85f });
+
         var bar = SceneParts.Widget(canvas, "Loading Bar", new Vector2(0.5f, 0.68f), Vector2.Zero, BarSize);
         SceneParts.Panel(bar, BarSize, BarSize.Y / 2f, BarTrack);
         var fillObject = bar.AddChild("Fill");

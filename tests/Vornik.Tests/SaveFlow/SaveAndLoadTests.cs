@@ -1,6 +1,7 @@
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
+using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Skins;

@@ -1,4 +1,4 @@
-namespace Vornik.Save;
+namespace Vornik.Progression;
 
 /// <summary>The two kinds of skin.</summary>
 public enum ESkinType

@@ -1,10 +1,10 @@
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Progression;
+using Vornik.Save;
 using Vornik.Skins;
 
-namespace Vornik.Save;
+namespace Vornik.Progression;
 
 /// <summary>
 /// The registry of progress tables and skins. When the main menu is created it scans the menu's pack
@@ -13,7 +13,7 @@ namespace Vornik.Save;
 /// </summary>
 /// <remarks>Runs before every menu component that reads the tables (daily quest, pack buttons, collection).</remarks>
 [RunOrder(-960)]
-public sealed class SaveGetAllPacksAndSkins : Component
+public sealed partial class SaveGetAllPacksAndSkins : Component
 {
     public SceneObject? parentPlayerObjectRare;
     public SceneObject? parentPlayerObjectEpic;
@@ -50,19 +50,6 @@ public sealed class SaveGetAllPacksAndSkins : Component
 
     /// <summary>The tables were sized from the menu and loaded from the record in use since it was last chosen.</summary>
     public static bool firstScanDone;
-
-    /// <summary>Stars per [pack, level]: 0 never completed, 1 completed, 2 bronze, 3 silver, 4 gold.</summary>
-    public static int[,]? packSaves;
-
-    /// <summary>Best rope length per [pack, level]; 0 none recorded.</summary>
-    public static float[,]? packSavesLength;
-
-    /// <summary>Hints granted per [pack, level]: 0, 1 or 2.</summary>
-    public static int[,]? packHints;
-
-    public static bool[]? unlockedPacks;
-    public static bool[]? packCompletedBonusGot;
-    public static bool[]? packCompletedFullyBonusGot;
 
     protected override void Created() => Scan();
 
@@ -101,8 +88,8 @@ public sealed class SaveGetAllPacksAndSkins : Component
         unlockedPacks = new bool[packCount];
         packCompletedBonusGot = new bool[packCount];
         packCompletedFullyBonusGot = new bool[packCount];
-        packSaves = new int[packCount, SaveLoadSingleton.GridColumns];
-        packSavesLength = new float[packCount, SaveLoadSingleton.GridColumns];
+        packSaves = new int[packCount, LevelColumns];
+        packSavesLength = new float[packCount, LevelColumns];
         firstScanDone = true;
 
         if (saveController != null) saveController.DataLoadFirstBoot();
