@@ -1,5 +1,6 @@
 using System.Collections;
 using Vornik.Level;
+using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
@@ -19,8 +20,10 @@ public sealed class SceneManeger : Component
     const float MusicStepSeconds = 0.05f;
     const float PauseSeconds = 0.5f;
 
-    /// <summary>The overlay whose "fade in" covers the screen before a load.</summary>
-    public BlackFadeOverlay? blackFadeAnimator;
+    public const string FadeInTrigger = "fade in";
+
+    /// <summary>The animator of the full-screen black overlay; its "fade in" covers the screen before a load.</summary>
+    public Animator? blackFadeAnimator;
 
     /// <summary>The scene showing, or the one a running change is about to load.</summary>
     public static EScenes activeScene = EScenes.mainMenu;
@@ -108,7 +111,7 @@ public sealed class SceneManeger : Component
     public IEnumerator LoadScene(EScenes eScenes)
     {
         if (!CanLoad(eScenes)) yield break;
-        blackFadeAnimator?.SetTrigger(BlackFadeOverlay.FadeInTrigger);
+        blackFadeAnimator?.SetTrigger(FadeInTrigger);
         nextSceneActivated = true;
         if (eScenes != activeScene)
         {
@@ -151,7 +154,7 @@ public sealed class SceneManeger : Component
     /// <summary>Completes a load begun with activation held back: fade to black, then let it activate.</summary>
     public IEnumerator LoadSceneAsync(SceneLoadOperation asyncOperation, EScenes nextScene)
     {
-        blackFadeAnimator?.SetTrigger(BlackFadeOverlay.FadeInTrigger);
+        blackFadeAnimator?.SetTrigger(FadeInTrigger);
         nextSceneActivated = true;
         musicActive = false;
         if (nextScene != EScenes.startup) activeScene = nextScene;

@@ -32,12 +32,8 @@ public static class SceneParts
     /// <summary>The scene controller and the full-screen black overlay it fades with; the scene starts under it.</summary>
     public static SceneManeger AddSceneController(Scene scene)
     {
-        var fadeCanvas = AddCanvas(scene, "Fade Canvas", FadeSortOrder);
-        var cover = fadeCanvas.AddChild("Black Fade");
-        cover.AddComponent(new RectTransform().Stretch());
-        var image = cover.AddComponent(new Image { Color = Color.Black });
-        var overlay = cover.AddComponent(new BlackFadeOverlay { cover = image });
-        return scene.CreateObject("Scene Controller").AddComponent(new SceneManeger { blackFadeAnimator = overlay });
+        var animator = BlackFade.AddTo(AddCanvas(scene, "Fade Canvas", FadeSortOrder));
+        return scene.CreateObject("Scene Controller").AddComponent(new SceneManeger { blackFadeAnimator = animator });
     }
 
     /// <summary>A widget placed by its centre relative to an anchor point of its parent (fractions, y down).</summary>

@@ -1,5 +1,6 @@
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Audio;
@@ -13,6 +14,10 @@ public class SceneFlowTests
 
     static FakeAudioDevice.FakeVoice Music(GameSession game, string name) =>
         game.Audio.Streams.Last(v => v.Clip.Name == name);
+
+    static SceneObject Cover(GameSession game) => game.Scene.Find("Fade Canvas/Black Fade")!;
+
+    static float CoverAlpha(GameSession game) => Cover(game).GetComponent<Image>()!.Color.A;
 
     static GameSession MenuWithMusic(TempDirectory dir)
     {
@@ -118,16 +123,19 @@ public class SceneFlowTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
-        var fade = game.Find<BlackFadeOverlay>();
-        Assert.Equal(1f, fade.Alpha);
+        var cover = Cover(game);
+        game.Frames(1);
+        Assert.True(cover.ActiveSelf);
+        Assert.True(CoverAlpha(game) > 0.95f);
         game.Seconds(0.55f);
-        Assert.Equal(0f, fade.Alpha);
+        Assert.False(cover.ActiveSelf); // cleared and out of the way of presses
 
         game.Find<SceneManeger>().StartSequence(game.Find<SceneManeger>().LoadScene(EScenes.startup));
+        Assert.True(cover.ActiveSelf);
         game.Seconds(0.25f);
-        Assert.InRange(fade.Alpha, 0.2f, 0.8f);
+        Assert.InRange(CoverAlpha(game), 0.2f, 0.8f);
         game.Seconds(0.3f);
-        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(1f, CoverAlpha(game));
         Assert.Equal("Menu", game.SceneName);
     }
 
@@ -167,7 +175,7 @@ public class SceneFlowTests
         Assert.Equal("Menu", game.SceneName);
         Assert.Equal(EScenes.mainMenu, SceneManeger.activeScene);
         Assert.False(SceneManeger.nextSceneActivated);
-        Assert.Equal(0f, game.Find<BlackFadeOverlay>().Alpha);
+        Assert.False(Cover(game).ActiveSelf);
         Assert.Equal(2, DevLog.Lines.Count(l => l.Level == DevLogLevel.Error && l.Text == "Scene 'LevelGenerator' is not built; staying in 'Menu'"));
         Assert.True(Music(game, "menu music").IsPlaying);
     }
