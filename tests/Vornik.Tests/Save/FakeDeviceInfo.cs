@@ -1,0 +1,13 @@
+using Vornik.Platform.Services;
+
+namespace Vornik.Tests.Save;
+
+/// <summary>A fake device for tests that must not depend on the machine they run on.</summary>
+internal sealed class FakeDeviceInfo : IDeviceInfo
+{
+    public string DeviceModel { get; set; } = "Fake Phone #00000000";
+    public string ApplicationVersion { get; set; } = "9.9.9";
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+    public string LocaleIdentifier { get; set; } = "en_US";
+    public string PlatformName { get; set; } = "Linux";
+}
