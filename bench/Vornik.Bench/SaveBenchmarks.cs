@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Bench;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 
+using Vornik.Localisation;
+
 namespace Vornik.Save;
 
 /// <summary>

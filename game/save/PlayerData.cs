@@ -1,3 +1,5 @@
+using Vornik.Localisation;
+
 namespace Vornik.Save;
 
 /// <summary>

@@ -3,6 +3,8 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
+using Vornik.Localisation;
+
 namespace Vornik.Save;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Vornik.Localisation;
+
 namespace Vornik.Save;
 
 /// <summary>The stored shape of one record field; both save forms encode by this.</summary>

@@ -2,6 +2,8 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
 
+using Vornik.Localisation;
+
 namespace Vornik.Save;
 
 /// <summary>

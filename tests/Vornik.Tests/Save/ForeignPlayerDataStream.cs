@@ -1,6 +1,8 @@
 using System.Reflection;
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Tests.Save;
 
 /// <summary>How another NRBF writer might have laid out a PlayerData stream.</summary>

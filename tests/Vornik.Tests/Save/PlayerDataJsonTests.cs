@@ -2,6 +2,8 @@ using System.Text;
 using Newtonsoft.Json.Linq;
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Tests.Save;
 
 public class PlayerDataJsonTests

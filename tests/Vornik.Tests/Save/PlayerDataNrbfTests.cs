@@ -1,6 +1,8 @@
 using System.Formats.Nrbf;
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Tests.Save;
 
 public class PlayerDataNrbfTests

@@ -1,5 +1,7 @@
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Tests.Save;
 
 public class PlayerDataTests

@@ -1,5 +1,7 @@
 using Vornik.Save;
 
+using Vornik.Localisation;
+
 namespace Vornik.Tests.Save;
 
 /// <summary>Records used across the save tests.</summary>

@@ -1,0 +1,37 @@
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Progression;
+
+/// <summary>The progress grids and pack flags, [pack, level] with 26 columns (column 0 unused).</summary>
+public sealed partial class SaveGetAllPacksAndSkins : Component
+{
+    public const int LevelColumns = 26;
+
+    public static int[,]? packSaves;
+    public static float[,]? packSavesLength;
+    public static int[,]? packHints;
+    public static bool[]? unlockedPacks;
+    public static bool[]? packCompletedBonusGot;
+    public static bool[]? packCompletedFullyBonusGot;
+
+    /// <summary>Creates empty grids for a number of packs (what the first scan of the menu does).</summary>
+    public static void CreateGrids(int packCount)
+    {
+        packSaves = new int[packCount, LevelColumns];
+        packSavesLength = new float[packCount, LevelColumns];
+        packHints = new int[packCount, LevelColumns];
+        unlockedPacks = new bool[packCount];
+        packCompletedBonusGot = new bool[packCount];
+        packCompletedFullyBonusGot = new bool[packCount];
+    }
+
+    /// <summary>The star count of a pack: the sum of stars − 1 over its levels that hold more than 1.</summary>
+    public static int PackStars(int pack)
+    {
+        if (packSaves == null || pack < 0 || pack >= packSaves.GetLength(0)) return 0;
+        var sum = 0;
+        for (var level = 1; level < packSaves.GetLength(1); level++)
+            if (packSaves[pack, level] > 1) sum += packSaves[pack, level] - 1;
+        return sum;
+    }
+}
