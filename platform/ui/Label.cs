@@ -26,6 +26,9 @@ public interface ITextRasterizer
 {
     /// <summary>Renders the request, reusing <paramref name="reuse"/> when given; null for empty text.</summary>
     Sprite? Render(in TextRequest request, Sprite? reuse);
+
+    /// <summary>Pixels the bitmap reaches beyond the box on every side (for outlines and shadows).</summary>
+    float PaddingPixels(in TextRequest request) => 0f;
 }
 
 /// <summary>
@@ -94,7 +97,8 @@ public sealed class Label : Widget
         if (sprite == null) return;
         var color = Color with { A = Color.A * state.Alpha };
         if (color.A <= 0.001f) return;
-        DrawQuad(context, sprite, rect.ToScreen, Vector2.Zero, rect.RectSize, color, state, RectangleF.Unit, this);
+        var pad = rasterizer.PaddingPixels(request) / canvasScale;
+        DrawQuad(context, sprite, rect.ToScreen, new Vector2(-pad), rect.RectSize + new Vector2(2 * pad), color, state, RectangleF.Unit, this);
     }
 
     static bool Same(in TextRequest a, in TextRequest b) =>
