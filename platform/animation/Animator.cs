@@ -165,7 +165,7 @@ public sealed class Animator : Component
     {
         if (graph == null || state < 0) return;
         Evaluate();
-        if (running) Advance(Scene!.Engine.Time.DeltaTime);
+        Advance(Scene!.Engine.Time.DeltaTime);
     }
 
     protected override void Copied(Component original)
