@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        scenes.Register(GameScene.Name, GameScene.Build);
     }
 }
