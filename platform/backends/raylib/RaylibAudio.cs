@@ -1,0 +1,23 @@
+using Vornik.Platform.Audio;
+using static Raylib_cs.Raylib;
+
+namespace Vornik.Platform.Backends.Raylib;
+
+/// <summary>Opens the machine's sound output, or falls back to silence when there is none.</summary>
+public static class RaylibAudio
+{
+    public static IAudioDevice Open()
+    {
+        try
+        {
+            InitAudioDevice();
+        }
+        catch (DllNotFoundException e)
+        {
+            return new SilentAudioDevice("the native audio library is missing: " + e.Message);
+        }
+        // Past this point raylib audio must not be touched unless the device is ready.
+        if (!IsAudioDeviceReady()) return new SilentAudioDevice("no sound output could be opened");
+        return new RaylibAudioDevice();
+    }
+}
