@@ -41,6 +41,7 @@ public static class LevelTemplateBuilder
         stats.solutionSide = level.SolutionSide.ToArray();
         stats.solutionOrderReversed = level.SolutionOrderReversed.Select(id => byId[id]).ToArray();
         stats.solutionSideReversed = level.SolutionSideReversed.ToArray();
+        stats.solutionSnapPoints = level.SolutionSnapPoints?.ToArray() ?? Enumerable.Repeat(-1, level.SolutionOrder.Count).ToArray();
         return root;
     }
 

@@ -14,4 +14,6 @@ public sealed class StageStats : Component
     /// <summary>Per entry of <see cref="solutionOrder"/>, the clock side on which the rope passes.</summary>
     public int[] solutionSide = [];
     public int[] solutionSideReversed = [];
+    /// <summary>Per entry of <see cref="solutionOrder"/>, the snap point a snap rail must stand on (−1 otherwise).</summary>
+    public int[] solutionSnapPoints = [];
 }

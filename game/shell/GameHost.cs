@@ -17,10 +17,28 @@ public static class GameHost
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         var engine = new GameEngine(backend);
+        var screen = backend.ScreenSize;
+        Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
+        Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();
         SceneCatalog.RegisterAll(engine.Scenes);
         GameReport.Add("scene", () => engine.ActiveScene?.Name);
         GameReport.Add("frames", () => engine.Time.FrameCount + 1);
         return engine;
+    }
+
+    /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing.</summary>
+    static Platform.UI.ITextRasterizer? CreateLabelRasterizer()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        try
+        {
+            return new Platform.Rendering.Text.LabelRasterizer(new Platform.Rendering.Text.TextRasterizer(Platform.Rendering.Text.FontLibrary.Load(folder)));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"The fonts in {folder} cannot be loaded ({e.Message}); text will not show");
+            return null;
+        }
     }
 
     /// <summary>A headless game for tests and tools, started in a scene.</summary>
@@ -37,7 +55,7 @@ public static class GameHost
     {
         if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
         DevLog.OpenFile(DataDirectory.File(LogFileName));
-        var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
+        var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
 
         IPlatformBackend backend;
         if (options.Headless) backend = new HeadlessBackend(options.WindowWidth, options.WindowHeight);
@@ -58,13 +76,19 @@ public static class GameHost
             Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
             return CommandLine.UsageExitCode;
         }
+        Level.LevelLaunch.RegisterReport(engine);
+        if (options.Pack is { } pack && options.Level is { } level) Level.LevelLaunch.Select(pack, level);
+        var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
         engine.Scenes.LoadImmediately(sceneName);
 
         var screenshotTaken = false;
+        long framesAfterBot = 0;
         engine.Run(options.Frames, frame =>
         {
             if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
                 screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
+            // without a frame limit, an autoplayed run ends a moment after the bot is done
+            if (bots?.Bot is { Done: true } && options.Frames == null && ++framesAfterBot > 90) engine.Quit();
         });
         if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
         {

@@ -72,20 +72,21 @@ public static class GameScene
     static (MedalFill, Label) BuildMedalGauge(Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "Game Canvas", 10);
-        var top = UiFactory.Node(canvas, "Medal Gauge", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(860, 150));
-        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(860, 150), 40, new Color(1, 1, 1, 0.85f));
+        // a slim gauge at the very top: the end platform sits just below it
+        var top = UiFactory.Node(canvas, "Medal Gauge", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(820, 96));
+        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 96), 40, new Color(1, 1, 1, 0.7f));
 
         const float barWidth = 640f;
-        var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(0, 18), new Vector2(barWidth, 44));
-        UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 44), 22);
-        var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 44), 22);
+        var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(0, 10), new Vector2(barWidth, 30));
+        UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
+        var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
         fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         var handleMain = Marker(mainBar, "Handle", barWidth, null, 0);
 
-        var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(0, -36), new Vector2(barWidth, 14));
-        UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 14), 7, new Color(1, 1, 1, 0.6f));
-        var topFill = UiFactory.Image(topBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 14), GameArt.ToColor(Palette.Gem));
+        var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(0, -22), new Vector2(barWidth, 10));
+        UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), 5, new Color(1, 1, 1, 0.6f));
+        var topFill = UiFactory.Image(topBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.ToColor(Palette.Gem));
         topFill.Fill = FillMethod.Horizontal;
         topFill.FillAmount = 0;
         var handleTop = Marker(topBar, "Handle", barWidth, null, 0);
@@ -94,7 +95,7 @@ public static class GameScene
         var starSilver = StarMarker(mainBar, "Star Silver", barWidth * 2 / 3);
         var starBronze = StarMarker(mainBar, "Star Bronze", barWidth / 3);
 
-        var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(0, 62), new Vector2(400, 40), 30, Color.White, FontWeight.Bold);
+        var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(0, 72), new Vector2(400, 40), 28, Color.White, FontWeight.Bold);
         var gauge = top.AddComponent(new MedalFill
         {
             handleMain = handleMain,
@@ -122,7 +123,7 @@ public static class GameScene
 
     static Image StarMarker(SceneObject bar, string name, float x)
     {
-        var o = Marker(bar, name, x, null, 72);
+        var o = Marker(bar, name, x, null, 56);
         return o.AddComponent(new Image { Sprite = GameArt.Get(SpriteNames.MedalStarGold), RaycastTarget = false });
     }
 }

@@ -17,6 +17,8 @@ public sealed class LevelFile
     [JsonProperty("pillars")] public List<PillarData> Pillars { get; set; } = new();
     [JsonProperty("solutionOrder")] public List<string> SolutionOrder { get; set; } = new();
     [JsonProperty("solutionSide")] public List<int> SolutionSide { get; set; } = new();
+    /// <summary>Per entry of the solution, the snap point a snap rail's pillar must stand on (−1: not a snap rail).</summary>
+    [JsonProperty("solutionSnapPoints", NullValueHandling = NullValueHandling.Ignore)] public List<int>? SolutionSnapPoints { get; set; }
     [JsonProperty("solutionOrderReversed")] public List<string> SolutionOrderReversed { get; set; } = new();
     [JsonProperty("solutionSideReversed")] public List<int> SolutionSideReversed { get; set; } = new();
 
