@@ -169,6 +169,12 @@ public sealed partial class LevelManeger : Component
     {
         if (ropeLengthText != null && Shell.DebugTools.debugStats)
             ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - 0.05f);
+        CheckRopeLength();
+    }
+
+    /// <summary>Loses the stage once the rope is longer than the loss length (a rope exactly at it does not lose).</summary>
+    internal void CheckRopeLength()
+    {
         if (PlayerControls.ropeLength > lengthLose && !levelLost) StageLost();
     }
 

@@ -16,7 +16,10 @@ public static class GameScene
     /// <summary>The end platform mirrors the rope's anchor across y = 0.</summary>
     public static readonly Vector3 EndPlatformPosition = -LevelManeger.RopeStart;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the scene, letting the caller change the level controller's authored lists before it is created.</summary>
+    public static void Build(Scene scene, Action<LevelManeger>? configure)
     {
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 0, -10));
         var camera = cameraObject.AddComponent(new Camera { BackgroundColor = GameArt.ToColor(Palette.Night) });
@@ -50,6 +53,7 @@ public static class GameScene
         level.levelsPack6.AddRange(LevelLibrary.PackTemplates(6));
         level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
         level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
+        configure?.Invoke(level);
     }
 
     static SceneObject BuildEndPlatform(Scene scene)
