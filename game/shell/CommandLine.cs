@@ -24,6 +24,7 @@ public static class CommandLine
         new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
         new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
+        new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960", ApplyWindowSize),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
@@ -88,6 +89,11 @@ public static class CommandLine
         if (options.Pack == 0 && options.Level > 20)
         {
             error = "the daily pack has levels 1 to 20";
+            return null;
+        }
+        if (options.HintDepth != null && options.Pack == null)
+        {
+            error = "--hint-depth needs --pack and --level";
             return null;
         }
         if (options.Autoplay && options.Pack == null)

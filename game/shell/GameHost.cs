@@ -77,7 +77,11 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         Level.LevelLaunch.RegisterReport(engine);
-        if (options.Pack is { } pack && options.Level is { } level) Level.LevelLaunch.Select(pack, level);
+        if (options.Pack is { } pack && options.Level is { } level)
+        {
+            Level.LevelLaunch.Select(pack, level);
+            if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
+        }
         var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
         engine.Scenes.LoadImmediately(sceneName);
 

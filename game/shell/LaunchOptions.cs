@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public int? Pack { get; set; }
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
+    public int? HintDepth { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 }

@@ -43,6 +43,8 @@ public static class GameScene
             endPlatformObject = endPlatform,
             levelSpawnParent = spawn,
             ropeLengthText = ropeText,
+            solutionOrderNumber = SolutionNumberTemplate(),
+            solutionSide = SolutionArrowTemplate(),
         });
         level.packBackgrounds.AddRange(Enumerable.Range(1, LevelLibrary.Packs).Select(p => GameArt.Get(SpriteNames.Background(p))));
         level.levelsPack1.AddRange(LevelLibrary.PackTemplates(1));
@@ -54,6 +56,22 @@ public static class GameScene
         level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
         level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
         configure?.Invoke(level);
+    }
+
+    static SceneObject SolutionNumberTemplate()
+    {
+        var o = new SceneObject("Solution Number") { LocalPosition = new Vector3(0, 0, -1) };
+        o.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintNumberBadge), Size = new Vector2(ArtMetrics.HintBadgeSize), Order = 28 });
+        o.AddComponent(new WorldLabel { FontSize = 0.26f, Box = new Vector2(0.32f, 0.3f), Color = Color.White, Order = 29 });
+        return o;
+    }
+
+    static SceneObject SolutionArrowTemplate()
+    {
+        var o = new SceneObject("Solution Side") { LocalPosition = new Vector3(0, 0, -1) };
+        var arrow = o.AddChild("Arrow", new Vector3(0, 0.52f, 0));
+        arrow.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(0.5f), Order = 27 });
+        return o;
     }
 
     static SceneObject BuildEndPlatform(Scene scene)
