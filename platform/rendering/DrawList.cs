@@ -48,7 +48,8 @@ public sealed class DrawList
 {
     static readonly Comparison<DrawCommand> Comparer = static (a, b) =>
     {
-        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        // compare enums as numbers: Enum.CompareTo boxes
+        if (a.Layer != b.Layer) return ((int)a.Layer).CompareTo((int)b.Layer);
         if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
         return a.Sequence.CompareTo(b.Sequence);
     };
