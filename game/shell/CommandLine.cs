@@ -21,6 +21,10 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames", (o, v) => o.Frames = ParseCount(v, "--frames")),
         new("--screenshot", "FILE", "with a window, save the last frame as a PNG before quitting", (o, v) => o.ScreenshotPath = v),
         new("--report", "FILE", "write a JSON report of the game's state at exit", (o, v) => o.ReportPath = v),
+        new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
+        new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
+        new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
+        new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960", ApplyWindowSize),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
@@ -77,6 +81,26 @@ public static class CommandLine
                 return null;
             }
         }
+        if (options.Pack.HasValue != options.Level.HasValue)
+        {
+            error = "--pack and --level go together";
+            return null;
+        }
+        if (options.Pack == 0 && options.Level > 20)
+        {
+            error = "the daily pack has levels 1 to 20";
+            return null;
+        }
+        if (options.HintDepth != null && options.Pack == null)
+        {
+            error = "--hint-depth needs --pack and --level";
+            return null;
+        }
+        if (options.Autoplay && options.Pack == null)
+        {
+            error = "--autoplay needs --pack and --level";
+            return null;
+        }
         return options;
     }
 
@@ -95,6 +119,13 @@ public static class CommandLine
     {
         if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
             throw new FormatException($"{option} needs a whole number of at least 1, not '{value}'");
+        return n;
+    }
+
+    static int ParseInt(string value, string option, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{value}'");
         return n;
     }
 

@@ -22,6 +22,8 @@ public static class GameHost
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         var engine = new GameEngine(backend);
+        var screen = backend.ScreenSize;
+        Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();
         SceneCatalog.RegisterAll(engine.Scenes);
         if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
@@ -60,15 +62,20 @@ public static class GameHost
     /// <summary>
     /// Opens a scene the way a player reaches it: the start-up scene first, which loads the save data,
     /// then the main menu, whose registry builds the progress tables, then the scene itself.
-    /// So whatever is played from any scene is recorded and saved.
+    /// So whatever is played from any scene is recorded and saved. <paramref name="afterLoading"/> runs
+    /// once the save data are loaded, before the scene itself (choosing a level, for instance).
     /// </summary>
-    public static Scene Launch(GameEngine engine, string sceneName)
+    public static Scene Launch(GameEngine engine, string sceneName, Action? afterLoading = null)
     {
         var startup = engine.Scenes.LoadImmediately(StartupScene.Name);
-        if (sceneName == StartupScene.Name) return startup;
+        if (sceneName == StartupScene.Name)
+        {
+            afterLoading?.Invoke();
+            return startup;
+        }
         var menu = engine.Scenes.LoadImmediately(MenuScene.Name);
-        if (sceneName == MenuScene.Name) return menu;
-        return engine.Scenes.LoadImmediately(sceneName);
+        afterLoading?.Invoke();
+        return sceneName == MenuScene.Name ? menu : engine.Scenes.LoadImmediately(sceneName);
     }
 
     /// <summary>A headless game for tests and tools, started in a scene.</summary>
@@ -85,7 +92,7 @@ public static class GameHost
     {
         if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
         DevLog.OpenFile(DataDirectory.File(LogFileName));
-        var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
+        var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
 
         IPlatformBackend backend;
         if (options.Headless)
@@ -114,13 +121,23 @@ public static class GameHost
             Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
             return CommandLine.UsageExitCode;
         }
-        Launch(engine, sceneName);
+        Level.LevelLaunch.RegisterReport(engine);
+        var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
+        Launch(engine, sceneName, () =>
+        {
+            if (options.Pack is not { } pack || options.Level is not { } level) return;
+            Level.LevelLaunch.Select(pack, level);
+            if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
+        });
 
         var screenshotTaken = false;
+        long framesAfterBot = 0;
         engine.Run(options.Frames, frame =>
         {
             if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
                 screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
+            // without a frame limit, an autoplayed run ends a moment after the bot is done
+            if (bots?.Bot is { Done: true } && options.Frames == null && ++framesAfterBot > 90) engine.Quit();
         });
         if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
         {

@@ -10,6 +10,10 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
     public string? ReportPath { get; set; }
     public bool ShowHelp { get; set; }
+    public int? Pack { get; set; }
+    public int? Level { get; set; }
+    public bool Autoplay { get; set; }
+    public int? HintDepth { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 }

@@ -70,6 +70,9 @@ public sealed class GameEngine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Replaces the device's input (a bot driving the real pointer path); null uses the device.</summary>
+    public IInputSource? InputOverride { get; set; }
+
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -97,7 +100,7 @@ public sealed class GameEngine : IDisposable
         Current = this;
         var dt = Backend.BeginFrame(Time.TargetFrameRate);
         Time.BeginFrame(dt);
-        Input.Update(Backend.Input);
+        Input.Update(InputOverride ?? Backend.Input);
         foreach (var s in systems) s.AfterInput(this);
 
         Lifecycle.RunStarts();

@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Raised after each fixed step, once bodies have moved and events are delivered (the rope steps here).</summary>
+    public event Action<float>? Stepped;
+
     internal void Attach(Lifecycle owner) => lifecycle = owner;
 
     internal void Register(PhysicsBody body) => bodies.Add(body);
@@ -58,6 +61,7 @@ public sealed class PhysicsWorld
         World.Step(dt);
         for (var i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         DeliverEvents();
+        Stepped?.Invoke(dt);
     }
 
     void DeliverEvents()

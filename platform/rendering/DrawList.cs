@@ -46,17 +46,13 @@ public readonly record struct RectangleF(float X, float Y, float Width, float He
 /// <summary>The frame's draw commands, sorted by layer, then order, then submission. Reused every frame.</summary>
 public sealed class DrawList
 {
-    sealed class CommandComparer : IComparer<DrawCommand>
+    static readonly Comparison<DrawCommand> Comparer = static (a, b) =>
     {
-        public int Compare(DrawCommand a, DrawCommand b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    static readonly CommandComparer Comparer = new();
+        // compare enums as numbers: Enum.CompareTo boxes
+        if (a.Layer != b.Layer) return ((int)a.Layer).CompareTo((int)b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Sequence.CompareTo(b.Sequence);
+    };
     DrawCommand[] items = new DrawCommand[256];
 
     public int Count { get; private set; }
@@ -79,7 +75,8 @@ public sealed class DrawList
         Count++;
     }
 
-    public void Sort() => Array.Sort(items, 0, Count, Comparer);
+    // span sort with a cached comparison: Array.Sort with a comparer allocates on every call
+    public void Sort() => items.AsSpan(0, Count).Sort(Comparer);
 
     /// <summary>Copies the commands, for tests that keep a frame.</summary>
     public DrawCommand[] ToArray() => Commands.ToArray();

@@ -104,10 +104,15 @@ public sealed class Image : Widget
         b = MathF.Min(b, MathF.Min(size.X, size.Y) / 2f);
         var u = SliceBorder / sprite.PixelWidth;
         var v = SliceBorder / sprite.PixelHeight;
-        Span<float> xs = [0, b, size.X - b, size.X];
-        Span<float> ys = [0, b, size.Y - b, size.Y];
-        Span<float> us = [0, u, 1 - u, 1];
-        Span<float> vs = [0, v, 1 - v, 1];
+        // stackalloc: collection literals of computed values would allocate every frame
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        xs[0] = 0; xs[1] = b; xs[2] = size.X - b; xs[3] = size.X;
+        ys[0] = 0; ys[1] = b; ys[2] = size.Y - b; ys[3] = size.Y;
+        us[0] = 0; us[1] = u; us[2] = 1 - u; us[3] = 1;
+        vs[0] = 0; vs[1] = v; vs[2] = 1 - v; vs[3] = 1;
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {

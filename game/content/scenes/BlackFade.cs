@@ -7,7 +7,8 @@ namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The full-screen black cover of scene changes. Its scene starts under it and it clears away in
-/// 0.5 s, then hides so it catches no presses; the trigger "fade in" shows it and covers the screen in 0.5 s.
+/// 0.5 s, then hides; the trigger "fade in" shows it and covers the screen in 0.5 s. It never catches the
+/// pointer, so a level can be played while its scene clears (the buttons guard against repeated presses).
 /// </summary>
 public static class BlackFade
 {
@@ -31,7 +32,7 @@ public static class BlackFade
     {
         var cover = canvas.AddChild(CoverName);
         cover.AddComponent(new RectTransform().Stretch());
-        cover.AddComponent(new Image { Color = Color.Black });
+        cover.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
         return canvas.AddComponent(new Animator(Graph));
     }
 }

@@ -13,5 +13,6 @@ public static class SceneCatalog
         scenes.Register(StartupScene.Name, StartupScene.Build);
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        scenes.Register(GameScene.Name, GameScene.Build);
     }
 }

@@ -1,0 +1,20 @@
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Rendering.Art;
+using SKColor = SkiaSharp.SKColor;
+
+namespace Vornik.Content.Art;
+
+/// <summary>The game's sprites, rasterised on first use at the density the window needs.</summary>
+public static class GameArt
+{
+    static SpriteFactory? factory;
+
+    public static SpriteFactory Factory => factory ??= SpriteCatalog.CreateFactory();
+
+    /// <summary>Set once the window size is known; sprites already made keep their density.</summary>
+    public static ArtScale Scale { get; set; } = ArtScale.FromWindow(540, 960);
+
+    public static Sprite Get(string name) => Factory.Get(name, Scale);
+
+    public static Color ToColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+}

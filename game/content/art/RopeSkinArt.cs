@@ -1,0 +1,58 @@
+using SkiaSharp;
+using Vornik.Platform.Rendering.Art;
+
+namespace Vornik.Content.Art;
+
+/// <summary>
+/// Three sprites per rope skin slot: its picture for the collection (interface pixels), a band
+/// tile along x that wraps seamlessly, and the round cap drawn at the ends and joins (world units).
+/// </summary>
+public static class RopeSkinArt
+{
+    public const float PictureSize = 160f;
+
+    public static IEnumerable<SpriteRecipe> Recipes()
+    {
+        for (var rarity = 1; rarity <= 3; rarity++)
+        for (var slot = 0; slot < SkinSlots.Rope(rarity); slot++)
+        {
+            var look = SkinLooks.Rope(rarity, slot);
+            yield return new SpriteRecipe(SpriteNames.RopeSkin(rarity, slot), SpriteSpace.Interface, PictureSize, PictureSize, a => Picture(a, look));
+            yield return new SpriteRecipe(SpriteNames.RopeBand(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeWidth, a => Band(a, look));
+            yield return new SpriteRecipe(SpriteNames.RopeCap(rarity, slot), SpriteSpace.World, ArtMetrics.RopeWidth, ArtMetrics.RopeWidth,
+                a => RopePainter.DrawCap(a, a.Center, ArtMetrics.RopeWidth, look));
+        }
+    }
+
+    /// <summary>
+    /// The path runs a whole number of pattern periods before the tile's left edge, so the stamps fall on
+    /// the same places at both edges and the tile wraps.
+    /// </summary>
+    static void Band(ArtCanvas a, BandLook look)
+    {
+        var w = a.Height;
+        var period = a.Width / RopePainter.RepeatsPerTile(look.Pattern);
+        using var path = ArtPaths.Polyline(new SKPoint(-period * 2, w / 2), new SKPoint(a.Width + period * 2, w / 2));
+        RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(a.Width, 0), repeatSpectrum: true);
+    }
+
+    /// <summary>The rope wrapped over a small pillar, the way it lies in play.</summary>
+    static void Picture(ArtCanvas a, BandLook look)
+    {
+        var s = a.Width;
+        var width = s * 0.15f;
+        var pillar = new SKPoint(s * 0.52f, s * 0.36f);
+        var pillarRadius = s * 0.11f;
+        using (var body = ArtPaths.Circle(pillar, pillarRadius))
+        {
+            a.SoftShadow(body, s * 0.04f, Palette.Shadow.WithAlpha(150), 0, s * 0.015f);
+            a.FillRadial(body, pillar, pillarRadius, [Palette.PillarBodyLight, Palette.PillarBody], null);
+        }
+        a.Ring(pillar, pillarRadius - s * 0.015f, s * 0.03f, Palette.PillarRing);
+
+        using var path = ArtPaths.Wrap(new SKPoint(s * 0.12f, s * 0.7f), pillar, pillarRadius + width / 2f, new SKPoint(s * 0.78f, s * 0.88f), clockwise: true);
+        using (var outline = RopePainter.StrokeOutline(path, width))
+            a.SoftShadow(outline, s * 0.05f, Palette.Shadow.WithAlpha(150), 0, s * 0.02f);
+        RopePainter.Draw(a, path, width, look, new SKPoint(s * 0.1f, s * 0.9f), new SKPoint(s * 0.9f, s * 0.9f), repeatSpectrum: false);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vornik.Content.Art;
+using Vornik.Level;
+using Vornik.Platform.Physics;
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
+
+namespace Vornik.Content.Scenes;
+
+/// <summary>The game scene "MainGame": background, level spawn point, end platform, medal gauge, level controller.</summary>
+public static class GameScene
+{
+    public const string Name = LevelManeger.GameSceneName;
+
+    /// <summary>The end platform mirrors the rope's anchor across y = 0.</summary>
+    public static readonly Vector3 EndPlatformPosition = -LevelManeger.RopeStart;
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the scene, letting the caller change the level controller's authored lists before it is created.</summary>
+    public static void Build(Scene scene, Action<LevelManeger>? configure)
+    {
+        SceneParts.AddSceneController(scene);
+        var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 0, -10));
+        var camera = cameraObject.AddComponent(new Camera { BackgroundColor = GameArt.ToColor(Palette.Night) });
+        cameraObject.AddComponent(new CameraSizeAdjuster { mainCamera = camera });
+
+        var background = scene.CreateObject("Background", new Vector3(0, 0, 5));
+        background.AddComponent(new SpriteRenderer { Order = -100 });
+        background.AddComponent(new BackgroundFit());
+
+        var spawn = scene.CreateObject("Level Spawn");
+
+        var endPlatform = BuildEndPlatform(scene);
+        var (gauge, ropeText) = BuildMedalGauge(scene);
+        _ = gauge;
+
+        LevelManeger.ropeTemplate ??= RopeTemplates.Standard;
+        var controller = scene.CreateObject("Level Controller");
+        var level = controller.AddComponent(new LevelManeger
+        {
+            backgroundObject = background,
+            endPlatformObject = endPlatform,
+            levelSpawnParent = spawn,
+            ropeLengthText = ropeText,
+            solutionOrderNumber = SolutionNumberTemplate(),
+            solutionSide = SolutionArrowTemplate(),
+        });
+        level.packBackgrounds.AddRange(Enumerable.Range(1, LevelLibrary.Packs).Select(p => GameArt.Get(SpriteNames.Background(p))));
+        level.levelsPack1.AddRange(LevelLibrary.PackTemplates(1));
+        level.levelsPack2.AddRange(LevelLibrary.PackTemplates(2));
+        level.levelsPack3.AddRange(LevelLibrary.PackTemplates(3));
+        level.levelsPack4.AddRange(LevelLibrary.PackTemplates(4));
+        level.levelsPack5.AddRange(LevelLibrary.PackTemplates(5));
+        level.levelsPack6.AddRange(LevelLibrary.PackTemplates(6));
+        level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
+        level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
+        configure?.Invoke(level);
+    }
+
+    static SceneObject SolutionNumberTemplate()
+    {
+        var o = new SceneObject("Solution Number") { LocalPosition = new Vector3(0, 0, -1) };
+        o.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintNumberBadge), Size = new Vector2(ArtMetrics.HintBadgeSize), Order = 28 });
+        o.AddComponent(new WorldLabel { FontSize = 0.26f, Box = new Vector2(0.32f, 0.3f), Color = Color.White, Order = 29 });
+        return o;
+    }
+
+    static SceneObject SolutionArrowTemplate()
+    {
+        var o = new SceneObject("Solution Side") { LocalPosition = new Vector3(0, 0, -1) };
+        var arrow = o.AddChild("Arrow", new Vector3(0, 0.52f, 0));
+        arrow.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(0.5f), Order = 27 });
+        return o;
+    }
+
+    static SceneObject BuildEndPlatform(Scene scene)
+    {
+        var o = scene.CreateObject("End Platform", EndPlatformPosition);
+        var glowObject = o.AddChild("Glow");
+        var glow = glowObject.AddComponent(new SpriteRenderer
+        {
+            Sprite = GameArt.Get(SpriteNames.EndPlatformGlow), Size = new Vector2(ArtMetrics.EndPlatformGlowSize), Order = -20, Blend = BlendMode.Additive,
+        });
+        var off = o.AddChild("Pad Base");
+        off.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.EndPlatformOff), Size = new Vector2(ArtMetrics.EndPlatformSize), Order = -19 });
+        var lit = o.AddChild("Pad Light");
+        var pad = lit.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.EndPlatformLit), Size = new Vector2(ArtMetrics.EndPlatformSize), Order = -18 });
+        var box = o.AddComponent(new BoxCollider { Size = new Vector2(ArtMetrics.EndPlatformSize * 0.7f), IsTrigger = true });
+        o.AddComponent(new EndPlatform { platformSprite = pad, glowSprite = glow, boxCollider = box });
+        return o;
+    }
+
+    static (MedalFill, Label) BuildMedalGauge(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Game Canvas", 10);
+        // a slim gauge at the very top: the end platform sits just below it
+        var top = UiFactory.Node(canvas, "Medal Gauge", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(820, 96));
+        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 96), 40, new Color(1, 1, 1, 0.7f));
+
+        const float barWidth = 640f;
+        var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(0, 10), new Vector2(barWidth, 30));
+        UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
+        var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
+        fill.Scaling = ImageScaling.Stretch;
+        fill.Fill = FillMethod.Horizontal;
+        var handleMain = Marker(mainBar, "Handle", barWidth, null, 0);
+
+        var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(0, -22), new Vector2(barWidth, 10));
+        UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), 5, new Color(1, 1, 1, 0.6f));
+        var topFill = UiFactory.Image(topBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.ToColor(Palette.Gem));
+        topFill.Fill = FillMethod.Horizontal;
+        topFill.FillAmount = 0;
+        var handleTop = Marker(topBar, "Handle", barWidth, null, 0);
+
+        var starGold = StarMarker(mainBar, "Star Gold", barWidth);
+        var starSilver = StarMarker(mainBar, "Star Silver", barWidth * 2 / 3);
+        var starBronze = StarMarker(mainBar, "Star Bronze", barWidth / 3);
+
+        var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(0, 72), new Vector2(400, 40), 28, Color.White, FontWeight.Bold);
+        var gauge = top.AddComponent(new MedalFill
+        {
+            handleMain = handleMain,
+            fillMain = fill.Object,
+            handleTop = handleTop,
+            fillTop = topFill.Object,
+            starGold = starGold,
+            starSilver = starSilver,
+            starBronze = starBronze,
+            starGoldSprite = GameArt.Get(SpriteNames.MedalStarGold),
+            starEmptySprite = GameArt.Get(SpriteNames.MedalStarEmpty),
+            ropeLengthText = ropeText,
+        });
+        return (gauge, ropeText);
+    }
+
+    // bar markers stand on the bar's left edge and are moved along x by their local position
+    static SceneObject Marker(SceneObject bar, string name, float x, Sprite? sprite, float size)
+    {
+        var o = UiFactory.Node(bar, name, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size));
+        o.LocalPosition = new Vector3(x, 0, 0);
+        if (sprite != null) o.AddComponent(new Image { Sprite = sprite });
+        return o;
+    }
+
+    static Image StarMarker(SceneObject bar, string name, float x)
+    {
+        var o = Marker(bar, name, x, null, 56);
+        return o.AddComponent(new Image { Sprite = GameArt.Get(SpriteNames.MedalStarGold), RaycastTarget = false });
+    }
+}
+
+/// <summary>Keeps a background sprite covering the camera's view, keeping its shape.</summary>
+public sealed class BackgroundFit : Component
+{
+    protected override void FrameStep()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        var camera = Scene!.Engine.MainCamera;
+        if (renderer?.Sprite == null || camera == null) return;
+        var viewHeight = camera.OrthographicSize * 2f;
+        var view = new Vector2(viewHeight * camera.Aspect, viewHeight);
+        var native = renderer.Sprite.SizeInUnits;
+        var scale = MathF.Max(view.X / native.X, view.Y / native.Y);
+        renderer.Size = native * scale;
+        var c = camera.Object.WorldPosition2;
+        Object.WorldPosition = new Vector3(c, Object.WorldPosition.Z);
+    }
+}

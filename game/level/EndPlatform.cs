@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Numerics;
+using Vornik.Platform.Physics;
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+
+namespace Vornik.Level;
+
+/// <summary>
+/// The goal of every level: lights up as pillars become active, glows when all are, and once the player
+/// object rests inside it with every condition met, slides it to the centre and completes the stage.
+/// </summary>
+// starts before the level controller hands it the pillar count, so its first fade starts from dark
+[RunOrder(-60)]
+public sealed class EndPlatform : Component
+{
+    public SpriteRenderer? platformSprite;
+    public SpriteRenderer? glowSprite;
+    public BoxCollider? boxCollider;
+    public Vector3 boxColliderSize;
+    public SceneObject? playerObject;
+    public LevelManeger? stageManeger;
+    public bool inBounds;
+    public bool mouseDown;
+    public bool allPillarsActive;
+    public bool endingRunning;
+    public int pillarsTotal;
+    public int pillarsActive;
+    public float spriteColorIndention;
+
+    /// <summary>How many times the stage was completed from here (at most once per load).</summary>
+    public int completions;
+
+    protected override void Started()
+    {
+        if (platformSprite != null) platformSprite.Color = new Color(0, 0, 0, 0);
+        if (boxCollider != null) boxColliderSize = new Vector3(boxCollider.Size, 0);
+        var engine = Scene!.Engine;
+        playerObject = engine.FindOne<PlayerControls>()?.Object;
+        stageManeger = engine.FindOne<LevelManeger>();
+    }
+
+    public void GetPillarsTotal(int pillars)
+    {
+        pillarsTotal = pillars;
+        spriteColorIndention = pillars == 0 ? 0f : 0.8f / pillars;
+        glowSprite?.Object.SetActive(false);
+        PillarColorUpdate();
+    }
+
+    public void PillarCountUpdate(bool add)
+    {
+        pillarsActive += add ? 1 : -1;
+        PillarColorUpdate();
+    }
+
+    public void PillarColorUpdate()
+    {
+        allPillarsActive = false;
+        if (pillarsActive >= pillarsTotal && pillarsTotal != 0)
+        {
+            allPillarsActive = true;
+            StartSequence(FadeTo(1f, true));
+            if (!LevelManeger.deactivatorPillarActive)
+            {
+                glowSprite?.Object.SetActive(true);
+                StartSequence(FadeTo(1f, false));
+            }
+        }
+        else
+        {
+            StartSequence(FadeTo(0.05f * (pillarsTotal - pillarsActive) + spriteColorIndention * pillarsActive, true));
+            StartSequence(FadeTo(0f, false));
+            glowSprite?.Object.SetActive(false);
+        }
+    }
+
+    public void DeactivatorActivate(bool activate) => StartSequence(FadeTo(activate ? 0f : 1f, false));
+
+    static Color Grey(float a) => new(a, a, a, a);
+
+    public IEnumerator FadeTo(float aValue, bool fadePlatformNotGlow)
+    {
+        var sprite = fadePlatformNotGlow ? platformSprite : glowSprite;
+        if (sprite == null) yield break;
+        var a0 = sprite.Color.A;
+        var t = 0f;
+        sprite.Color = Grey(a0);
+        yield return Wait.Frame;
+        while (true)
+        {
+            t += Scene!.Engine.Time.DeltaTime / 0.3f;
+            if (t >= 1f) yield break;
+            sprite.Color = Grey(a0 + (aValue - a0) * t);
+            yield return Wait.Frame;
+        }
+    }
+
+    protected override void FrameStep()
+    {
+        mouseDown = Scene!.Engine.Input.PointerHeld;
+        if (endingRunning)
+        {
+            PlayerControls.playerControlEndPlatformActive = false;
+            return;
+        }
+        PlayerControls.playerControlEndPlatformActive = true;
+        if (EndingCondition()) StartSequence(EndingAnimation());
+    }
+
+    bool FingerOnPlatform => PlayerControls.distanceToEndPlatform <= boxColliderSize.X;
+
+    bool EndingCondition() =>
+        allPillarsActive && !LevelManeger.deactivatorPillarActive && inBounds && (!mouseDown || FingerOnPlatform);
+
+    bool AbortCondition() =>
+        (Scene!.Engine.Input.PointerHeld && !FingerOnPlatform) || !allPillarsActive || LevelManeger.deactivatorPillarActive || !inBounds;
+
+    public IEnumerator EndingAnimation()
+    {
+        endingRunning = true;
+        if (playerObject == null) { endingRunning = false; yield break; }
+        var e = Object.WorldPosition2;
+        var s = playerObject.WorldPosition2;
+        var t = 0f;
+        Place(s);
+        if (AbortCondition()) { endingRunning = false; yield break; }
+        yield return Wait.Frame;
+        while (true)
+        {
+            t += 2f * Scene!.Engine.Time.DeltaTime;
+            if (t >= 1f) { Place(e); break; }
+            Place(s + (e - s) * t);
+            if (AbortCondition()) { endingRunning = false; yield break; }
+            yield return Wait.Frame;
+        }
+        while (Scene!.Engine.Input.PointerHeld)
+        {
+            if (!FingerOnPlatform) { endingRunning = false; yield break; }
+            yield return Wait.Frame;
+        }
+        if (!(allPillarsActive && !LevelManeger.deactivatorPillarActive && inBounds)) { endingRunning = false; yield break; }
+        Place(e);
+        yield return Wait.Seconds(0.5f);
+        completions++;
+        stageManeger?.StageComplete();
+    }
+
+    void Place(Vector2 p)
+    {
+        if (playerObject == null) return;
+        playerObject.WorldPosition = new Vector3(p, 0);
+        if (playerObject.GetComponent<PhysicsBody>() is { } body) body.Velocity = Vector2.Zero;
+    }
+
+    protected override void TriggerEnter(SceneObject other)
+    {
+        if (other.Tag == "Player" && other == playerObject) inBounds = true;
+    }
+
+    protected override void TriggerLeave(SceneObject other)
+    {
+        if (other.Tag == "Player" && other == playerObject) inBounds = false;
+    }
+}

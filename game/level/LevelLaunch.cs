@@ -1,0 +1,52 @@
+using Vornik.Platform.Engine;
+using Vornik.Progression;
+using Vornik.Shell;
+
+namespace Vornik.Level;
+
+/// <summary>Starting a level straight from the command line (designers, the bot, tests).</summary>
+public static class LevelLaunch
+{
+    public const int AuthoredPackCount = 8;
+
+    /// <summary>Selects the pack and level as the pack menu would, creating the grids if no menu has yet.</summary>
+    public static void Select(int pack, int level)
+    {
+        PackManeger.activePack = pack;
+        PackManeger.levelCount = 26;
+        PackManeger.backgroundIndex = -1;
+        LevelManeger.pack = pack;
+        LevelManeger.level = level;
+        LevelManeger.endlessMode = false;
+        if (SaveGetAllPacksAndSkins.packSaves == null) SaveGetAllPacksAndSkins.CreateGrids(AuthoredPackCount);
+    }
+
+    /// <summary>Adds the bot to every game scene loaded from now on (once each).</summary>
+    public static LevelBotWatcher AttachBot(GameEngine engine) => new(engine);
+
+    public static void RegisterReport(GameEngine engine)
+    {
+        GameReport.Add("pack", () => LevelManeger.pack);
+        GameReport.Add("level", () => LevelManeger.level);
+        // "stars" is the star balance; the grade of the level in play is its own entry
+        GameReport.Add("grade", () => engine.FindOne<LevelManeger>()?.lastGrade ?? 0);
+        GameReport.Add("ropeLength", () => PlayerControls.ropeLength);
+        GameReport.Add("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
+        GameReport.Add("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
+    }
+}
+
+/// <summary>Puts a bot into the game scene whenever it loads, and says when the bot is done.</summary>
+public sealed class LevelBotWatcher
+{
+    public LevelBotWatcher(GameEngine engine)
+    {
+        engine.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name != LevelManeger.GameSceneName) return;
+            Bot = scene.CreateObject("Level Bot").AddComponent(new LevelBot());
+        };
+    }
+
+    public LevelBot? Bot { get; private set; }
+}

@@ -1,0 +1,66 @@
+using Vornik.Level.Data;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Level;
+
+/// <summary>
+/// The shipped levels: content/levels/pack{p}/level{l}.json for the seven packs and
+/// content/levels/daily/level{n}.json for the daily pool, read once and turned into templates.
+/// </summary>
+public static class LevelLibrary
+{
+    public const int Packs = 7;
+    public const int LevelsPerPack = 25;
+
+    static readonly Dictionary<string, (LevelFile? File, SceneObject? Template)> Cache = new();
+
+    public static string LevelsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    public static string PackLevelPath(int pack, int level) => Path.Combine(LevelsFolder, $"pack{pack}", $"level{level}.json");
+
+    public static string DailyLevelPath(int index) => Path.Combine(LevelsFolder, "daily", $"level{index}.json");
+
+    /// <summary>The level's file, or null when it does not exist or is broken (logged once).</summary>
+    public static LevelFile? File(string path) => Entry(path).File;
+
+    public static SceneObject? Template(string path) => Entry(path).Template;
+
+    /// <summary>The templates of a pack, entry l − 1 for level l; missing levels are null.</summary>
+    public static List<SceneObject?> PackTemplates(int pack)
+    {
+        var list = new List<SceneObject?>(LevelsPerPack);
+        for (var l = 1; l <= LevelsPerPack; l++) list.Add(Template(PackLevelPath(pack, l)));
+        return list;
+    }
+
+    /// <summary>The daily pool's templates, as many as exist in a row from level 1.</summary>
+    public static List<SceneObject?> DailyPool()
+    {
+        var list = new List<SceneObject?>();
+        for (var i = 1; System.IO.File.Exists(DailyLevelPath(i)); i++) list.Add(Template(DailyLevelPath(i)));
+        return list;
+    }
+
+    static (LevelFile? File, SceneObject? Template) Entry(string path)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(path, out var entry)) return entry;
+            if (!System.IO.File.Exists(path)) return Cache[path] = (null, null);
+            var file = LevelFileReader.Read(path, out var error);
+            if (file == null)
+            {
+                DevLog.Error(error ?? $"level file {path} is broken");
+                return Cache[path] = (null, null);
+            }
+            return Cache[path] = (file, LevelTemplateBuilder.Build(file));
+        }
+    }
+
+    /// <summary>Forgets everything read (tools that rewrite level files).</summary>
+    public static void Clear()
+    {
+        lock (Cache) Cache.Clear();
+    }
+}

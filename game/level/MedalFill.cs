@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
+using Vornik.Shell;
+
+namespace Vornik.Level;
+
+/// <summary>
+/// The medal gauge at the top of the game screen: the rope length against the gold, silver and bronze
+/// lengths, with star markers that empty as the rope grows and a bar that turns red as it runs out.
+/// </summary>
+[RunOrder(-100)]
+public sealed class MedalFill : Component
+{
+    public SceneObject? handleMain;
+    public SceneObject? fillMain;
+    public Image? fillMainImage;
+    public float handleMaxMain;
+    public SceneObject? handleTop;
+    public SceneObject? fillTop;
+    public Image? fillTopImage;
+    public float handleMaxTop;
+    public Image? starGold;
+    public Image? starSilver;
+    public Image? starBronze;
+    public Sprite? starGoldSprite;
+    public Sprite? starEmptySprite;
+    public bool starGoldActive = true;
+    public bool starSilverActive = true;
+    public bool starBronzeActive = true;
+    public Label? debugText;
+    public Label? ropeLengthText;
+    public Color ropeLengthTextColor;
+    public float lengthGold;
+    public float lengthSilver;
+    public float lengthBronze;
+    public float fillPerMeterMain;
+    public float fillPerMeterTop;
+    public float visualPartMin;
+    public float visualPartMax;
+    public float visualPartTopEnd;
+    public bool valuesGot;
+    public SceneObject? debugStatsMenu;
+
+    static readonly Color Dimmed = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    protected override void Started()
+    {
+        debugStatsMenu?.SetActive(DebugTools.debugStats);
+        valuesGot = false;
+        handleMaxMain = handleMain?.LocalPosition.X ?? 0f;
+        fillMainImage = fillMain?.GetComponent<Image>();
+        handleMaxTop = handleTop?.LocalPosition.X ?? 0f;
+        fillTopImage = fillTop?.GetComponent<Image>();
+        ropeLengthTextColor = ropeLengthText?.Color ?? Color.White;
+    }
+
+    public void SetStarValues(float gold, float silver, float bronze, int starsEarned)
+    {
+        lengthGold = gold;
+        lengthSilver = silver;
+        lengthBronze = bronze;
+        visualPartMax = silver - gold + bronze;
+        visualPartMin = visualPartTopEnd = gold;
+        fillPerMeterMain = handleMaxMain / (visualPartMax - gold);
+        fillPerMeterTop = handleMaxTop / (0f - gold);
+        PlaceMarker(starGold, gold);
+        PlaceMarker(starSilver, silver);
+        PlaceMarker(starBronze, bronze);
+        if (starBronze != null) starBronze.Color = starsEarned >= 2 ? Dimmed : Color.White;
+        if (starSilver != null) starSilver.Color = starsEarned >= 3 ? Dimmed : Color.White;
+        if (starGold != null) starGold.Color = starsEarned >= 4 ? Dimmed : Color.White;
+        if (gold >= silver || silver >= bronze || gold >= bronze) DevLog.Error("Medal measurements are incorrect", this);
+        valuesGot = gold > 0;
+        if (DebugTools.debugStats && debugText != null)
+        {
+            var time = Scene!.Engine.Time;
+            var fps = time.Time > 0 ? (time.FrameCount + 1) / time.Time : 0f;
+            debugText.Text = "bronze " + F(bronze) + " | silver " + F(silver) + " | gold " + F(gold) + " | FPS (" + F(fps) + ")";
+        }
+    }
+
+    static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    void PlaceMarker(Image? star, float length)
+    {
+        if (star == null) return;
+        var p = star.Object.LocalPosition;
+        star.Object.LocalPosition = new Vector3(handleMaxMain - fillPerMeterMain * (length - lengthGold), p.Y, 0);
+    }
+
+    public void ChangeStarSprite(Image star)
+    {
+        var active = star == starGold ? starGoldActive : star == starSilver ? starSilverActive : starBronzeActive;
+        star.Sprite = active ? starGoldSprite : starEmptySprite;
+    }
+
+    /// <summary>The main bar's fill fraction as last drawn.</summary>
+    public float MainFill { get; private set; } = 1f;
+
+    protected override void FrameStep()
+    {
+        if (DebugTools.debugStats && debugText != null)
+            debugText.Text = "FPS (" + F(1f / MathF.Max(Scene!.Engine.Time.DeltaTime, 1e-6f)) + ")";
+        if (!valuesGot) return;
+        var a = PlayerControls.ropeLength;
+
+        SetHandleX(handleMain, Math.Clamp(handleMaxMain - fillPerMeterMain * (a - visualPartMin), 0f, handleMaxMain));
+        var mainFill = 1f - (a - visualPartMin) / (visualPartMax - visualPartMin);
+        MainFill = Math.Clamp(mainFill, 0f, 1f);
+        if (fillMainImage != null) fillMainImage.FillAmount = MainFill;
+
+        SetHandleX(handleTop, Math.Clamp(handleMaxTop - fillPerMeterTop * (a - visualPartTopEnd), 0f, handleMaxTop));
+        if (fillTopImage != null) fillTopImage.FillAmount = Math.Clamp((a - visualPartTopEnd) / (0f - visualPartTopEnd), 0f, 1f);
+
+        if (a <= lengthGold && !starGoldActive) Switch(ref starGoldActive, true, starGold);
+        else if (a > lengthGold && starGoldActive) Switch(ref starGoldActive, false, starGold);
+        else if (a <= lengthSilver && !starSilverActive) Switch(ref starSilverActive, true, starSilver);
+        else if (a > lengthSilver && starSilverActive) Switch(ref starSilverActive, false, starSilver);
+        else if (a <= lengthBronze && !starBronzeActive) Switch(ref starBronzeActive, true, starBronze);
+        else if (a > lengthBronze && starBronzeActive) Switch(ref starBronzeActive, false, starBronze);
+
+        var c = Math.Clamp(MainFill * 5f, 0f, 1f);
+        if (fillMainImage != null) fillMainImage.Color = new Color(1, c, c, 1);
+        if (ropeLengthText != null)
+            ropeLengthText.Color = new Color(ropeLengthTextColor.R, c * ropeLengthTextColor.G, c * ropeLengthTextColor.B, 1);
+    }
+
+    void Switch(ref bool flag, bool value, Image? star)
+    {
+        flag = value;
+        if (star != null) ChangeStarSprite(star);
+    }
+
+    static void SetHandleX(SceneObject? handle, float x)
+    {
+        if (handle == null) return;
+        var p = handle.LocalPosition;
+        handle.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+}

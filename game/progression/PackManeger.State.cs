@@ -1,0 +1,20 @@
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Progression;
+
+/// <summary>Which level is to be played: the level selection fields, kept across scene loads.</summary>
+public sealed partial class PackManeger : Component
+{
+    /// <summary>The pack whose levels are shown or played; −1 none, or an endless random level.</summary>
+    public static int activePack = -1;
+    /// <summary>The pack to open when the main menu starts; −1 shows the pack list.</summary>
+    public static int setActivePack = -1;
+    /// <summary>26 once a pack is opened; the level controller plays on while the level number is below it.</summary>
+    public static int levelCount;
+    /// <summary>The game background of the current run of levels; −1 lets the level controller choose.</summary>
+    public static int backgroundIndex = -1;
+    /// <summary>Endless mode has run out of unplayed levels and plays random ones.</summary>
+    public static bool endlessLevel;
+    /// <summary>Pool index (−1: draw a new one), mirroring code, best stars, hints of the endless random level.</summary>
+    public static int[] endlessLevelCurrent = [-1, 0, 0, 0];
+}

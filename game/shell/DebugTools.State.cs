@@ -1,0 +1,10 @@
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Shell;
+
+/// <summary>The developers' switches that other subsystems read.</summary>
+public sealed partial class DebugTools : Component
+{
+    /// <summary>Show development statistics (rope length read-out, frame rate, medal values).</summary>
+    public static bool debugStats;
+}

@@ -1,0 +1,10 @@
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Shell;
+
+/// <summary>The main menu's page switcher.</summary>
+public sealed partial class SwipeMenu : Component
+{
+    /// <summary>The page the main menu opens on when it is next loaded (2 = the packs).</summary>
+    public static int setActiveMenu = 2;
+}
