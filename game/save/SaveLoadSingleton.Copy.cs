@@ -10,10 +10,10 @@ namespace Vornik.Save;
 // Copying the state between its owners and the record in use. Arrays are shared, not copied.
 public sealed partial class SaveLoadSingleton
 {
-    /// <summary>Rows and columns of the progress grids after a reset, and of a missing hints grid.</summary>
+    /// <summary>Rows of the progress grids after a reset, and of a missing hints grid.</summary>
     public const int ResetPackCount = 7;
     public const int MissingHintsRows = 5;
-    public const int GridColumns = 26;
+    const int GridColumns = SaveGetAllPacksAndSkins.LevelColumns;
     public const int ResetSkinCount = 30;
     public const int DailyTableRows = 21;
 

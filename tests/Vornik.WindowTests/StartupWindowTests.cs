@@ -1,0 +1,39 @@
+using SkiaSharp;
+
+namespace Vornik.WindowTests;
+
+/// <summary>A plain start in a window: the start-up scene with its title and bar, then the menu.</summary>
+public class StartupWindowTests
+{
+    static int BrightPixels(SKBitmap bitmap, int top, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (bitmap.GetPixel(x, y) is var p && p.Red > 180 && p.Green > 170 && p.Blue > 150) count++;
+        return count;
+    }
+
+    [SkippableFact]
+    public void A_fresh_start_shows_the_title_and_the_loading_bar_and_leaves_its_save_and_report()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var dir = Directory.CreateTempSubdirectory("vornik-startup-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "startup.png");
+            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--frames", "28", "--window", "540x960", "--screenshot", shot);
+            Assert.True(code == 0, output);
+            using var bitmap = GameProcess.LoadPng(shot);
+            Assert.True(BrightPixels(bitmap, 320, 450) > 200, "no title in the upper middle of the screen");
+            var bar = bitmap.GetPixel(200, 652);
+            Assert.True(bar.Red > 200 && bar.Green > 150 && bar.Blue < 140, $"the loading bar is not filled at its left end: {bar}");
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "Save file.vnk")), output);
+            Assert.Contains("Startup loading starting", File.ReadAllText(Path.Combine(dir.FullName, "Debug Report.txt")));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
