@@ -10,7 +10,10 @@ namespace Vornik.Tests.SaveFlow;
 
 public class GameReportTests
 {
-    static JObject RunHeadless(TempDirectory dir, params string[] extra)
+    static JObject RunHeadless(TempDirectory dir, params string[] extra) => RunHeadless(dir, null, extra);
+
+    /// <summary>Runs the game as the command line would; <paramref name="inspect"/> sees the state it ended in.</summary>
+    static JObject RunHeadless(TempDirectory dir, Action? inspect, params string[] extra)
     {
         ClassWideState.Reset();
         GameServices.Device = new FakeDeviceInfo();
@@ -26,7 +29,10 @@ public class GameReportTests
         {
             DevLog.OpenFile(null);
         }
-        return JObject.Parse(File.ReadAllText(report));
+        var json = JObject.Parse(File.ReadAllText(report));
+        inspect?.Invoke();
+        ClassWideState.Reset();
+        return json;
     }
 
     [Fact]
@@ -51,11 +57,13 @@ public class GameReportTests
     public void A_start_in_another_scene_still_loads_the_save_and_builds_the_tables()
     {
         using var dir = new TempDirectory();
-        var report = RunHeadless(dir, "--scene", "Sandbox");
+        var (packRows, loaded) = (0, false);
+        var report = RunHeadless(dir, () => (packRows, loaded) = (Vornik.Progression.SaveGetAllPacksAndSkins.packSaves!.GetLength(0), SaveLoadSingleton.stateLoaded),
+            "--scene", "Sandbox");
         Assert.Equal("Sandbox", (string?)report["scene"]);
         Assert.Equal("reset", (string?)report["recordInUse"]);
         Assert.True(File.Exists(Path.Combine(dir.Path, SaveFile.FileName)));
-        Assert.Equal(8, Vornik.Progression.SaveGetAllPacksAndSkins.packSaves!.GetLength(0));
-        Assert.True(SaveLoadSingleton.stateLoaded);
+        Assert.Equal(8, packRows);
+        Assert.True(loaded);
     }
 }

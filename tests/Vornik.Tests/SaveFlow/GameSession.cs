@@ -80,6 +80,8 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        // later tests must not save into this session's (deleted) directory
+        ClassWideState.Reset();
         GameAudio.Device = new SilentAudioDevice("the test ended");
     }
 }
