@@ -25,15 +25,17 @@ public static class RopeSkinArt
     }
 
     /// <summary>
-    /// The path runs a whole number of pattern periods before the tile's left edge, so the stamps fall on
-    /// the same places at both edges and the tile wraps.
+    /// Draws the band along x across the whole canvas, the canvas height being the band width. The
+    /// pattern repeats every tile length whatever the canvas length, and the path starts a whole number
+    /// of periods before the left edge, so a tile-long canvas wraps seamlessly.
     /// </summary>
-    static void Band(ArtCanvas a, BandLook look)
+    public static void Band(ArtCanvas a, BandLook look)
     {
         var w = a.Height;
-        var period = a.Width / RopePainter.RepeatsPerTile(look.Pattern);
+        var tile = w * ArtMetrics.RopeBandLength / ArtMetrics.RopeWidth;
+        var period = tile / RopePainter.RepeatsPerTile(look.Pattern);
         using var path = ArtPaths.Polyline(new SKPoint(-period * 2, w / 2), new SKPoint(a.Width + period * 2, w / 2));
-        RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(a.Width, 0), repeatSpectrum: true);
+        RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(tile, 0), repeatSpectrum: true);
     }
 
     /// <summary>The rope wrapped over a small pillar, the way it lies in play.</summary>
