@@ -127,8 +127,10 @@ public static class BackgroundArt
         DailyStars(a, 0.5f);
         var moon = new SKPoint(a.Width * 0.78f, a.Height * 0.14f);
         a.Glow(moon, 260f, Palette.GoldPale, 0.25f);
-        a.Circle(moon, 70f, ArtColor.Fade(Palette.GoldPale, 0.85f));
-        a.Circle(new SKPoint(moon.X + 30f, moon.Y - 18f), 62f, ArtColor.Mix(top, Palette.GoldPale, 0.08f));
+        using var disc = ArtPaths.Circle(moon, 70f);
+        using var bite = ArtPaths.Circle(new SKPoint(moon.X + 32f, moon.Y - 20f), 62f);
+        using var crescent = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc);
+        a.Fill(crescent, ArtColor.Fade(Palette.GoldPale, 0.9f));
         Vignette(a);
     }
 

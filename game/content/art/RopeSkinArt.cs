@@ -18,23 +18,23 @@ public static class RopeSkinArt
         {
             var look = SkinLooks.Rope(rarity, slot);
             yield return new SpriteRecipe(SpriteNames.RopeSkin(rarity, slot), SpriteSpace.Interface, PictureSize, PictureSize, a => Picture(a, look));
-            yield return new SpriteRecipe(SpriteNames.RopeBand(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeWidth, a => Band(a, look));
-            yield return new SpriteRecipe(SpriteNames.RopeCap(rarity, slot), SpriteSpace.World, ArtMetrics.RopeWidth, ArtMetrics.RopeWidth,
-                a => RopePainter.DrawCap(a, a.Center, ArtMetrics.RopeWidth, look));
+            yield return new SpriteRecipe(SpriteNames.RopeBand(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeBandHeight, a => Band(a, look));
+            yield return new SpriteRecipe(SpriteNames.RopeCap(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandHeight, ArtMetrics.RopeBandHeight,
+                a => RopePainter.DrawCap(a, a.Center, a.Width * ArtMetrics.RopeWidth / ArtMetrics.RopeBandHeight, look));
         }
     }
 
     /// <summary>
-    /// Draws the band along x across the whole canvas, the canvas height being the band width. The
-    /// pattern repeats every tile length whatever the canvas length, and the path starts a whole number
-    /// of periods before the left edge, so a tile-long canvas wraps seamlessly.
+    /// Draws the band along x across the whole canvas, the canvas height being the band height (the band
+    /// and its clear margins). The pattern repeats every tile length whatever the canvas length, and the
+    /// path starts a whole number of periods before the left edge, so a tile-long canvas wraps seamlessly.
     /// </summary>
     public static void Band(ArtCanvas a, BandLook look)
     {
-        var w = a.Height;
+        var w = a.Height * ArtMetrics.RopeWidth / ArtMetrics.RopeBandHeight;
         var tile = w * ArtMetrics.RopeBandLength / ArtMetrics.RopeWidth;
         var period = tile / RopePainter.RepeatsPerTile(look.Pattern);
-        using var path = ArtPaths.Polyline(new SKPoint(-period * 2, w / 2), new SKPoint(a.Width + period * 2, w / 2));
+        using var path = ArtPaths.Polyline(new SKPoint(-period * 2, a.Height / 2), new SKPoint(a.Width + period * 2, a.Height / 2));
         RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(tile, 0), repeatSpectrum: true);
     }
 

@@ -105,20 +105,28 @@ public sealed class ArtLookTests(ArtFixture art) : IClassFixture<ArtFixture>
     {
         const float density = 100f;
         var look = SkinLooks.Rope(rarity, slot);
-        var tile = SpriteRasterizer.Rasterize(new SpriteRecipe("tile", SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeWidth, a => RopeSkinArt.Band(a, look)), density);
-        var twice = SpriteRasterizer.Rasterize(new SpriteRecipe("twice", SpriteSpace.World, ArtMetrics.RopeBandLength * 2, ArtMetrics.RopeWidth, a => RopeSkinArt.Band(a, look)), density);
+        var tile = SpriteRasterizer.Rasterize(new SpriteRecipe("tile", SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeBandHeight, a => RopeSkinArt.Band(a, look)), density);
+        var twice = SpriteRasterizer.Rasterize(new SpriteRecipe("twice", SpriteSpace.World, ArtMetrics.RopeBandLength * 2, ArtMetrics.RopeBandHeight, a => RopeSkinArt.Band(a, look)), density);
         Assert.Equal(tile.PixelWidth * 2, twice.PixelWidth);
 
-        var worst = 0;
-        for (var y = 0; y < tile.PixelHeight; y++)
-        for (var x = 0; x < twice.PixelWidth; x++)
+        // Compared in 4x4 block averages: Skia's edge antialiasing of small shapes varies a little with the
+        // length of the path, while a seam (a pattern out of step at the join) shifts whole blocks.
+        const int block = 4;
+        var worst = 0f;
+        for (var by = 0; by + block <= tile.PixelHeight; by += block)
+        for (var bx = 0; bx + block <= twice.PixelWidth; bx += block)
+        for (var channel = 0; channel < 4; channel++)
         {
-            var expected = SpritePixels.At(tile, x % tile.PixelWidth, y);
-            var actual = SpritePixels.At(twice, x, y);
-            worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(expected.R - actual.R), Math.Abs(expected.G - actual.G)), Math.Max(Math.Abs(expected.B - actual.B), Math.Abs(expected.A - actual.A))));
+            float expected = 0, actual = 0;
+            for (var y = by; y < by + block; y++)
+            for (var x = bx; x < bx + block; x++)
+            {
+                expected += tile.Pixels[(y * tile.PixelWidth + x % tile.PixelWidth) * 4 + channel];
+                actual += twice.Pixels[(y * twice.PixelWidth + x) * 4 + channel];
+            }
+            worst = Math.Max(worst, Math.Abs(expected - actual) / (block * block));
         }
-        // Skia's edge antialiasing varies by a few levels between path lengths; a seam would jump far more.
-        Assert.True(worst <= 24, $"the tile seam is off by {worst}");
+        Assert.True(worst <= 8f, $"the tile seam is off by {worst:0.#}");
     }
 }
 
