@@ -69,8 +69,8 @@ public static class GameScene
     static SceneObject SolutionArrowTemplate()
     {
         var o = new SceneObject("Solution Side") { LocalPosition = new Vector3(0, 0, -1) };
-        var arrow = o.AddChild("Arrow", new Vector3(0, 0.52f, 0));
-        arrow.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(0.5f), Order = 27 });
+        // the arrow sprite is pillar-sized and points up from the centre; the copy is turned to the side
+        o.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(ArtMetrics.PillarSpriteSize * 1.15f), Order = 27 });
         return o;
     }
 
