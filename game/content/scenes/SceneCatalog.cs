@@ -12,5 +12,6 @@ public static class SceneCatalog
     {
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
+        scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }
