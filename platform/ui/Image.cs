@@ -20,9 +20,10 @@ public sealed class Image : Widget
     /// <summary>Horizontal fills grow from the left unless this is set; radial fills run clockwise from the top.</summary>
     public bool FillFromEnd;
     public ImageScaling Scaling = ImageScaling.Stretch;
-    public float SliceBorder = 0f;
-    /// <summary>On-screen size of the slice border in canvas units (defaults to the border in sprite pixels).</summary>
-    public float SliceBorderUnits = 0f;
+    /// <summary>Borders a sliced image keeps (left, top, right, bottom), in the sprite's own units (pixels ÷ pixels per unit).</summary>
+    public Vector4 Slice;
+    /// <summary>Canvas units per sprite unit for the kept borders (smaller corners on small widgets).</summary>
+    public float SliceScale = 1f;
 
     public override void DrawUi(RenderContext context, RectTransform rect, in UiDrawState state)
     {
@@ -40,7 +41,7 @@ public sealed class Image : Widget
         }
         switch (Scaling)
         {
-            case ImageScaling.Sliced when SliceBorder > 0:
+            case ImageScaling.Sliced when Slice != Vector4.Zero:
                 DrawSliced(context, rect, color, state);
                 return;
             case ImageScaling.PreserveAspect:
@@ -100,19 +101,18 @@ public sealed class Image : Widget
     {
         var sprite = Sprite!;
         var size = rect.RectSize;
-        var b = SliceBorderUnits > 0 ? SliceBorderUnits : SliceBorder;
-        b = MathF.Min(b, MathF.Min(size.X, size.Y) / 2f);
-        var u = SliceBorder / sprite.PixelWidth;
-        var v = SliceBorder / sprite.PixelHeight;
+        var fit = MathF.Min(1f, MathF.Min(size.X / MathF.Max(1e-3f, (Slice.X + Slice.Z) * SliceScale), size.Y / MathF.Max(1e-3f, (Slice.Y + Slice.W) * SliceScale)));
+        var k = SliceScale * fit;
+        var ppu = sprite.PixelsPerUnit;
         // stackalloc: collection literals of computed values would allocate every frame
         Span<float> xs = stackalloc float[4];
         Span<float> ys = stackalloc float[4];
         Span<float> us = stackalloc float[4];
         Span<float> vs = stackalloc float[4];
-        xs[0] = 0; xs[1] = b; xs[2] = size.X - b; xs[3] = size.X;
-        ys[0] = 0; ys[1] = b; ys[2] = size.Y - b; ys[3] = size.Y;
-        us[0] = 0; us[1] = u; us[2] = 1 - u; us[3] = 1;
-        vs[0] = 0; vs[1] = v; vs[2] = 1 - v; vs[3] = 1;
+        xs[0] = 0; xs[1] = Slice.X * k; xs[2] = size.X - Slice.Z * k; xs[3] = size.X;
+        ys[0] = 0; ys[1] = Slice.Y * k; ys[2] = size.Y - Slice.W * k; ys[3] = size.Y;
+        us[0] = 0; us[1] = Slice.X * ppu / sprite.PixelWidth; us[2] = 1 - Slice.Z * ppu / sprite.PixelWidth; us[3] = 1;
+        vs[0] = 0; vs[1] = Slice.Y * ppu / sprite.PixelHeight; vs[2] = 1 - Slice.W * ppu / sprite.PixelHeight; vs[3] = 1;
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {

@@ -38,13 +38,13 @@ public static class UiFactory
         return o.AddComponent(new Image { Sprite = sprite, Color = color ?? Color.White });
     }
 
-    /// <summary>A sliced panel image (rounded corners kept).</summary>
-    public static Image Panel(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, float border, Color? color = null)
+    /// <summary>A sliced panel image: its borders (left, top, right, bottom, in the sprite's units) keep their shape.</summary>
+    public static Image Panel(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Vector4 slice, Color? color = null, float sliceScale = 1f)
     {
         var image = Image(parent, name, sprite, anchor, position, size, color);
         image.Scaling = ImageScaling.Sliced;
-        image.SliceBorder = border;
-        image.SliceBorderUnits = border;
+        image.Slice = slice;
+        image.SliceScale = sliceScale;
         return image;
     }
 
@@ -57,9 +57,9 @@ public static class UiFactory
 
     /// <summary>A button with a background image; its label, if any, is a child named "Text".</summary>
     public static Button Button(SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size,
-        string? text = null, float fontSize = 56, float border = 0)
+        string? text = null, float fontSize = 56, Vector4 slice = default, float sliceScale = 1f)
     {
-        var image = border > 0 ? Panel(parent, name, sprite, anchor, position, size, border) : Image(parent, name, sprite, anchor, position, size);
+        var image = slice != Vector4.Zero ? Panel(parent, name, sprite, anchor, position, size, slice, null, sliceScale) : Image(parent, name, sprite, anchor, position, size);
         var button = image.Object.AddComponent(new Button { TargetGraphic = image });
         if (text != null)
         {

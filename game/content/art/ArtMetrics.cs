@@ -24,7 +24,13 @@ public static class ArtMetrics
     public const float RopeWidth = 0.11f;
 
     /// <summary>Length of one band tile; patterns repeat a whole number of times in it, so it wraps seamlessly.</summary>
-    public const float RopeBandLength = RopeWidth * 4f;
+    public const float RopeBandLength = RopeWidth * 8f;
+
+    /// <summary>
+    /// Height of a band tile and side of a cap sprite: the band of <see cref="RopeWidth"/> with a clear
+    /// margin each side, so a strip drawn this wide gets its soft edge from the texture.
+    /// </summary>
+    public const float RopeBandHeight = RopeWidth * 1.3f;
 
     public const float RopeAnchorSize = 0.42f;
 

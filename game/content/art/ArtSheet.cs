@@ -22,7 +22,8 @@ public static class ArtSheet
     {
         var art = scale ?? ArtScale.FromWindow(1080, 1920);
         var factory = SpriteCatalog.CreateFactory();
-        var layout = Layout(SpriteCatalog.Sections, factory, art, out var height);
+        const int previewTop = Margin + 90;
+        var layout = Layout(SpriteCatalog.Sections, factory, art, previewTop + ArtSheetPreview.Height + 40 + ArtSheetScreens.Height + 60, out var height);
 
         var info = new SKImageInfo(SheetWidth, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no surface for the art sheet");
@@ -36,6 +37,18 @@ public static class ArtSheet
 
         canvas.DrawText($"Vornik art sheet: {factory.Names.Count} sprites, {art.PixelsPerUnit:0.#} px per unit, interface x{art.InterfaceDensity:0.##}",
             Margin, Margin + 40, SKTextAlign.Left, title, text);
+        // Four levels side by side: the default skins and three showier ones, on different packs.
+        var previews = new (int Pack, (int, int) Rope, (int, int) Player)[] { (1, (1, 0), (1, 0)), (3, (2, 0), (2, 1)), (5, (3, 1), (3, 1)), (0, (3, 0), (3, 5)) };
+        for (var i = 0; i < previews.Length; i++)
+        {
+            var (pack, rope, player) = previews[i];
+            ArtSheetPreview.Draw(canvas, factory, new SKPoint(Margin + i * (ArtSheetPreview.Width + 40), previewTop), pack, rope, player);
+        }
+        var screensTop = previewTop + ArtSheetPreview.Height + 40;
+        ArtSheetScreens.Menu(canvas, factory, new SKPoint(Margin, screensTop));
+        ArtSheetScreens.Win(canvas, factory, new SKPoint(Margin + ArtSheetScreens.Width + 40, screensTop));
+        ArtSheetScreens.Collection(canvas, factory, new SKPoint(Margin + 2 * (ArtSheetScreens.Width + 40), screensTop));
+
         foreach (var item in layout)
         {
             if (item.Sprite is null)
@@ -64,10 +77,10 @@ public static class ArtSheet
 
     sealed record Item(string Label, SKRect Cell, Sprite? Sprite);
 
-    static List<Item> Layout(IReadOnlyList<SpriteCatalog.Section> sections, SpriteFactory factory, ArtScale scale, out int height)
+    static List<Item> Layout(IReadOnlyList<SpriteCatalog.Section> sections, SpriteFactory factory, ArtScale scale, float top, out int height)
     {
         var items = new List<Item>();
-        var y = Margin + 80f;
+        var y = top;
         foreach (var section in sections)
         {
             items.Add(new Item(section.Title, new SKRect(Margin, y, SheetWidth - Margin, y + 50), null));

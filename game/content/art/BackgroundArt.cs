@@ -29,7 +29,8 @@ public static class BackgroundArt
     {
         var (top, bottom) = Palette.PackGradient(pack);
         Ground(a, top, bottom, Palette.PackLight(pack));
-        using (a.Layer(0.055f)) DrawPattern(a, pack);
+        // Drawn straight in a faint ink rather than through a layer: the shapes never overlap, and a full-screen layer costs more than the pattern.
+        DrawPattern(a, pack, SKColors.White.WithAlpha(14));
         Vignette(a);
     }
 
@@ -49,15 +50,14 @@ public static class BackgroundArt
             [SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(150)], [0f, 0.5f, 1f]);
     }
 
-    /// <summary>The pack's faint pattern in white over the whole canvas; pack 0 draws the daily sky's stars.</summary>
-    public static void DrawPattern(ArtCanvas a, int pack)
+    /// <summary>The pack's pattern in <paramref name="line"/> over the whole canvas; pack 0 draws the daily sky's stars.</summary>
+    public static void DrawPattern(ArtCanvas a, int pack, SKColor line)
     {
         if (pack == 0)
         {
-            DailyStars(a);
+            DailyStars(a, line.Alpha / 255f);
             return;
         }
-        var line = SKColors.White;
         switch (pack)
         {
             case 1: // dot grid
@@ -124,15 +124,17 @@ public static class BackgroundArt
         Ground(a, top, bottom, ArtColor.Hex("#ff9a6b"));
         // A low warm horizon glow and a quiet sky of seeded stars: each day's pack under one sky.
         a.Glow(new SKPoint(a.Width * 0.5f, a.Height * 1.02f), a.Width * 1.1f, ArtColor.Hex("#ff7a59"), 0.22f);
-        using (a.Layer(0.5f)) DailyStars(a);
+        DailyStars(a, 0.5f);
         var moon = new SKPoint(a.Width * 0.78f, a.Height * 0.14f);
         a.Glow(moon, 260f, Palette.GoldPale, 0.25f);
-        a.Circle(moon, 70f, ArtColor.Fade(Palette.GoldPale, 0.85f));
-        a.Circle(new SKPoint(moon.X + 30f, moon.Y - 18f), 62f, ArtColor.Mix(top, Palette.GoldPale, 0.08f));
+        using var disc = ArtPaths.Circle(moon, 70f);
+        using var bite = ArtPaths.Circle(new SKPoint(moon.X + 32f, moon.Y - 20f), 62f);
+        using var crescent = disc.Op(bite, SKPathOp.Difference) ?? new SKPath(disc);
+        a.Fill(crescent, ArtColor.Fade(Palette.GoldPale, 0.9f));
         Vignette(a);
     }
 
-    static void DailyStars(ArtCanvas a)
+    static void DailyStars(ArtCanvas a, float opacity)
     {
         var random = new Random(20100101);
         var count = (int)(140 * a.Width * a.Height / (Width * Height));
@@ -140,8 +142,8 @@ public static class BackgroundArt
         {
             var p = new SKPoint(random.NextSingle() * a.Width, random.NextSingle() * a.Height * 0.85f);
             var size = 1.5f + random.NextSingle() * 3.5f;
-            if (i % 9 == 0) a.Star(p, size * 3.2f, size * 0.8f, Palette.GoldPale, 4);
-            else a.Circle(p, size, SKColors.White.WithAlpha((byte)(90 + random.Next(140))));
+            if (i % 9 == 0) a.Star(p, size * 3.2f, size * 0.8f, ArtColor.Fade(Palette.GoldPale, opacity), 4);
+            else a.Circle(p, size, ArtColor.Fade(SKColors.White.WithAlpha((byte)(90 + random.Next(140))), opacity));
         }
     }
 
@@ -159,10 +161,9 @@ public static class BackgroundArt
                 a.Stroke(ribbon, 190f, ArtColor.Fade(color, 0.2f));
             }
         }
-        using (a.Layer(0.05f))
-            for (var y = 40f; y < a.Height; y += 80f)
-            for (var x = 40f + (y / 80f % 2f) * 40f; x < a.Width; x += 80f)
-                a.Circle(new SKPoint(x, y), 4f, SKColors.White);
+        for (var y = 40f; y < a.Height; y += 80f)
+        for (var x = 40f + (y / 80f % 2f) * 40f; x < a.Width; x += 80f)
+            a.Circle(new SKPoint(x, y), 4f, SKColors.White.WithAlpha(13));
         Vignette(a);
     }
 }

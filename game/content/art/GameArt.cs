@@ -16,5 +16,9 @@ public static class GameArt
 
     public static Sprite Get(string name) => Factory.Get(name, Scale);
 
+    /// <summary>The borders a nine-patch sprite keeps (left, top, right, bottom) in its own units; zero when it has none.</summary>
+    public static System.Numerics.Vector4 Slice(string name) =>
+        Factory.Recipe(name).NineSlice is { } n ? new System.Numerics.Vector4(n.Left, n.Top, n.Right, n.Bottom) : default;
+
     public static Color ToColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
 }

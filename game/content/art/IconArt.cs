@@ -187,22 +187,21 @@ public static class IconArt
     {
         var c = new SKPoint(48, 48);
         a.Circle(c, 12f, Ink);
-        TurnArrow(a, c, 31f, 330f, 270f);
+        TurnArrow(a, c, 30f, 320f, 250f);
     }
 
     /// <summary>An arc from a clock angle sweeping by <paramref name="sweep"/> degrees (negative: anticlockwise), its head at the end.</summary>
     static void TurnArrow(ArtCanvas a, SKPoint c, float radius, float start, float sweep)
     {
-        var direction = MathF.Sign(sweep);
-        // Stop the line short of the head so the round cap does not poke through its tip.
-        using var arc = ArtPaths.Arc(c, radius, start, sweep - direction * 12f);
+        using var arc = ArtPaths.Arc(c, radius, start, sweep);
         a.Stroke(arc, Stroke, Ink);
+        // The head sits on the arc's end and points along it.
         var end = start + sweep;
-        var tip = ArtPaths.OnCircle(c, radius, end);
-        var heading = end + direction * 90f;
-        var back = ArtPaths.OnCircle(tip, 17f, heading + 180f);
-        using var head = ArtPaths.Polygon(tip, ArtPaths.OnCircle(back, 11f, heading - 90f), ArtPaths.OnCircle(back, 11f, heading + 90f));
+        var foot = ArtPaths.OnCircle(c, radius, end);
+        var heading = end + MathF.Sign(sweep) * 90f;
+        using var head = ArtPaths.Polygon(ArtPaths.OnCircle(foot, 17f, heading), ArtPaths.OnCircle(foot, 12f, heading - 90f), ArtPaths.OnCircle(foot, 12f, heading + 90f));
         a.Fill(head, Ink);
+        a.Stroke(head, 2f, Ink);
     }
 
     static void Play(ArtCanvas a)
@@ -228,7 +227,7 @@ public static class IconArt
         a.Fill(bar, Ink);
     }
 
-    static void Restart(ArtCanvas a) => TurnArrow(a, new SKPoint(48, 50), 29f, 30f, -290f);
+    static void Restart(ArtCanvas a) => TurnArrow(a, new SKPoint(48, 50), 29f, 0f, -295f);
 
     static void Home(ArtCanvas a)
     {
@@ -450,14 +449,16 @@ public static class IconArt
         a.Fill(clasp, Ink);
     }
 
+    /// <summary>A shirt: the wardrobe of skins.</summary>
     static void Collection(ArtCanvas a)
     {
-        using var rope = new SKPath();
-        rope.MoveTo(40, 62);
-        rope.CubicTo(52, 34, 70, 20, 82, 18);
-        a.Stroke(rope, Stroke, Ink);
-        a.Ring(new SKPoint(78, 22), 6f, 5f, Ink);
-        a.Ball(new SKPoint(34, 66), 20f, SKColors.White, Ink, Palette.TextMuted);
+        using var shirt = ArtPaths.Polygon(
+            new SKPoint(36, 16), new SKPoint(14, 28), new SKPoint(22, 46), new SKPoint(30, 42), new SKPoint(30, 80),
+            new SKPoint(66, 80), new SKPoint(66, 42), new SKPoint(74, 46), new SKPoint(82, 28), new SKPoint(60, 16));
+        using var neck = ArtPaths.Arc(new SKPoint(48, 14), 12f, 135f, 90f);
+        a.Stroke(shirt, Stroke, Ink);
+        a.Stroke(neck, Stroke - 2f, Ink);
+        a.Circle(new SKPoint(48, 52), 9f, Ink);
     }
 
     static void Packs(ArtCanvas a)

@@ -38,7 +38,7 @@ public static class InterfaceArt
         yield return Ui(SpriteNames.BarHandle, 72, 72, BarHandle);
         yield return Ui(SpriteNames.ToggleOn, 168, 96, a => Toggle(a, on: true));
         yield return Ui(SpriteNames.ToggleOff, 168, 96, a => Toggle(a, on: false));
-        yield return Ui(SpriteNames.PageDot, 36, 36, a => a.Circle(a.Center, 8f, ArtColor.Fade(Palette.TextMuted, 0.6f)));
+        yield return Ui(SpriteNames.PageDot, 36, 36, a => a.Circle(a.Center, 8f, ArtColor.Mix(Palette.TextMuted, Palette.Night, 0.35f)));
         yield return Ui(SpriteNames.PageDotActive, 36, 36, PageDotActive);
 
         yield return Ui(SpriteNames.TopBar, 480, 120, TopBar, new NineSlice(60, 0, 60, 0));
@@ -70,7 +70,7 @@ public static class InterfaceArt
     {
         var rect = new SKRect(2, 2, a.Width - 2, a.Height - 2);
         using var path = ArtPaths.RoundedRect(rect, 36f);
-        a.Fill(path, ArtColor.Fade(Palette.Well, 0.85f));
+        a.Fill(path, Palette.Well);
         using (a.Clip(path))
         {
             // Light falls from above, so the well's top edge is in shade and its bottom lip catches light.
@@ -110,7 +110,7 @@ public static class InterfaceArt
     {
         var rect = new SKRect(6, 6 + a.Height * 0.08f, a.Width - 6, a.Height - 6);
         using var path = ArtPaths.RoundedRect(rect, 40f);
-        a.Fill(path, ArtColor.Fade(Palette.Well, 0.9f));
+        a.Fill(path, Palette.Well);
         a.Stroke(path, 3f, ArtColor.Fade(Palette.PanelBorder, 0.7f));
     }
 
@@ -118,7 +118,7 @@ public static class InterfaceArt
     {
         var rect = new SKRect(2, 2, a.Width - 2, a.Height - 2);
         using var path = ArtPaths.Capsule(rect);
-        a.Fill(path, ArtColor.Fade(Palette.Well, 0.92f));
+        a.Fill(path, Palette.Well);
         using (a.Clip(path))
         {
             using var shade = ArtPaths.Capsule(new SKRect(rect.Left, rect.Top - 8, rect.Right, rect.Bottom - 6));
@@ -172,7 +172,7 @@ public static class InterfaceArt
         var rect = new SKRect(4, 10, a.Width - 4, a.Height - 10);
         using var path = ArtPaths.Capsule(rect);
         a.SoftShadow(path, 12f, Palette.Shadow.WithAlpha(120), 0, 4f);
-        a.FillVertical(path, ArtColor.Fade(Palette.PanelTop, 0.92f), ArtColor.Fade(Palette.PanelBottom, 0.92f));
+        a.FillVertical(path, Palette.PanelTop, Palette.PanelBottom);
         a.Stroke(path, 3f, Palette.PanelBorder);
     }
 
@@ -263,9 +263,8 @@ public static class InterfaceArt
         a.FillVertical(path, ArtColor.Lighten(top, 0.12f), bottom);
         using (a.Clip(path))
         {
-            using (a.Layer(0.09f))
             using (a.ScaleAbout(0.45f, 0.45f, new SKPoint(0, 0)))
-                BackgroundArt.DrawPattern(new ArtCanvas(a.Skia, a.Width / 0.45f, a.Height / 0.45f), pack);
+                BackgroundArt.DrawPattern(new ArtCanvas(a.Skia, a.Width / 0.45f, a.Height / 0.45f), pack, SKColors.White.WithAlpha(pack == 0 ? (byte)160 : (byte)24));
             a.Glow(new SKPoint(a.Width * 0.22f, a.Height * 0.5f), a.Height * 0.7f, Palette.PackLight(pack), 0.25f);
         }
         a.Gloss(path, 0.12f, 0.45f);

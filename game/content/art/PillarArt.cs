@@ -168,7 +168,7 @@ public static class PillarArt
         var groove = new SKRect(0.01f, t * 0.2f, a.Width - 0.01f, t * 0.8f);
         using var path = ArtPaths.Capsule(groove);
         a.SoftShadow(path, 0.04f, Palette.Shadow.WithAlpha(120), 0f, 0.015f);
-        a.FillVertical(path, ArtColor.Fade(Palette.Well, 0.95f), ArtColor.Fade(Palette.Ink, 0.9f));
+        a.FillVertical(path, Palette.Well, Palette.Ink);
         a.Stroke(path, 0.018f, ArtColor.Fade(Palette.PillarRing, 0.35f));
         var inset = t * 0.32f;
         if (snap)

@@ -37,6 +37,7 @@ public static class RewardArt
             a.Star(a.Center, 12f, 5f, Palette.GoldPale, 5, 1f);
         });
         yield return Ui(SpriteNames.LogoMark, 360, 360, LogoMark);
+        yield return Ui(SpriteNames.RarityGem, 96, 96, RarityGem);
     }
 
     static SpriteRecipe Ui(string name, float w, float h, Action<ArtCanvas> draw) => new(name, SpriteSpace.Interface, w, h, draw);
@@ -65,7 +66,28 @@ public static class RewardArt
             using var shade = ArtPaths.Star(new SKPoint(c.X, c.Y - 8f), 72f, 34f, 5, 0f, 9f);
             a.Stroke(shade, 10f, Palette.Shadow.WithAlpha(110));
         }
-        a.Stroke(star, 4f, ArtColor.Fade(Palette.PanelBorder, 1f));
+        a.Stroke(star, 4f, ArtColor.Fade(Palette.TextMuted, 0.45f));
+    }
+
+    /// <summary>Light greys only, so multiplying by a rarity colour gives a gem of that colour with its facets.</summary>
+    static void RarityGem(ArtCanvas a)
+    {
+        var c = a.Center;
+        var outer = ArtPaths.RegularPolygonPoints(c, 40f, 6, 0f);
+        var inner = ArtPaths.RegularPolygonPoints(c, 20f, 6, 0f);
+        using var gem = ArtPaths.Polygon(outer);
+        a.SoftShadow(gem, 6f, Palette.Shadow.WithAlpha(140), 0, 2f);
+        for (var i = 0; i < 6; i++)
+        {
+            using var facet = ArtPaths.Polygon(inner[i], outer[i], outer[(i + 1) % 6], inner[(i + 1) % 6]);
+            // Lit from the upper left: the facets facing it are lightest.
+            var light = 0.62f + 0.38f * MathF.Max(0f, MathF.Cos((i * 60f + 30f - 300f) * MathF.PI / 180f));
+            a.Fill(facet, ArtColor.Mix(new SKColor(120, 120, 120), SKColors.White, light));
+        }
+        using var table = ArtPaths.Polygon(inner);
+        a.FillLinear(table, inner[5], inner[2], [SKColors.White, new SKColor(215, 215, 215)]);
+        a.Stroke(gem, 3f, new SKColor(90, 90, 90));
+        a.Star(new SKPoint(c.X - 14f, c.Y - 16f), 9f, 2f, SKColors.White, 4);
     }
 
     static void ShineRays(ArtCanvas a)

@@ -56,12 +56,12 @@ public static class RopePainter
         return outline;
     }
 
-    /// <summary>How many pattern repeats one band tile holds; the tile length is four band widths.</summary>
+    /// <summary>How many pattern repeats one band tile holds; the tile is eight band widths long, and a spectrum runs once along it.</summary>
     public static int RepeatsPerTile(BandPattern pattern) => pattern switch
     {
-        BandPattern.Chevrons or BandPattern.Zigzag or BandPattern.Beads => 3,
-        BandPattern.Galaxy => 2,
-        _ => 4,
+        BandPattern.Chevrons or BandPattern.Zigzag or BandPattern.Beads => 6,
+        BandPattern.Galaxy => 4,
+        _ => 8,
     };
 
     static void Pattern(ArtCanvas a, SKPath path, float w, BandLook look)

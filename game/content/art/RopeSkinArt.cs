@@ -18,22 +18,24 @@ public static class RopeSkinArt
         {
             var look = SkinLooks.Rope(rarity, slot);
             yield return new SpriteRecipe(SpriteNames.RopeSkin(rarity, slot), SpriteSpace.Interface, PictureSize, PictureSize, a => Picture(a, look));
-            yield return new SpriteRecipe(SpriteNames.RopeBand(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeWidth, a => Band(a, look));
-            yield return new SpriteRecipe(SpriteNames.RopeCap(rarity, slot), SpriteSpace.World, ArtMetrics.RopeWidth, ArtMetrics.RopeWidth,
-                a => RopePainter.DrawCap(a, a.Center, ArtMetrics.RopeWidth, look));
+            yield return new SpriteRecipe(SpriteNames.RopeBand(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandLength, ArtMetrics.RopeBandHeight, a => Band(a, look));
+            yield return new SpriteRecipe(SpriteNames.RopeCap(rarity, slot), SpriteSpace.World, ArtMetrics.RopeBandHeight, ArtMetrics.RopeBandHeight,
+                a => RopePainter.DrawCap(a, a.Center, a.Width * ArtMetrics.RopeWidth / ArtMetrics.RopeBandHeight, look));
         }
     }
 
     /// <summary>
-    /// The path runs a whole number of pattern periods before the tile's left edge, so the stamps fall on
-    /// the same places at both edges and the tile wraps.
+    /// Draws the band along x across the whole canvas, the canvas height being the band height (the band
+    /// and its clear margins). The pattern repeats every tile length whatever the canvas length, and the
+    /// path starts a whole number of periods before the left edge, so a tile-long canvas wraps seamlessly.
     /// </summary>
-    static void Band(ArtCanvas a, BandLook look)
+    public static void Band(ArtCanvas a, BandLook look)
     {
-        var w = a.Height;
-        var period = a.Width / RopePainter.RepeatsPerTile(look.Pattern);
-        using var path = ArtPaths.Polyline(new SKPoint(-period * 2, w / 2), new SKPoint(a.Width + period * 2, w / 2));
-        RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(a.Width, 0), repeatSpectrum: true);
+        var w = a.Height * ArtMetrics.RopeWidth / ArtMetrics.RopeBandHeight;
+        var tile = w * ArtMetrics.RopeBandLength / ArtMetrics.RopeWidth;
+        var period = tile / RopePainter.RepeatsPerTile(look.Pattern);
+        using var path = ArtPaths.Polyline(new SKPoint(-period * 2, a.Height / 2), new SKPoint(a.Width + period * 2, a.Height / 2));
+        RopePainter.Draw(a, path, w, look, new SKPoint(0, 0), new SKPoint(tile, 0), repeatSpectrum: true);
     }
 
     /// <summary>The rope wrapped over a small pillar, the way it lies in play.</summary>

@@ -125,6 +125,9 @@ public static class SpriteNames
     public const string ParticleStar = "particle star";
     public const string LogoMark = "logo mark";
 
+    /// <summary>A near-white faceted gem, tinted with the rarity colour on the rarity buttons and labels.</summary>
+    public const string RarityGem = "rarity gem";
+
     /// <summary>Medal 1 bronze, 2 silver, 3 gold (the order of the win screen's stars).</summary>
     public static string MedalStar(int medal) => medal switch
     {

@@ -70,8 +70,8 @@ public static class GameScene
     static SceneObject SolutionArrowTemplate()
     {
         var o = new SceneObject("Solution Side") { LocalPosition = new Vector3(0, 0, -1) };
-        var arrow = o.AddChild("Arrow", new Vector3(0, 0.52f, 0));
-        arrow.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(0.5f), Order = 27 });
+        // the arrow sprite is pillar-sized and points up from the centre; the copy is turned to the side
+        o.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.HintSideArrow), Size = new Vector2(ArtMetrics.PillarSpriteSize * 1.15f), Order = 27 });
         return o;
     }
 
@@ -97,18 +97,18 @@ public static class GameScene
         var canvas = UiFactory.Canvas(scene, "Game Canvas", 10);
         // a slim gauge at the very top: the end platform sits just below it
         var top = UiFactory.Node(canvas, "Medal Gauge", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(820, 96));
-        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 96), 40, new Color(1, 1, 1, 0.7f));
+        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 96), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.7f));
 
         const float barWidth = 640f;
         var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(0, 10), new Vector2(barWidth, 30));
-        UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
-        var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), 15);
+        UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), GameArt.Slice(SpriteNames.BarTrack));
+        var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), GameArt.Slice(SpriteNames.BarFill));
         fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         var handleMain = Marker(mainBar, "Handle", barWidth, null, 0);
 
         var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(0, -22), new Vector2(barWidth, 10));
-        UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), 5, new Color(1, 1, 1, 0.6f));
+        UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.Slice(SpriteNames.BarTrack), new Color(1, 1, 1, 0.6f));
         var topFill = UiFactory.Image(topBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.ToColor(Palette.Gem));
         topFill.Fill = FillMethod.Horizontal;
         topFill.FillAmount = 0;

@@ -14,5 +14,6 @@ public static class SceneCatalog
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
+        scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

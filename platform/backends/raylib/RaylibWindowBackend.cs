@@ -148,15 +148,17 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         if (fill <= 0) return;
         var steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
         var half = c.Size / 2f;
+        // quads with a repeated corner, the same path raylib's own textured quads take
         Rlgl.SetTexture(t.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < steps; i++)
         {
             var a0 = fill * MathF.Tau * i / steps;
             var a1 = fill * MathF.Tau * (i + 1) / steps;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(c.Position, half, 0, 0);
             Vertex(c.Position, half, MathF.Sin(a1), -MathF.Cos(a1));
+            Vertex(c.Position, half, MathF.Sin(a0), -MathF.Cos(a0));
             Vertex(c.Position, half, MathF.Sin(a0), -MathF.Cos(a0));
         }
         Rlgl.End();

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vornik.Platform.Rendering.Art;
 
 /// <summary>
@@ -62,7 +64,11 @@ public sealed class SpriteFactory
     {
         var names = recipes.Keys.Order(StringComparer.Ordinal).ToArray();
         var sprites = new Sprite[names.Length];
-        Parallel.For(0, names.Length, i => sprites[i] = Get(names[i], scale));
+        // Largest first, handed out one at a time, so the few full-screen grounds do not queue on one core.
+        var work = Enumerable.Range(0, names.Length)
+            .OrderByDescending(i => { var (w, h) = recipes[names[i]].PixelSize(scale.DensityFor(recipes[names[i]].Space)); return (long)w * h; })
+            .ToArray();
+        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), i => sprites[i] = Get(names[i], scale));
         return sprites;
     }
 
