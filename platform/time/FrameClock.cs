@@ -22,7 +22,7 @@ public sealed class FrameClock
 
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
-    /// <summary>Frames per second the window aims for; -1 means the platform default.</summary>
+    /// <summary>Frames per second the window aims for; -1 means the platform default, 0 no pacing at all.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Longest frame time accepted, so a stall does not fire a burst of physics steps.</summary>

@@ -58,7 +58,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
 
     public float BeginFrame(int targetFrameRate)
     {
-        Raylib_cs.Raylib.SetTargetFPS(targetFrameRate <= 0 ? 60 : targetFrameRate);
+        // 0 runs unpaced (benchmarks); below 0 is the platform default of 60
+        Raylib_cs.Raylib.SetTargetFPS(targetFrameRate < 0 ? 60 : targetFrameRate);
         return Raylib_cs.Raylib.GetFrameTime();
     }
 
