@@ -18,9 +18,10 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var level = new LevelFile { Name = "Slalom", StarsGold = 12f };
+        var pillars = new List<PillarData>();
         for (var k = 0; k < 10; k++)
-            level.Pillars.Add(new PillarData { Id = "p" + k, Kind = PillarKind.Normal, X = 0, Y = -2.9f + k * 0.68f, Radius = 0.18f });
+            pillars.Add(new PillarData { Id = k + 1, Kind = PillarKind.Normal, Position = new Vec2(0, -2.9 + k * 0.68), Radius = 0.18 });
+        var level = new LevelData { Name = "Slalom", AnchorY = -4, StarsGold = 12f, Pillars = pillars };
         var template = LevelTemplateBuilder.Build(level);
         LevelLaunch.Select(1, 1);
         engine = new GameEngine(new HeadlessBackend());

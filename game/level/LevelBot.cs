@@ -52,11 +52,13 @@ public sealed class LevelBot : Component
         }
         var started = engine.Time.Time;
 
-        // snap rails first: tap each until its pillar stands on the solution's point
+        // snap rails first: tap each until its pillar stands where the solver puts it
+        var placements = stats.level != null ? new Solving.LevelSolver().Solve(stats.level)?.Placements : null;
         for (var i = 0; i < stats.solutionOrder.Length; i++)
         {
-            var target = i < stats.solutionSnapPoints.Length ? stats.solutionSnapPoints[i] : -1;
             var rail = stats.solutionOrder[i].GetComponent<PillarMovable>();
+            var id = stats.solutionOrder[i].GetComponent<LevelPillar>()?.id;
+            var target = placements?.FirstOrDefault(p => p.PillarId == id).SnapIndex ?? -1;
             if (target < 0 || rail == null || rail.pillarType != PillarType.SnapRail) continue;
             var guard = 0;
             while ((rail.snapCurrentPoint != target || rail.pillarMoving) && guard++ < 1200)

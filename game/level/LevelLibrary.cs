@@ -13,7 +13,7 @@ public static class LevelLibrary
     public const int Packs = 7;
     public const int LevelsPerPack = 25;
 
-    static readonly Dictionary<string, (LevelFile? File, SceneObject? Template)> Cache = new();
+    static readonly Dictionary<string, (LevelData? File, SceneObject? Template)> Cache = new();
 
     public static string LevelsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
@@ -22,7 +22,7 @@ public static class LevelLibrary
     public static string DailyLevelPath(int index) => Path.Combine(LevelsFolder, "daily", $"level{index}.json");
 
     /// <summary>The level's file, or null when it does not exist or is broken (logged once).</summary>
-    public static LevelFile? File(string path) => Entry(path).File;
+    public static LevelData? File(string path) => Entry(path).File;
 
     public static SceneObject? Template(string path) => Entry(path).Template;
 
@@ -42,19 +42,19 @@ public static class LevelLibrary
         return list;
     }
 
-    static (LevelFile? File, SceneObject? Template) Entry(string path)
+    static (LevelData? File, SceneObject? Template) Entry(string path)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue(path, out var entry)) return entry;
             if (!System.IO.File.Exists(path)) return Cache[path] = (null, null);
-            var file = LevelFileReader.Read(path, out var error);
-            if (file == null)
+            var result = LevelFile.Load(path);
+            if (!result.Succeeded)
             {
-                DevLog.Error(error ?? $"level file {path} is broken");
+                DevLog.Error(result.Error ?? $"level file {path} is broken");
                 return Cache[path] = (null, null);
             }
-            return Cache[path] = (file, LevelTemplateBuilder.Build(file));
+            return Cache[path] = (result.Level, LevelTemplateBuilder.Build(result.Level!));
         }
     }
 

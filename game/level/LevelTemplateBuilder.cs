@@ -5,6 +5,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
+using Vec2 = Vornik.Platform.Rope.Vec2;
 using Vornik.Platform.Scenes;
 
 namespace Vornik.Level;
@@ -22,34 +23,33 @@ public static class LevelTemplateBuilder
     const float RailAreaNativeSize = 0.32f;
     static Sprite? railArea;
 
-    public static SceneObject Build(LevelFile level)
+    public static SceneObject Build(LevelData level)
     {
         var root = new SceneObject(level.Name);
-        var stats = root.AddComponent(new StageStats { starsGold = level.StarsGold });
-        var byId = new Dictionary<string, SceneObject>();
+        var stats = root.AddComponent(new StageStats { starsGold = level.StarsGold, level = level });
+        var byId = new Dictionary<int, SceneObject>();
         foreach (var p in level.Pillars)
-        {
-            var (child, pillarObject) = p.Kind switch
+            byId[p.Id] = p.Kind switch
             {
-                PillarKind.RopeRail or PillarKind.SnapRail => BuildRail(root, p),
+                PillarKind.RopeRail => RopeRailAssembly(root, p),
+                PillarKind.SnapRail => SnapRailAssembly(root, p),
                 _ => Plain(root, p),
             };
-            byId[p.Id] = child;
-            _ = pillarObject;
-        }
-        stats.solutionOrder = level.SolutionOrder.Select(id => byId[id]).ToArray();
+        foreach (var (id, child) in byId) child.AddComponent(new LevelPillar { id = id });
+        stats.solutionOrder = level.SolutionOrder.Where(byId.ContainsKey).Select(id => byId[id]).ToArray();
         stats.solutionSide = level.SolutionSide.ToArray();
-        stats.solutionOrderReversed = level.SolutionOrderReversed.Select(id => byId[id]).ToArray();
+        stats.solutionOrderReversed = level.SolutionOrderReversed.Where(byId.ContainsKey).Select(id => byId[id]).ToArray();
         stats.solutionSideReversed = level.SolutionSideReversed.ToArray();
-        stats.solutionSnapPoints = level.SolutionSnapPoints?.ToArray() ?? Enumerable.Repeat(-1, level.SolutionOrder.Count).ToArray();
         return root;
     }
 
-    static (SceneObject, SceneObject) Plain(SceneObject root, PillarData p)
+    static Vector3 At(Vec2 p) => new((float)p.X, (float)p.Y, 0);
+
+    static SceneObject Plain(SceneObject root, PillarData p)
     {
-        var o = root.AddChild("Pillar " + p.Id, new Vector3(p.X, p.Y, 0));
-        AddPillar(o, p.Radius, p.Kind == PillarKind.Deactivator, PillarMount.Fixed, movable: false);
-        return (o, o);
+        var o = root.AddChild("Pillar " + p.Id, At(p.Position));
+        AddPillar(o, (float)p.Radius, p.Kind == PillarKind.Deactivator, PillarMount.Fixed, movable: false);
+        return o;
     }
 
     /// <summary>Everything a pillar object carries: collider, rope obstacle, the two animated sprites.</summary>
@@ -80,61 +80,75 @@ public static class LevelTemplateBuilder
         return o.AddComponent(new Pillar { deactivatorPillar = deactivator, movablePillar = movable, animatorSize = size, animatorLight = lightAnimator });
     }
 
-    static (SceneObject, SceneObject) BuildRail(SceneObject root, PillarData p)
+    /// <summary>A rail runs along x or along y; the file's rails are checked when they are read.</summary>
+    static bool IsHorizontal(Vec2 from, Vec2 to) => Math.Abs(to.Y - from.Y) <= Math.Abs(to.X - from.X);
+
+    static SceneObject RopeRailAssembly(SceneObject root, PillarData p)
     {
-        var snap = p.Kind == PillarKind.SnapRail;
-        var assembly = root.AddChild((snap ? "Snap Rail " : "Rope Rail ") + p.Id, new Vector3(p.X, p.Y, 0),
-            snap ? PillarMovable.SnapRailTag : PillarMovable.RopeRailTag);
-
-        // the rail's reach: rope rails travel ±railLength/2; snap rails' outer points sit 0.16 beyond ±0.16 L
-        float extent;
-        if (snap)
-        {
-            var outer = Math.Max(Math.Abs(p.SnapPoints![0]), Math.Abs(p.SnapPoints[^1]));
-            extent = Math.Max(0.01f, (outer - 0.16f) / 0.16f);
-        }
-        else extent = p.RailLength / 2f / 0.16f;
-        var area = assembly.AddChild("Dragable Area");
-        var l = p.Horizontal ? new Vector2(extent, 1f) : new Vector2(1f, extent);
-        var areaRenderer = area.AddComponent(new SpriteRenderer { Sprite = RailAreaSprite(), Size = l, Color = Color.Clear, Order = -10 });
-        var tapSize = p.Horizontal ? new Vector2(0.32f * extent + 0.6f, 0.6f) : new Vector2(0.6f, 0.32f * extent + 0.6f);
-        area.AddComponent(new BoxCollider { Size = tapSize, IsTrigger = true });
-
+        var rail = p.Rail!;
+        var centre = (rail.From + rail.To) * 0.5;
+        var horizontal = IsHorizontal(rail.From, rail.To);
+        // rope rails travel ±railLength/2: the area's drawing size L puts the ends at ±0.16 L
+        var extent = (float)(rail.Length / 2 / 0.16);
+        var assembly = Assembly(root, p, centre, horizontal, extent, PillarMovable.RopeRailTag, "Rope Rail ");
         var ends = new List<SceneObject>();
-        if (snap)
+        foreach (var name in new[] { "Rail End A", "Rail End B" })
         {
-            for (var i = 0; i < p.SnapPoints!.Count; i++)
-            {
-                var d = p.SnapPoints[i];
-                var point = assembly.AddChild("Snap Point " + (i + 1), p.Horizontal ? new Vector3(d, 0, 0) : new Vector3(0, d, 0));
-                point.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.RailSnapPoint), Size = new Vector2(ArtMetrics.SnapPointSize), Order = -3 });
-                ends.Add(point);
-            }
+            var end = assembly.AddChild(name);
+            end.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.RailEnd), Size = new Vector2(ArtMetrics.RailEndSize), Order = -3 });
+            ends.Add(end);
         }
-        else
-        {
-            foreach (var name in new[] { "Rail End A", "Rail End B" })
-            {
-                var end = assembly.AddChild(name);
-                end.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.RailEnd), Size = new Vector2(ArtMetrics.RailEndSize), Order = -3 });
-                ends.Add(end);
-            }
-        }
+        return Finish(assembly, p, centre, horizontal, ends, PillarMount.RopeRail, 0);
+    }
 
-        var pillarObject = assembly.AddChild("Pillar");
+    static SceneObject SnapRailAssembly(SceneObject root, PillarData p)
+    {
+        var snap = p.Snap!;
+        var first = snap.Points[0];
+        var last = snap.Points[^1];
+        var centre = (first + last) * 0.5;
+        var horizontal = IsHorizontal(first, last);
+        // the outer snap points sit 0.16 beyond ±0.16 L
+        var outer = (float)((last - first).Length / 2);
+        var extent = Math.Max(0.01f, (outer - 0.16f) / 0.16f);
+        var assembly = Assembly(root, p, centre, horizontal, extent, PillarMovable.SnapRailTag, "Snap Rail ");
+        var ends = new List<SceneObject>();
+        for (var i = 0; i < snap.Points.Count; i++)
+        {
+            var point = assembly.AddChild("Snap Point " + (i + 1), At(snap.Points[i] - centre));
+            point.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.RailSnapPoint), Size = new Vector2(ArtMetrics.SnapPointSize), Order = -3 });
+            ends.Add(point);
+        }
+        return Finish(assembly, p, centre, horizontal, ends, PillarMount.SnapRail, snap.StartIndex);
+    }
+
+    static SceneObject Assembly(SceneObject root, PillarData p, Vec2 centre, bool horizontal, float extent, string tag, string namePrefix)
+    {
+        var assembly = root.AddChild(namePrefix + p.Id, At(centre), tag);
+        var area = assembly.AddChild("Dragable Area");
+        var l = horizontal ? new Vector2(extent, 1f) : new Vector2(1f, extent);
+        area.AddComponent(new SpriteRenderer { Sprite = RailAreaSprite(), Size = l, Color = Color.Clear, Order = -10 });
+        var tapSize = horizontal ? new Vector2(0.32f * extent + 0.6f, 0.6f) : new Vector2(0.6f, 0.32f * extent + 0.6f);
+        area.AddComponent(new BoxCollider { Size = tapSize, IsTrigger = true });
+        return assembly;
+    }
+
+    static SceneObject Finish(SceneObject assembly, PillarData p, Vec2 centre, bool horizontal, List<SceneObject> ends, PillarMount mount, int snapStart)
+    {
+        var pillarObject = assembly.AddChild("Pillar", At(p.Position - centre));
         pillarObject.AddComponent(new PhysicsBody { Constraints = BodyConstraints.Frozen, Mass = 4f });
-        var pillar = AddPillar(pillarObject, p.Radius, p.Deactivator, snap ? PillarMount.SnapRail : PillarMount.RopeRail, movable: true);
+        var pillar = AddPillar(pillarObject, (float)p.Radius, p.RailDeactivator, mount, movable: true);
         var movable = assembly.AddComponent(new PillarMovable
         {
-            deactivator = p.Deactivator,
-            horizontalSlide = p.Horizontal,
-            dragableArea = areaRenderer,
+            deactivator = p.RailDeactivator,
+            horizontalSlide = horizontal,
+            dragableArea = assembly.Child("Dragable Area")!.GetComponent<SpriteRenderer>(),
             railEnd = ends.ToArray(),
             pillar = pillar,
-            snapStartPoint = p.SnapStart,
+            snapStartPoint = snapStart,
         });
         assembly.AddComponent(new RailView { rail = movable });
-        return (assembly, pillarObject);
+        return assembly;
     }
 
     static Sprite RailAreaSprite()

@@ -14,6 +14,6 @@ public sealed class StageStats : Component
     /// <summary>Per entry of <see cref="solutionOrder"/>, the clock side on which the rope passes.</summary>
     public int[] solutionSide = [];
     public int[] solutionSideReversed = [];
-    /// <summary>Per entry of <see cref="solutionOrder"/>, the snap point a snap rail must stand on (−1 otherwise).</summary>
-    public int[] solutionSnapPoints = [];
+    /// <summary>The level as read from its file, for tools and the bot.</summary>
+    public Data.LevelData? level;
 }

@@ -9,7 +9,7 @@ public class EndPlatformAndGaugeTests
 {
     static LevelFixture Ready()
     {
-        var f = new LevelFixture(MakeLevel(9f, Normal("a", 1.4f, 0)));
+        var f = new LevelFixture(MakeLevel(9f, Normal(1, 1.4f, 0)));
         f.DragThrough(new Vector2(2.3f, 0), new Vector2(1.6f, 1.6f), new Vector2(0, 2.8f));
         Assert.Equal(1, LevelManeger.pillarsActive);
         Assert.True(f.Platform.allPillarsActive);
@@ -19,7 +19,7 @@ public class EndPlatformAndGaugeTests
     [Fact]
     public void The_platform_lights_in_steps_and_glows_when_every_pillar_is_active()
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", -1.4f, -1), Normal("b", 1.4f, 0.5f), Normal("c", -1.4f, 2), Normal("d", 1.4f, 2.8f)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, -1.4f, -1), Normal(2, 1.4f, 0.5f), Normal(3, -1.4f, 2), Normal(4, 1.4f, 2.8f)));
         var platform = f.Platform;
         f.World.Frames(30);
         Assert.Equal(0.2f, platform.platformSprite!.Color.A, 1); // a fade stops just short of its target
@@ -95,7 +95,7 @@ public class EndPlatformAndGaugeTests
     [InlineData(13.575f, 0f, false, false, false)]
     public void The_medal_gauge_follows_the_rope(float rope, float fill, bool gold, bool silver, bool bronze)
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         var gauge = f.World.Engine.FindOne<MedalFill>()!;
         f.Player.IsEnabled = false; // the test sets the rope length itself
         PlayerControls.ropeLength = rope;
@@ -109,7 +109,7 @@ public class EndPlatformAndGaugeTests
     public void Stars_earned_before_are_dimmed_and_the_markers_split_the_bar_in_thirds()
     {
         Vornik.Progression.SaveGetAllPacksAndSkins.CreateGrids(8);
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         var gauge = f.World.Engine.FindOne<MedalFill>()!;
         gauge.SetStarValues(f.Controller.lengthGold, f.Controller.lengthSilver, f.Controller.lengthBronze, 3);
         Assert.Equal(new Color(0.6f, 0.6f, 0.6f, 0.5f), gauge.starBronze!.Color);

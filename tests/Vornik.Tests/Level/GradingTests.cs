@@ -11,7 +11,7 @@ public class GradingTests
     [InlineData(10f, 10.05f, 11.725f, 13.4f, 15.075f)]
     public void Medal_lengths_follow_from_the_gold_length(float starsGold, float gold, float silver, float bronze, float lose)
     {
-        using var f = new LevelFixture(MakeLevel(starsGold, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(starsGold, Normal(1, 2.5f, 0)));
         var c = f.Controller;
         Assert.Equal(gold, c.lengthGold, 3);
         Assert.Equal(silver, c.lengthSilver, 3);
@@ -30,7 +30,7 @@ public class GradingTests
     [Fact]
     public void A_rope_exactly_at_the_loss_length_does_not_lose_and_one_a_hair_longer_does()
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         var c = f.Controller;
         PlayerControls.ropeLength = LevelManeger.lengthLose;
         c.CheckRopeLength();
@@ -63,7 +63,7 @@ public class GradingTests
     [Fact]
     public void A_worse_result_never_lowers_the_stars_and_only_a_shorter_rope_replaces_the_best_length()
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)), pack: 2, levelNumber: 3);
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)), pack: 2, levelNumber: 3);
         var c = f.Controller;
         PlayerControls.ropeLength = 9.0f;
         c.StageComplete();
@@ -85,7 +85,7 @@ public class GradingTests
     [Fact]
     public void A_lost_stage_cannot_be_completed()
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         f.Controller.StageLost();
         PlayerControls.ropeLength = 9f;
         f.Controller.StageComplete();
@@ -95,7 +95,7 @@ public class GradingTests
     [Fact]
     public void An_endless_random_level_touches_only_its_own_record()
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         LevelManeger.pack = -1;
         LevelManeger.level = -1;
         PackManeger.endlessLevelCurrent = [3, 0, 2, 0];
@@ -113,7 +113,7 @@ public class GradingTests
     [InlineData(0, 19, 20, false)]
     public void Starting_the_next_level_moves_on_or_back_to_the_menu(int pack, int level, int nextLevel, bool toMenu)
     {
-        using var f = new LevelFixture(MakeLevel(9f, Normal("a", 2.5f, 0)));
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));
         LevelManeger.pack = pack;
         LevelManeger.level = level;
         Vornik.Shell.SwipeMenu.setActiveMenu = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornik.Content.Scenes;
 using Vornik.Level;
 using Vornik.Level.Data;
+using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
 using Vornik.Progression;
 using Vornik.Tests.Support;
@@ -11,7 +12,7 @@ namespace Vornik.Tests.Level;
 /// <summary>The real game scene with a level given by the test, played headless.</summary>
 public sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(LevelFile level, int pack = 1, int levelNumber = 1)
+    public LevelFixture(LevelData level, int pack = 1, int levelNumber = 1)
     {
         World = new TestWorld();
         LevelLaunch.Select(pack, levelNumber);
@@ -38,10 +39,10 @@ public sealed class LevelFixture : IDisposable
     public PlayerControls Player => World.Engine.FindOne<PlayerControls>()!;
     public EndPlatform Platform => World.Engine.FindOne<EndPlatform>()!;
 
-    public SceneObject PillarObject(string id) =>
-        Controller.levelInstance!.Children.First(c => c.Name.EndsWith(" " + id, StringComparison.Ordinal));
+    public SceneObject PillarObject(int id) =>
+        Controller.levelInstance!.Children.First(c => c.GetComponent<LevelPillar>()?.id == id);
 
-    public Pillar Pillar(string id)
+    public Pillar Pillar(int id)
     {
         var o = PillarObject(id);
         return o.GetComponent<Pillar>() ?? o.GetComponent<PillarMovable>()!.pillar!;
@@ -75,17 +76,18 @@ public sealed class LevelFixture : IDisposable
         World.Frames(1);
     }
 
-    public static LevelFile MakeLevel(float starsGold, params PillarData[] pillars) => new()
+    public static LevelData MakeLevel(float starsGold, params PillarData[] pillars) => new()
     {
         Name = "Test level",
+        AnchorY = -4,
         StarsGold = starsGold,
         Pillars = pillars.ToList(),
         SolutionOrder = pillars.Where(p => p.IsCounted).Select(p => p.Id).ToList(),
         SolutionSide = pillars.Where(p => p.IsCounted).Select(_ => 3).ToList(),
     };
 
-    public static PillarData Normal(string id, float x, float y, float r = 0.3f) => new() { Id = id, Kind = PillarKind.Normal, X = x, Y = y, Radius = r };
-    public static PillarData Deactivator(string id, float x, float y, float r = 0.3f) => new() { Id = id, Kind = PillarKind.Deactivator, X = x, Y = y, Radius = r };
+    public static PillarData Normal(int id, float x, float y, float r = 0.3f) => new() { Id = id, Kind = PillarKind.Normal, Position = new Vec2(x, y), Radius = r };
+    public static PillarData Deactivator(int id, float x, float y, float r = 0.3f) => new() { Id = id, Kind = PillarKind.Deactivator, Position = new Vec2(x, y), Radius = r };
 
     public void Dispose() => World.Dispose();
 }

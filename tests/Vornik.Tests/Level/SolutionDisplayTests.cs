@@ -9,10 +9,8 @@ public class SolutionDisplayTests
 {
     static LevelFixture Fixture(int[] sides, int[] reversedSides, int hints)
     {
-        var level = MakeLevel(9f, Normal("a", -1.5f, -1.5f), Normal("b", 1.5f, 0), Normal("c", -1.5f, 1.5f));
-        level.SolutionSide = sides.ToList();
-        level.SolutionOrderReversed = ["c", "b", "a"];
-        level.SolutionSideReversed = reversedSides.ToList();
+        var level = MakeLevel(9f, Normal(1, -1.5f, -1.5f), Normal(2, 1.5f, 0), Normal(3, -1.5f, 1.5f));
+        level = level with { SolutionSide = sides, SolutionOrderReversed = [3, 2, 1], SolutionSideReversed = reversedSides };
         var f = new LevelFixture(level);
         SaveGetAllPacksAndSkins.packHints![1, 1] = hints;
         return f;
@@ -30,7 +28,7 @@ public class SolutionDisplayTests
         using var f = Fixture([9, 3, 12], [6, 9, 3], hints: 1);
         f.Controller.GetLevelSolution();
         f.World.Frames(1);
-        Assert.Equal(new[] { ("Pillar a", "1"), ("Pillar b", "2"), ("Pillar c", "3") }, Numbers(f));
+        Assert.Equal(new[] { ("Pillar 1", "1"), ("Pillar 2", "2"), ("Pillar 3", "3") }, Numbers(f));
         Assert.Empty(ArrowRotations(f));
 
         SaveGetAllPacksAndSkins.packHints![1, 1] = 2;
@@ -70,7 +68,7 @@ public class SolutionDisplayTests
             f.Controller.GetLevelSolution();
             f.World.Frames(1);
             // reversed list c, b, a numbered N + 1 − i: c 3, b 2, a 1
-            Assert.Equal(new[] { ("Pillar a", "1"), ("Pillar b", "2"), ("Pillar c", "3") }, Numbers(f));
+            Assert.Equal(new[] { ("Pillar 1", "1"), ("Pillar 2", "2"), ("Pillar 3", "3") }, Numbers(f));
         }
         finally
         {
@@ -82,9 +80,8 @@ public class SolutionDisplayTests
     [Fact]
     public void Unequal_lists_keep_the_authored_order_but_still_count_down_when_mirrored()
     {
-        var level = MakeLevel(9f, Normal("a", -1.5f, -1.5f), Normal("b", 1.5f, 0));
-        level.SolutionOrderReversed = ["b"];
-        level.SolutionSideReversed = [3];
+        var level = MakeLevel(9f, Normal(1, -1.5f, -1.5f), Normal(2, 1.5f, 0));
+        level = level with { SolutionOrderReversed = [2], SolutionSideReversed = [3] };
         using var f = new LevelFixture(level);
         LevelManeger.pack = -1;
         PackManeger.endlessLevel = true;
@@ -93,7 +90,7 @@ public class SolutionDisplayTests
         {
             f.Controller.GetLevelSolution();
             f.World.Frames(1);
-            Assert.Equal(new[] { ("Pillar a", "2"), ("Pillar b", "1") }, Numbers(f));
+            Assert.Equal(new[] { ("Pillar 1", "2"), ("Pillar 2", "1") }, Numbers(f));
         }
         finally
         {
