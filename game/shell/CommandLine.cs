@@ -21,11 +21,11 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames", (o, v) => o.Frames = ParseCount(v, "--frames")),
         new("--screenshot", "FILE", "with a window, save the last frame as a PNG before quitting", (o, v) => o.ScreenshotPath = v),
         new("--report", "FILE", "write a JSON report of the game's state at exit", (o, v) => o.ReportPath = v),
-        new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
-        new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
+        new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level; or with --scene Menu, the pack the menu opens)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
+        new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise; with --scene Menu the menu opens that pack)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
-        new("--window", "WxH", "window size in pixels, e.g. 540x960", ApplyWindowSize),
+        new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -81,7 +81,9 @@ public static class CommandLine
                 return null;
             }
         }
-        if (options.Pack.HasValue != options.Level.HasValue)
+        // the menu can open a pack without playing one of its levels
+        var packOnly = options.Pack.HasValue && !options.Level.HasValue && options.Scene == MenuSceneName;
+        if (options.Pack.HasValue != options.Level.HasValue && !packOnly)
         {
             error = "--pack and --level go together";
             return null;
@@ -91,18 +93,20 @@ public static class CommandLine
             error = "the daily pack has levels 1 to 20";
             return null;
         }
-        if (options.HintDepth != null && options.Pack == null)
+        if (options.HintDepth != null && options.Level == null)
         {
             error = "--hint-depth needs --pack and --level";
             return null;
         }
-        if (options.Autoplay && options.Pack == null)
+        if (options.Autoplay && options.Level == null)
         {
             error = "--autoplay needs --pack and --level";
             return null;
         }
         return options;
     }
+
+    const string MenuSceneName = "Menu";
 
     public static string HelpText()
     {
@@ -135,9 +139,10 @@ public static class CommandLine
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w < 90 || h < 160 || w > 8192 || h > 8192)
+            || !WindowSettings.IsValidSize(w, h))
             throw new FormatException($"--window needs WIDTHxHEIGHT between 90x160 and 8192x8192, not '{value}'");
         o.WindowWidth = w;
         o.WindowHeight = h;
+        o.WindowSizeGiven = true;
     }
 }

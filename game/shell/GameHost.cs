@@ -57,6 +57,11 @@ public static class GameHost
         GameReport.Add("levelsCompleted", () => LevelManeger.levelsCompleted);
         GameReport.Add("recordInUse", () => SaveLoadSingleton.RecordInUse);
         GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
+        GameReport.Add("activePack", () => Progression.PackManeger.activePack);
+        GameReport.Add("level", () => LevelManeger.level);
+        GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
+        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
+        GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
     }
 
     /// <summary>
@@ -95,14 +100,15 @@ public static class GameHost
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
 
         IPlatformBackend backend;
+        var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
         if (options.Headless)
         {
-            backend = new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+            backend = new HeadlessBackend(width, height);
             GameAudio.Device = new SilentAudioDevice("a headless run");
         }
         else
         {
-            var window = RaylibWindowBackend.TryOpen(options.WindowWidth, options.WindowHeight, "Vornik", out var failure);
+            var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);
             if (window == null)
             {
                 Console.Error.WriteLine($"Vornik: {failure}");
@@ -123,9 +129,11 @@ public static class GameHost
         }
         Level.LevelLaunch.RegisterReport(engine);
         var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
+        // the menu opens on the pack asked for; its grids are loaded by the time it starts
+        if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
         Launch(engine, sceneName, () =>
         {
-            if (options.Pack is not { } pack || options.Level is not { } level) return;
+            if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
             Level.LevelLaunch.Select(pack, level);
             if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
         });
@@ -146,6 +154,7 @@ public static class GameHost
             engine.RunFrame();
         }
         if (options.ReportPath != null) GameReport.Write(options.ReportPath);
+        if (!backend.IsHeadless) WindowSettings.Write(WindowSettings.FilePath, (int)backend.ScreenSize.X, (int)backend.ScreenSize.Y);
         return 0;
     }
 }

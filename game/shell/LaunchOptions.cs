@@ -16,4 +16,6 @@ public sealed class LaunchOptions
     public int? HintDepth { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+    /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
+    public bool WindowSizeGiven { get; set; }
 }

@@ -75,9 +75,10 @@ public sealed class Button : Selectable
     public void Press()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
+        // selected first, as a real press selects on the way down: handlers look at what was pressed
+        UiSystem.For(Scene!.Engine).Selected = Object;
         PointerDown();
         PointerUp(over: true);
-        UiSystem.For(Scene!.Engine).Selected = Object;
     }
 }
 

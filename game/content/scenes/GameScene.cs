@@ -56,6 +56,7 @@ public static class GameScene
         level.levelsPack6.AddRange(LevelLibrary.PackTemplates(6));
         level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
         level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
+        level.endSplash = EndScreenBuilder.Build(scene, level);
         configure?.Invoke(level);
     }
 

@@ -4,45 +4,62 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
-using Vornik.Save;
 using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 
 /// <summary>
-/// The main menu's skeleton: the pack buttons in pack order (daily pack first), the collection's
-/// six skin-button parents (filled by the collection), the settings with the sound switches, and
-/// the registry that scans them when the menu is created.
+/// The main menu: four pages on a strip (collection, chests, the packs as home, settings) changed by a
+/// flick or the bottom bar, the currency top bar, the pack reward pop-up, and the registry that scans
+/// the pack and skin buttons when the menu is created.
 /// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
+    public const string Table = "menu";
 
     /// <summary>The daily pack and the seven level packs.</summary>
     public const int PackCount = 8;
 
-    static readonly Color ButtonColor = Color.FromHex(0x2E3B5C);
-    static readonly Color DailyColor = Color.FromHex(0x3C5A6E);
-    static readonly Color TextColor = Color.FromHex(0xF3EEDF);
-    static readonly Color MarkColor = Color.FromHex(0xFF7A6B);
+    /// <summary>Where the pages are, for tools and tests that look for their pieces.</summary>
+    public const string PagesPath = "Canvas/Pages/Content";
+    public const string CollectionPath = PagesPath + "/" + MenuPages.CollectionName;
+    public const string SettingsPath = PagesPath + "/" + MenuPages.SettingsName + "/" + MenuPages.SwitchesName;
+    public const string PackPagePath = PagesPath + "/" + MenuPackPage.PageName;
 
-    static readonly Vector2 PackButtonSize = new(760, 150);
-    static readonly Vector2 ToggleSize = new(360, 130);
+    /// <summary>Canvas units kept free at the top (the top bar) and bottom (the bottom bar and page dots).</summary>
+    public const float TopInset = 200f;
+    public const float BottomInset = 300f;
+
+    /// <summary>The pages' sparkles and bursts draw above the whole menu canvas.</summary>
+    const int ParticleOrder = 900_000;
 
     public static void Build(Scene scene)
     {
         SceneParts.AddSceneController(scene);
-        SceneParts.AddCamera(scene, StartupScene.BackdropBottom);
+        SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
         var canvas = SceneParts.AddCanvas(scene, "Canvas");
-        SceneParts.Backdrop(canvas, StartupScene.BackdropTop, StartupScene.BackdropBottom);
+        var background = UiFactory.Fill(canvas, "Background");
+        background.AddComponent(new Image { Sprite = GameArt.Get(SpriteNames.BackgroundMenu), RaycastTarget = false });
 
-        var packMenuContent = BuildPackMenu(canvas);
-        var collection = BuildCollection(canvas);
-        BuildSettings(canvas);
+        var (viewport, content, scrollBar) = BuildStrip(canvas);
+        var collection = MenuPages.Collection(content);
+        MenuPages.Chests(content);
+        var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
+        var packs = MenuPackPage.Build(content, topBar, ParticleOrder);
+        MenuPages.Settings(content);
 
-        scene.CreateObject("Registry").AddComponent(new SaveGetAllPacksAndSkins
+        var swipe = content.AddComponent(new SwipeMenu { packManeger = packs.Manager, scrollBar = scrollBar });
+        swipe.buttons = MenuBottomBar.Build(canvas, swipe, scrollBar);
+        _ = viewport;
+
+        // the top bar draws over the pages it hangs above
+        topBar.Object.SetSiblingIndex(canvas.Children.Count - 1);
+        packs.Manager.gemsGotPopout = RewardPopupBuilder.Add(canvas, packs.Manager, null);
+
+        var registry = scene.CreateObject("Registry").AddComponent(new SaveGetAllPacksAndSkins
         {
-            packMenuContent = packMenuContent,
+            packMenuContent = packs.List,
             parentPlayerObjectRare = collection.Child("Player Objects Rare"),
             parentPlayerObjectEpic = collection.Child("Player Objects Epic"),
             parentPlayerObjectLegendary = collection.Child("Player Objects Legendary"),
@@ -50,56 +67,36 @@ public static class MenuScene
             parentRopeEpic = collection.Child("Ropes Epic"),
             parentRopeLegendary = collection.Child("Ropes Legendary"),
         });
+        packs.Manager.saveGetAllPacksAndSkins = registry;
     }
 
-    static SceneObject BuildPackMenu(SceneObject canvas)
+    /// <summary>The page strip between the two bars: a masked viewport that catches drags, its content holding the pages.</summary>
+    static (RectTransform Viewport, SceneObject Content, ScrollBar Bar) BuildStrip(SceneObject canvas)
     {
-        var page = canvas.AddChild("Pack Menu");
-        page.AddComponent(new RectTransform().Stretch());
-        var content = page.AddChild("Pack Menu Content");
-        content.AddComponent(new RectTransform().Stretch());
-        for (var pack = 0; pack < PackCount; pack++)
+        var pages = canvas.AddChild("Pages");
+        var viewport = pages.AddComponent(new RectTransform
         {
-            var label = pack == 0 ? "Daily" : $"Pack {pack}";
-            var button = SceneParts.Widget(content, $"Pack Button {pack}", new Vector2(0.5f, 0f),
-                new Vector2(0, 230 + pack * 175), PackButtonSize);
-            var image = SceneParts.Panel(button, PackButtonSize, 38, pack == 0 ? DailyColor : ButtonColor);
-            SceneParts.Button(button, image);
-            button.AddComponent(new PackButton { packIndex = pack });
-            SceneParts.Text(button, "Label", label, 64, TextColor, FontWeight.Bold);
-        }
-        return content;
+            AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0f),
+            AnchoredPosition = new Vector2(0, TopInset), Size = new Vector2(0, -(TopInset + BottomInset)),
+        });
+        pages.AddComponent(new Image { Sprite = UiKit.Clear, RaycastTarget = true });
+        var bar = pages.AddComponent(new ScrollBar());
+        var content = pages.AddChild("Content");
+        var contentRect = content.AddComponent(new RectTransform { Size = new Vector2(ReferenceWidth * 4, 1420) });
+        pages.AddComponent(new ScrollStrip { Content = contentRect, Bar = bar, Horizontal = true });
+        pages.AddComponent(new PageStripFit { viewport = viewport, content = contentRect });
+        return (viewport, content, bar);
     }
 
-    // The collection page: one parent per kind and rarity, whose children become the skin buttons.
-    static SceneObject BuildCollection(SceneObject canvas)
+    const float ReferenceWidth = 1080f;
+
+    /// <summary>A page of the strip: the next quarter of the content, filling the viewport.</summary>
+    public static SceneObject Page(SceneObject content, string name, int index)
     {
-        var page = canvas.AddChild("Collection");
-        page.AddComponent(new RectTransform().Stretch());
-        foreach (var name in new[] { "Player Objects Rare", "Player Objects Epic", "Player Objects Legendary", "Ropes Rare", "Ropes Epic", "Ropes Legendary" })
-            page.AddChild(name).AddComponent(new RectTransform().Stretch());
-        page.SetActive(false);
+        var page = content.AddChild(name);
+        page.AddComponent(new RectTransform { AnchorMin = new Vector2(index / 4f, 0), AnchorMax = new Vector2((index + 1) / 4f, 1), Size = Vector2.Zero });
         return page;
     }
 
-    static void BuildSettings(SceneObject canvas)
-    {
-        var page = SceneParts.Widget(canvas, "Settings", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(900, 160));
-        var toggle = page.AddComponent(new SFXToggle());
-        toggle.checkmarkAudio = AddSwitch(page, "Sound", new Vector2(-200, 0), toggle.ButtonToggleAudio);
-        toggle.checkmarkMusic = AddSwitch(page, "Music", new Vector2(200, 0), toggle.ButtonToggleMusic);
-    }
-
-    // A switch button with its "off" mark, which the toggle shows while the sound is off.
-    static SceneObject AddSwitch(SceneObject page, string name, Vector2 offset, Action press)
-    {
-        var o = SceneParts.Widget(page, $"Button {name}", new Vector2(0.5f, 0.5f), offset, ToggleSize);
-        var image = SceneParts.Panel(o, ToggleSize, 40, ButtonColor);
-        var button = SceneParts.Button(o, image);
-        button.OnClick.AddPersistent(press);
-        SceneParts.Text(o, "Label", name, 54, TextColor, FontWeight.Bold, anchor: new Vector2(0.42f, 0.5f), size: new Vector2(240, 90));
-        var mark = SceneParts.Widget(o, "Off Mark", new Vector2(0.84f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        mark.AddComponent(new Image { Sprite = ShapeSprites.Cross(56, 9), Color = MarkColor, RaycastTarget = false });
-        return mark;
-    }
+    public static readonly Color FrameTint = new(1, 1, 1, 0.92f);
 }

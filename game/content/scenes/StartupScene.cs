@@ -46,7 +46,8 @@ public static class StartupScene
         var fill = SceneParts.Panel(fillObject, BarSize - new Vector2(8), (BarSize.Y - 8) / 2f, BarFill);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var progressBar = bar.AddComponent(new ProgressBar { fillMain = fill });
+        // only the fill is used: the bar itself stays off so it never shows its own starting tenth
+        var progressBar = bar.AddComponent(new ProgressBar { fillMain = fill, IsEnabled = false });
 
         scene.CreateObject("Startup").AddComponent(new Startup { loadingBar = progressBar });
     }

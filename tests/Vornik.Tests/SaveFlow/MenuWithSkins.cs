@@ -14,7 +14,7 @@ internal static class MenuWithSkins
     public static Action<SceneDirector> Register(params int[] countPerParent) => scenes => scenes.Register(MenuScene.Name, scene =>
     {
         MenuScene.Build(scene);
-        var collection = scene.Find("Canvas/Collection")!;
+        var collection = scene.Find(MenuScene.CollectionPath)!;
         for (var p = 0; p < Parents.Length; p++)
         {
             var parent = collection.Child(Parents[p])!;

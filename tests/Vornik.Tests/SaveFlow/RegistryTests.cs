@@ -99,7 +99,7 @@ public class RegistryTests
         var registry = game.Find<SaveGetAllPacksAndSkins>();
         Assert.Equal(8, SaveGetAllPacksAndSkins.packCount);
         Assert.Equal(Enumerable.Range(0, 8), registry.packButtons.Select(b => b.packIndex));
-        Assert.All(MenuWithSkins.Parents, name => Assert.NotNull(game.Scene.Find("Canvas/Collection/" + name)));
+        Assert.All(MenuWithSkins.Parents, name => Assert.NotNull(game.Scene.Find(Vornik.Content.Scenes.MenuScene.CollectionPath + "/" + name)));
     }
 
     [Theory]

@@ -129,8 +129,8 @@ public class SoundTests
     {
         using var dir = new TempDirectory();
         using var game = Menu(dir);
-        var button = game.Scene.Find("Canvas/Settings/Button Sound")!.GetComponent<Button>()!;
-        var mark = game.Scene.Find("Canvas/Settings/Button Sound/Off Mark")!;
+        var button = game.Scene.Find(Vornik.Content.Scenes.MenuScene.SettingsPath + "/Button Sound")!.GetComponent<Button>()!;
+        var mark = game.Scene.Find(Vornik.Content.Scenes.MenuScene.SettingsPath + "/Button Sound/Off Mark")!;
         Assert.False(mark.ActiveSelf);
 
         button.Press();
@@ -157,8 +157,8 @@ public class SoundTests
     {
         using var dir = new TempDirectory();
         using var game = Menu(dir);
-        var button = game.Scene.Find("Canvas/Settings/Button Music")!.GetComponent<Button>()!;
-        var mark = game.Scene.Find("Canvas/Settings/Button Music/Off Mark")!;
+        var button = game.Scene.Find(Vornik.Content.Scenes.MenuScene.SettingsPath + "/Button Music")!.GetComponent<Button>()!;
+        var mark = game.Scene.Find(Vornik.Content.Scenes.MenuScene.SettingsPath + "/Button Music/Off Mark")!;
         var playing = game.Audio.Streams[^1];
 
         button.Press();

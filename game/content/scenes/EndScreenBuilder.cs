@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vornik.Content.Art;
+using Vornik.Level;
+using Vornik.Platform.Animation;
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
+using Vornik.Shell;
+
+namespace Vornik.Content.Scenes;
+
+/// <summary>
+/// The game scene's end screens on their own canvas above the play field: the win panel with its stars,
+/// gems and pack bar, the lose panel, the end-of-level buttons, the top bar that drops down over the
+/// gauge, and the pack reward pop-up.
+/// </summary>
+public static class EndScreenBuilder
+{
+    public const string Table = "game";
+    public const string CanvasName = "End Screen Canvas";
+    public const string WinName = "Win Panel";
+    public const string LoseName = "Lose Panel";
+    public const string NextLevelName = "Next Level";
+    public const string RestartName = "Restart";
+    public const string MenuName = "Menu";
+    public const string LoseRestartName = "Try Again";
+    public const string LoseMenuName = "Lose Menu";
+    public const string LoseNextLevelName = "Lose Next Level";
+    const int SortOrder = 20;
+    const int ParticleOrder = SortOrder * 1_000_000 + 900_000;
+
+    static readonly Vector2 WinPanelSize = new(900, 1120);
+    static readonly Vector2 LosePanelSize = new(900, 760);
+
+    /// <summary>Builds the end screens; the level controller calls the returned screen.</summary>
+    public static EndSplash Build(Scene scene, LevelManeger levelManeger)
+    {
+        var canvas = SceneParts.AddCanvas(scene, CanvasName, SortOrder);
+        var buttons = canvas.AddComponent(new UIButtons { levelManeger = levelManeger });
+        var splash = canvas.AddComponent(new EndSplash());
+
+        var win = Window(canvas, WinName, WinPanelSize, 0.42f, a => a.Object.GetComponent<EndSplashStarActivator>()?.StartStarAnimation(), EndSplash.WinTrigger);
+        win.Root.AddComponent(new EndSplashStarActivator { endSplash = splash });
+        BuildWin(canvas, win.Panel, splash, buttons);
+
+        var lose = Window(canvas, LoseName, LosePanelSize, -1f, null, EndSplash.LoseTrigger);
+        BuildLose(lose.Panel, splash, buttons);
+
+        var look = UiKit.RoundButton(canvas, "Show Panel", SpriteNames.IconEye, UiKit.Bottom, new Vector2(0, -170), 140);
+        look.OnClick.AddPersistent(splash.ButtonEnterSplash);
+
+        var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
+        var popups = RewardPopupBuilder.Add(canvas, null, splash.progressBar);
+        if (splash.progressBar != null) splash.progressBar.gemsGotPopout = popups;
+
+        splash.currencyTopBar = topBar;
+        splash.winObject = win.Root;
+        splash.loseObject = lose.Root;
+        splash.debugButton = look.Object;
+        canvas.AddComponent(new EndScreenKeys
+        {
+            endSplash = splash,
+            nextLevel = win.Panel.Child(NextLevelName)?.GetComponent<Button>(),
+            restart = win.Panel.Find("Buttons/" + RestartName)?.GetComponent<Button>(),
+            loseRestart = lose.Panel.Child(LoseRestartName)?.GetComponent<Button>(),
+            rewards = popups,
+        });
+        return splash;
+    }
+
+    /// <summary>A full-screen window: a dim cover that takes every press, and its panel; it opens on the trigger.</summary>
+    static (SceneObject Root, SceneObject Panel) Window(SceneObject canvas, string name, Vector2 size, float eventAt, Action<Animator>? atEvent, string trigger)
+    {
+        var root = UiFactory.Fill(canvas, name);
+        root.AddComponent(new UiGroup());
+        UiKit.Cover(root, "Dim", GameArt.ToColor(Palette.Night).WithAlpha(0.66f), catchesPointer: true);
+        var panel = UiFactory.Node(root, "Panel", UiKit.Centre, new Vector2(0, 30), size);
+        UiKit.Sliced(panel, "Shadow", SpriteNames.PanelShadow, UiKit.Centre, new Vector2(0, 36), size + new Vector2(110));
+        UiKit.Sliced(panel, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size);
+        root.AddComponent(new Animator(UiAnimations.Window(trigger, "close", "Panel", eventAt, atEvent)));
+        return (root, panel);
+    }
+
+    static void BuildWin(SceneObject canvas, SceneObject panel, EndSplash splash, UIButtons buttons)
+    {
+        UiKit.Image(panel, "Rays", SpriteNames.ShineRays, UiKit.Top, new Vector2(0, 330), new Vector2(820), GameArt.ToColor(Palette.Gold).WithAlpha(0.28f));
+        var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, new Vector2(0, 0), new Vector2(760, 170));
+        splash.winLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(420, 100), 70);
+        UiKit.Translated(panel, "Title", Table, "levelComplete", UiKit.Top, new Vector2(0, 150), new Vector2(800, 100), 64, UiKit.TextColor);
+
+        var starX = new[] { -250f, 0f, 250f };
+        var starY = new[] { 360f, 320f, 360f };
+        var starSize = new[] { 210f, 250f, 210f };
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = UiFactory.Node(panel, $"Star {i + 1}", UiKit.Top, new Vector2(starX[i], starY[i]), new Vector2(starSize[i]));
+            UiKit.Image(slot, "Empty", SpriteNames.MedalStarEmpty, UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]));
+            var old = UiKit.Image(slot, "Old", SpriteNames.MedalStar(i + 1), UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]), new Color(0.8f, 0.8f, 0.8f, 1f));
+            old.Object.LocalScale = new Vector3(0, 0, 1);
+            var earned = UiKit.Image(slot, "Earned", SpriteNames.MedalStar(i + 1), UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]));
+            earned.Object.AddComponent(new Animator(UiAnimations.MedalStar));
+            splash.winStarOld[i] = old.Object;
+            splash.winStarNew[i] = earned.Object;
+            splash.starEarnedParticles[i] = UiKit.Burst(canvas, $"Star Burst {i + 1}", earned.Rect, SpriteNames.ParticleStar, GameArt.ToColor(Palette.GoldPale),
+                GameArt.ToColor(Palette.Gold).WithAlpha(0), 26, 44, 620, ParticleOrder, 21 + i);
+            splash.starOldParticles[i] = UiKit.Burst(canvas, $"Star Glint {i + 1}", earned.Rect, SpriteNames.ParticleSpark, GameArt.ToColor(Palette.Silver),
+                GameArt.ToColor(Palette.Silver).WithAlpha(0), 8, 30, 260, ParticleOrder, 31 + i);
+
+            var gems = UiFactory.Node(panel, $"Gems {i + 1}", UiKit.Top, new Vector2(starX[i], 545), new Vector2(170, 74));
+            gems.AddComponent(new UiGroup());
+            UiKit.Sliced(gems, "Pill", SpriteNames.CurrencyPill, UiKit.Centre, Vector2.Zero, new Vector2(170, 74));
+            UiKit.Image(gems, "Gem", SpriteNames.IconGem, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54));
+            UiKit.Text(gems, "Amount", "", UiKit.Centre, new Vector2(24, 1), new Vector2(100, 60), 44, UiKit.GemText);
+            gems.AddComponent(new Animator(UiAnimations.GemRise));
+            splash.gemsGotPopout[i] = gems;
+        }
+
+        var bar = UiKit.Sliced(panel, "Pack Bar", SpriteNames.BarTrack, UiKit.Top, new Vector2(-40, 680), new Vector2(640, 56));
+        var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(640, 56), GameArt.ToColor(Palette.Azure));
+        fill.Fill = FillMethod.Horizontal;
+        var handle = MenuPackPage.BarHandle(bar.Object, 640);
+        var percent = UiKit.Text(bar.Object, "Percent", "", UiKit.Centre, new Vector2(0, 1), new Vector2(200, 50), 38);
+        UiKit.Image(bar.Object, "Reward", SpriteNames.IconGift, new Vector2(1, 0.5f), new Vector2(70, -4), new Vector2(96));
+        splash.progressBar = bar.Object.AddComponent(new ProgressBar { fillMain = fill, handleMain = handle, textCounter = percent });
+
+        var next = UiKit.AnimatedButton(panel, NextLevelName, SpriteNames.Button, UiKit.Top, new Vector2(0, 840), new Vector2(600, 150));
+        UiKit.Translated(next.Object, "Label", Table, "nextLevel", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
+        UiKit.Image(next.Object, "Icon", SpriteNames.IconNext, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
+        next.OnClick.AddPersistent(buttons.ButtonNextLevel);
+
+        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 1010), new Vector2(600, 150));
+        UiKit.RoundButton(row, RestartName, SpriteNames.IconRestart, UiKit.Centre, new Vector2(-190, 0)).OnClick.AddPersistent(buttons.ButtonRestartLevel);
+        UiKit.RoundButton(row, MenuName, SpriteNames.IconHome, UiKit.Centre, Vector2.Zero).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
+        UiKit.RoundButton(row, "Look", SpriteNames.IconEye, UiKit.Centre, new Vector2(190, 0)).OnClick.AddPersistent(splash.ButtonExitSplash);
+    }
+
+    static void BuildLose(SceneObject panel, EndSplash splash, UIButtons buttons)
+    {
+        var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, new Vector2(0, 0), new Vector2(760, 170), new Color(0.85f, 0.85f, 0.9f, 1f));
+        splash.loseLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(420, 100), 70);
+        UiKit.Translated(panel, "Title", Table, "ropeTooLong", UiKit.Top, new Vector2(0, 170), new Vector2(800, 100), 64, GameArt.ToColor(Palette.CoralPale));
+        UiKit.Image(panel, "Rope", SpriteNames.IconCross, UiKit.Top, new Vector2(0, 300), new Vector2(120), GameArt.ToColor(Palette.Coral));
+
+        var again = UiKit.AnimatedButton(panel, LoseRestartName, SpriteNames.Button, UiKit.Top, new Vector2(0, 470), new Vector2(600, 150));
+        UiKit.Translated(again.Object, "Label", Table, "tryAgain", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
+        UiKit.Image(again.Object, "Icon", SpriteNames.IconRestart, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
+        again.OnClick.AddPersistent(buttons.ButtonRestartLevel);
+
+        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 640), new Vector2(600, 150));
+        UiKit.RoundButton(row, LoseMenuName, SpriteNames.IconHome, UiKit.Centre, new Vector2(-110, 0)).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
+        var next = UiKit.RoundButton(row, LoseNextLevelName, SpriteNames.IconNext, UiKit.Centre, new Vector2(110, 0));
+        next.OnClick.AddPersistent(buttons.ButtonNextLevel);
+        next.Object.SetActive(false);
+        // the hint button of a never-completed level goes here; the hints put it in
+        var hint = UiFactory.Node(row, "Hint", UiKit.Centre, new Vector2(110, 0), new Vector2(150));
+        hint.SetActive(false);
+
+        var stats = UiFactory.Node(panel, "Debug Stats", UiKit.Bottom, new Vector2(0, 120), new Vector2(800, 160));
+        UiKit.Text(stats, "Text", "", UiKit.Centre, Vector2.Zero, new Vector2(800, 160), 30, UiKit.MutedText, FontWeight.Regular).Wrap = true;
+        stats.SetActive(DebugTools.debugStats);
+
+        splash.loseNextLevelButton = next.Object;
+        splash.hintButton = hint;
+        splash.debugAdStats = stats;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Globalization;
+using Vornik.Economy;
+using Vornik.Platform.Animation;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.UI;
+using Vornik.Progression;
+using Vornik.Shell;
+
+namespace Vornik.Level;
+
+/// <summary>
+/// The end-of-level screen. On a win it pays the medal stars earned for the first time (gems and stars),
+/// decides what the pack's progress bar counts, and once the panel's animation reaches its star moment
+/// shows the stars one after the other and fills the bar. On a loss it offers the next level of a
+/// completed level (a never-completed one gets the hint slot instead).
+/// </summary>
+public sealed class EndSplash : Component
+{
+    public const string DropDownFullTrigger = "drop down full";
+    public const string WinTrigger = "Win";
+    public const string LoseTrigger = "Lose";
+    public const string StarTrigger = "Star";
+    public const string StarOldTrigger = "Star old";
+
+    // ---- authored ----
+    public CurrencyTopBar? currencyTopBar;
+    public SceneObject? winObject;
+    public Label? winLevelPackIndex;
+    public SceneObject? loseObject;
+    public Label? loseLevelPackIndex;
+    public SceneObject?[] winStarNew = new SceneObject?[3];
+    public SceneObject?[] winStarOld = new SceneObject?[3];
+    public SceneObject? debugButton;
+    public SceneObject? loseNextLevelButton;
+    public SceneObject? hintButton;
+    public ParticleEffect?[] starEarnedParticles = new ParticleEffect?[3];
+    public ParticleEffect?[] starOldParticles = new ParticleEffect?[3];
+    public SceneObject? debugAdStats;
+    public SceneObject?[] gemsGotPopout = new SceneObject?[3];
+    public ProgressBar? progressBar;
+
+    public bool progressBarLevelActivate;
+    public bool progressBarStarActivate;
+    public int starsCurrent;
+    public int starsNew;
+    public int maxLevels = 25;
+    public int maxStars = 75;
+    public int gemsEarnedNormal = 5;
+    public int gemsEarnedDaily = 5;
+    public int gemsEarnedEndless = 3;
+
+    /// <summary>Gems per medal star earned for the first time on the level being played.</summary>
+    public int GemRate => LevelManeger.pack >= 1 ? gemsEarnedNormal : LevelManeger.pack == -1 ? gemsEarnedEndless : gemsEarnedDaily;
+
+    bool Endless => LevelManeger.level == -1 || LevelManeger.pack == -1;
+
+    protected override void Started()
+    {
+        progressBarLevelActivate = false;
+        progressBarStarActivate = false;
+        debugButton?.SetActive(false);
+        winObject?.SetActive(false);
+        loseObject?.SetActive(false);
+        var index = Endless ? "-" : LevelManeger.pack.ToString(CultureInfo.InvariantCulture) + "-" + LevelManeger.level.ToString(CultureInfo.InvariantCulture);
+        if (winLevelPackIndex != null) winLevelPackIndex.Text = index;
+        if (loseLevelPackIndex != null) loseLevelPackIndex.Text = index;
+        progressBar?.Object.SetActive(!Endless);
+        foreach (var popout in gemsGotPopout) popout?.SetActive(false);
+        if (LevelManeger.pack == 0)
+        {
+            maxLevels = 20;
+            maxStars = 60;
+        }
+    }
+
+    /// <summary>Called before the new stars are stored, so <paramref name="starsCurrentImport"/> is the level's old value.</summary>
+    public void Win(int starsCurrentImport, int starsNewImport)
+    {
+        currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
+        PlayStars("level win", 1f);
+
+        var c = starsCurrentImport;
+        var n = starsNewImport;
+        var newMedals = Math.Max(0, (n - 1) - Math.Max(0, c - 1));
+        if (newMedals > 0)
+        {
+            CurrencyManeger.UpdateGems(newMedals * GemRate);
+            if (LevelManeger.pack != -1) CurrencyManeger.UpdateStars(newMedals);
+        }
+        if (c <= 0)
+        {
+            progressBarLevelActivate = true;
+            LevelManeger.levelsCompleted += 1;
+        }
+        else progressBarStarActivate = true;
+
+        if (!PackManeger.endlessLevel && progressBar != null)
+        {
+            if (progressBarLevelActivate) progressBar.SetPointsInstant(LevelsCompleted(), maxLevels);
+            else if (progressBarStarActivate) progressBar.SetPointsInstant(PackMedalStars(), maxStars);
+        }
+
+        starsCurrent = c;
+        starsNew = n;
+        winObject?.SetActive(true);
+        winObject?.GetComponent<Animator>()?.SetTrigger(WinTrigger);
+        for (var index = 0; index <= c - 2 && index < winStarOld.Length; index++)
+            if (winStarOld[index] is { } old) old.LocalScale = old.LocalScale with { X = 1, Y = 1 };
+    }
+
+    /// <summary>The star sequence, started by the win panel's animation at its star moment.</summary>
+    public IEnumerator StarAnimation()
+    {
+        var r = GemRate;
+        foreach (var popout in gemsGotPopout)
+            if (popout?.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = r.ToString(CultureInfo.InvariantCulture);
+        for (var i = 1; i <= starsNew - 1 && i <= 3; i++)
+        {
+            if (i <= starsCurrent - 1)
+            {
+                yield return Wait.Seconds(0.2f);
+                starOldParticles[i - 1]?.Play();
+                winStarNew[i - 1]?.GetComponent<Animator>()?.SetTrigger(StarOldTrigger);
+                PlayStars("star old " + i, 0.6f);
+            }
+            else
+            {
+                yield return Wait.Seconds(0.5f);
+                starEarnedParticles[i - 1]?.Play();
+                winStarNew[i - 1]?.GetComponent<Animator>()?.SetTrigger(StarTrigger);
+                PlayStars("star earned " + i, 1f);
+                SFXManeger.instance?.Play("gem pickup " + i, ESoundCategory.currency, 0.7f);
+                gemsGotPopout[i - 1]?.SetActive(true);
+                if (currencyTopBar != null)
+                {
+                    StartSequence(currencyTopBar.UpdateCurrencyAnimateOnly(ECurrencyType.gems, r));
+                    if (LevelManeger.pack != -1) StartSequence(currencyTopBar.UpdateCurrencyAnimateOnly(ECurrencyType.stars, 1));
+                }
+            }
+        }
+        if (PackManeger.endlessLevel || progressBar == null) yield break;
+        var pack = LevelManeger.pack;
+        if (progressBarLevelActivate)
+        {
+            if (!Flag(SaveGetAllPacksAndSkins.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
+        }
+        else if (progressBarStarActivate && !Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot, pack))
+            progressBar.SetPointsInstantUpdate(PackMedalStars(), maxStars);
+    }
+
+    public void Lose()
+    {
+        currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
+        PlayStars("level lose", 1f);
+        var s = LevelManeger.pack == -1 ? PackManeger.endlessLevelCurrent[2] : GridStars();
+        if (s < 1) hintButton?.SetActive(true);
+        else if (LevelManeger.level != 25)
+        {
+            hintButton?.SetActive(false);
+            loseNextLevelButton?.SetActive(true);
+        }
+        loseObject?.SetActive(true);
+        loseObject?.GetComponent<Animator>()?.SetTrigger(LoseTrigger);
+        if (DebugTools.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
+            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + AdvertisementManeger.secondsWithoutAd
+                         + "\n          Ads disabled = " + (AdvertisementManeger.adsDisabled ? "True" : "False");
+    }
+
+    /// <summary>Puts the win panel aside so the finished level can be looked at.</summary>
+    public void ButtonExitSplash()
+    {
+        winObject?.SetActive(false);
+        debugButton?.SetActive(true);
+    }
+
+    public void ButtonEnterSplash()
+    {
+        winObject?.SetActive(true);
+        debugButton?.SetActive(false);
+    }
+
+    static void PlayStars(string name, float volume) => SFXManeger.instance?.Play(name, ESoundCategory.stars, volume);
+
+    int LevelsCompleted()
+    {
+        var count = 0;
+        for (var l = 1; l <= maxLevels; l++)
+            if (Stars(LevelManeger.pack, l) >= 1) count++;
+        return count;
+    }
+
+    int PackMedalStars()
+    {
+        var sum = 0;
+        for (var l = 1; l <= maxLevels; l++)
+            if (Stars(LevelManeger.pack, l) > 1) sum += Stars(LevelManeger.pack, l) - 1;
+        return sum;
+    }
+
+    static int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
+
+    static int Stars(int pack, int level)
+    {
+        var grid = SaveGetAllPacksAndSkins.packSaves;
+        return grid != null && pack >= 0 && pack < grid.GetLength(0) && level >= 0 && level < grid.GetLength(1) ? grid[pack, level] : 0;
+    }
+
+    static bool Flag(bool[]? flags, int pack) => flags != null && pack >= 0 && pack < flags.Length && flags[pack];
+}
+
+/// <summary>Sits on the win panel's animated object; the panel's animation calls it at its star moment.</summary>
+public sealed class EndSplashStarActivator : Component
+{
+    public EndSplash? endSplash;
+
+    public void StartStarAnimation()
+    {
+        if (endSplash != null) StartSequence(endSplash.StarAnimation());
+    }
+}

@@ -1,0 +1,30 @@
+using System.Collections;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.UI;
+
+namespace Vornik.Shell;
+
+/// <summary>The settings page: frame rate, the version text, and the delayed hiding windows use when they close.</summary>
+public sealed partial class SettingsManeger
+{
+    /// <summary>Run at 60 frames per second; the debug tools switch between 60 and 30. Not saved.</summary>
+    public static bool FPS60 = true;
+
+    // ---- authored ----
+    public Label? versionText;
+
+    protected override void Created()
+    {
+        if (FPS60) Scene!.Engine.Time.TargetFrameRate = 60;
+        versionString = GameServices.Device.ApplicationVersion;
+        if (versionText != null) versionText.Text = "v" + versionString;
+    }
+
+    /// <summary>Hides the object after the time; the caller starts it on its own component.</summary>
+    public static IEnumerator DelayedHiding(SceneObject hide, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        hide.SetActive(false);
+    }
+}

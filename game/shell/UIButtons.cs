@@ -1,0 +1,98 @@
+using System.Collections;
+using Vornik.Economy;
+using Vornik.Level;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.UI;
+using Vornik.Progression;
+
+namespace Vornik.Shell;
+
+/// <summary>
+/// The buttons of the win and lose screens: next level, back to the menu, restart. A pressed button is
+/// locked for 4 s so a second press cannot start a second scene change.
+/// </summary>
+public sealed partial class UIButtons : Component
+{
+    const float PressedLockSeconds = 4f;
+
+    // ---- authored ----
+    public LevelManeger? levelManeger;
+    public AdvertisementManeger? advertisementManeger;
+
+    public ButtonEnum buttonActive;
+
+    public void ButtonNextLevel()
+    {
+        PackManeger.endlessLevelCurrent[0] = -1;
+        buttonActive = ButtonEnum.nextLevel;
+        LockPressedButton();
+        if (InterstitialShown()) return;
+        StartNewLevel();
+    }
+
+    public void ButtonGoMainMenu(bool checkForAds)
+    {
+        SwipeMenu.setActiveMenu = SwipeMenu.HomePage;
+        PackManeger.setActivePack = LevelManeger.pack;
+        LockPressedButton();
+        if (checkForAds)
+        {
+            buttonActive = ButtonEnum.menu;
+            if (InterstitialShown()) return;
+        }
+        ChangeScene(EScenes.mainMenu);
+    }
+
+    public void ButtonRestartLevel() => ChangeScene(EScenes.game);
+
+    /// <summary>An interstitial has closed while the game scene shows: carry on with the action it held back.</summary>
+    public void AdvertisementAftermath()
+    {
+        if (buttonActive == ButtonEnum.menu) ChangeScene(EScenes.mainMenu);
+        else if (buttonActive == ButtonEnum.nextLevel) StartNewLevel();
+    }
+
+    /// <summary>Locks the pressed button (when it has button animations) and unlocks it 4 s later.</summary>
+    public static IEnumerator ButtonClickedLock(SceneObject? button)
+    {
+        var animations = button?.GetComponent<ButtonAnimations>();
+        if (animations == null) yield break;
+        animations.ButtonLock(true);
+        yield return Wait.Seconds(PressedLockSeconds);
+        animations.ButtonLock(false);
+    }
+
+    void LockPressedButton()
+    {
+        var selected = Scene == null ? null : UiSystem.For(Scene.Engine).Selected;
+        StartSequence(ButtonClickedLock(selected));
+    }
+
+    bool InterstitialShown()
+    {
+        var shown = false;
+        AdvertisementCheck(false, ref shown);
+        return shown;
+    }
+
+    /// <summary>
+    /// The advertisement controller's check before next level and menu: sets <paramref name="shown"/> when
+    /// an interstitial started, whose close then calls <see cref="AdvertisementAftermath"/>.
+    /// </summary>
+    partial void AdvertisementCheck(bool rewarded, ref bool shown);
+
+    void StartNewLevel()
+    {
+        var controller = levelManeger ?? Objects.FindOne<LevelManeger>();
+        if (controller != null) controller.StartNewLevel();
+        else DevLog.Error("No level controller to start the next level", this);
+    }
+
+    void ChangeScene(EScenes target)
+    {
+        if (Objects.FindOne<SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(target));
+        else DevLog.Error("No scene controller to change scene", this);
+    }
+}
