@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
@@ -13,18 +14,20 @@ public static class MenuPages
     public const string ChestsName = "Chests";
     public const string SettingsName = "Settings";
     public const string SwitchesName = "Switches";
+    public const string SkinsFrameName = "Skins Frame";
 
     /// <summary>The six parents whose children become the collection's skin buttons, by kind and rarity.</summary>
     public static readonly string[] SkinParents =
         ["Player Objects Rare", "Player Objects Epic", "Player Objects Legendary", "Ropes Rare", "Ropes Epic", "Ropes Legendary"];
 
+    /// <summary>The collection page; returns the frame whose children are the six skin-button parents.</summary>
     public static SceneObject Collection(SceneObject content)
     {
         var page = MenuScene.Page(content, CollectionName, 0);
         Title(page, "collection");
-        var frame = Frame(page, "Skins Frame", new Vector2(0, 170), new Vector2(980, 1200));
+        var frame = Frame(page, SkinsFrameName, new Vector2(0, 170), new Vector2(980, 1200));
         foreach (var name in SkinParents) UiFactory.Fill(frame, name);
-        return page;
+        return frame;
     }
 
     public static SceneObject Chests(SceneObject content)
@@ -67,7 +70,9 @@ public static class MenuPages
         UiKit.Image(frame, name + " Icon", icon, new Vector2(0, 0), new Vector2(120, y), new Vector2(96));
         var label = UiKit.Translated(frame, name + " Label", MenuScene.Table, key, new Vector2(0, 0), new Vector2(420, y), new Vector2(420, 100), 62);
         label.Align = TextAlign.Left;
-        var button = UiKit.AnimatedButton(frame, "Button " + name, SpriteNames.ToggleOn, new Vector2(1, 0), new Vector2(-150, y), new Vector2(200, 114));
+        // a plain switch: the toggle plays its own sound when a switch goes on
+        var face = UiKit.Image(frame, "Button " + name, SpriteNames.ToggleOn, new Vector2(1, 0), new Vector2(-150, y), new Vector2(200, 114), catchesPointer: true);
+        var button = face.Object.AddComponent(new Button { TargetGraphic = face, PressedColor = new Color(0.85f, 0.85f, 0.85f) });
         button.OnClick.AddPersistent(press);
         var off = UiKit.Image(button.Object, "Off Mark", SpriteNames.ToggleOff, UiKit.Centre, Vector2.Zero, new Vector2(200, 114));
         return off.Object;

@@ -23,7 +23,8 @@ public static class MenuScene
 
     /// <summary>Where the pages are, for tools and tests that look for their pieces.</summary>
     public const string PagesPath = "Canvas/Pages/Content";
-    public const string CollectionPath = PagesPath + "/" + MenuPages.CollectionName;
+    /// <summary>The object whose children are the six skin-button parents.</summary>
+    public const string CollectionPath = PagesPath + "/" + MenuPages.CollectionName + "/" + MenuPages.SkinsFrameName;
     public const string SettingsPath = PagesPath + "/" + MenuPages.SettingsName + "/" + MenuPages.SwitchesName;
     public const string PackPagePath = PagesPath + "/" + MenuPackPage.PageName;
 
