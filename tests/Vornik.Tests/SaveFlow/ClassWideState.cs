@@ -96,5 +96,22 @@ internal static class ClassWideState
         SpecialOfferManeger.secondsWithoutOffer = 0;
         AdvertisementManeger.secondsWithoutAd = 0;
         AdvertisementManeger.adsDisabled = false;
+
+        PackManeger.activePack = -1;
+        PackManeger.setActivePack = -1;
+        PackManeger.levelCount = 0;
+        PackManeger.backgroundIndex = -1;
+        PackManeger.endlessLevel = false;
+        PackManeger.endlessLevelCurrent = [-1, 0, 0, 0];
+        PackLevelInformation.packsUnlocked = 0;
+        LevelManeger.endlessMode = false;
+        LevelManeger.pack = 0;
+        LevelManeger.level = 0;
+        LevelManeger.ratingRequested = false;
+        LevelManeger.levelTemplate = null;
+        LevelManeger.lengthLose = 0;
+        SwipeMenu.setActiveMenu = 2;
+        SettingsManeger.FPS60 = true;
+        DebugTools.debugStats = false;
     }
 }
