@@ -72,3 +72,21 @@ internal static class MenuDriver
     /// <summary>Names of the sounds played so far in a category-free list, in order.</summary>
     public static string[] Sounds(this GameSession game) => game.Audio.OneShots.Select(v => v.Clip.Name).ToArray();
 }
+
+/// <summary>A game scene of a chosen level in a running game, as the pack menu would start it.</summary>
+internal static class LevelDriver
+{
+    public static void StartLevel(this GameSession game, int pack, int level)
+    {
+        LevelLaunch.Select(pack, level);
+        game.Engine.Scenes.LoadImmediately(GameScene.Name);
+        game.Frames(2);
+    }
+
+    public static GameSession GameAt(Vornik.Tests.Support.TempDirectory dir, int pack, int level)
+    {
+        var game = GameSession.Start(dir, MenuScene.Name);
+        game.StartLevel(pack, level);
+        return game;
+    }
+}
