@@ -31,11 +31,13 @@ internal static class MenuDriver
     public static SceneObject WinButton(this GameSession game, string name) =>
         game.Splash().winObject!.Find("Panel/" + name) ?? game.Splash().winObject!.Find("Panel/Buttons/" + name)!;
 
-    /// <summary>A tap at the widget's centre: pressed and released within one frame, through the real pointer path.</summary>
+    /// <summary>A tap at the widget's centre through the real pointer path: down for a frame, then up.</summary>
     public static void Tap(this GameSession game, SceneObject widget)
     {
         var rect = widget.GetComponent<RectTransform>()!;
-        game.Backend.Script.Tap(rect.ScreenCentre);
+        game.Backend.Script.PointerDownAt(rect.ScreenCentre);
+        game.Frames(1);
+        game.Backend.Script.PointerUp();
         game.Frames(1);
     }
 
