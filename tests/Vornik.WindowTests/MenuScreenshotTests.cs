@@ -1,0 +1,70 @@
+using SkiaSharp;
+
+namespace Vornik.WindowTests;
+
+/// <summary>The menu's pack page, an open pack and a won level's end screen, drawn in a real window.</summary>
+public class MenuScreenshotTests
+{
+    static SKBitmap Shot(string name, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("vornik-menu-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, name + ".png");
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. args]);
+            Assert.True(code == 0, output);
+            var bitmap = GameProcess.LoadPng(shot);
+            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
+            return bitmap;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>How many sampled pixels of a band of rows match a colour test.</summary>
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool Gold(SKColor c) => c.Red > 220 && c.Green > 160 && c.Blue < 110;
+
+    static bool Green(SKColor c) => c.Green > 170 && c.Red < 120 && c.Blue > 110 && c.Blue < 190;
+
+    [SkippableFact]
+    public void The_pack_page_shows_the_top_bar_the_eight_pack_cards_and_the_bottom_bar()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("packs", "--scene", "Menu", "--frames", "90");
+        Assert.True(Count(bitmap, 20, 80, Gold) > 20, "no star on the top bar");
+        Assert.True(Count(bitmap, 100, 800, Gold) > 100, "no stars on the pack cards");
+        // the bottom bar is lighter than the night behind the cards
+        var bar = bitmap.GetPixel(20, 930);
+        Assert.True(bar.Blue > 40, $"no bottom bar: {bar}");
+    }
+
+    [SkippableFact]
+    public void An_open_pack_shows_its_progress_bar_and_level_grid()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("pack", "--scene", "Menu", "--pack", "1", "--frames", "120");
+        Assert.True(Count(bitmap, 150, 200, Gold) > 100, "no gold star bar under the pack name");
+        Assert.True(GameProcess.DistinctColours(bitmap, 4) > 150, "the level grid looks empty");
+    }
+
+    [SkippableFact]
+    public void A_won_level_shows_the_win_panel_with_its_stars_and_the_next_level_button()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("win", "--pack", "1", "--level", "1", "--autoplay", "--frames", "700");
+        Assert.True(Count(bitmap, 320, 460, Gold) > 100, "no gold star on the win panel");
+        Assert.True(Count(bitmap, 600, 680, Green) > 200, "no next-level button");
+    }
+}
