@@ -147,6 +147,7 @@ public static class EndScreenBuilder
         again.OnClick.AddPersistent(buttons.ButtonRestartLevel);
 
         var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 640), new Vector2(600, 150));
+        row.AddComponent(new RowLayout());
         UiKit.RoundButton(row, LoseMenuName, SpriteNames.IconHome, UiKit.Centre, new Vector2(-110, 0)).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
         var next = UiKit.RoundButton(row, LoseNextLevelName, SpriteNames.IconNext, UiKit.Centre, new Vector2(110, 0));
         next.OnClick.AddPersistent(buttons.ButtonNextLevel);
