@@ -33,6 +33,8 @@ public static class MenuBottomBar
             buttons[page] = tab;
         }
 
+        swipe.bottomMenuAnimator = bar.AddComponent(new Vornik.Platform.Animation.Animator(UiAnimations.BottomBar));
+
         var dots = new Image[Tabs.Length];
         for (var i = 0; i < dots.Length; i++)
             dots[i] = UiKit.Image(canvas, $"Page Dot {i}", SpriteNames.PageDot, UiKit.Bottom, new Vector2((i - 1.5f) * 44, -Height - 40), new Vector2(36));

@@ -109,6 +109,17 @@ public static class UiAnimations
         .OnTrigger(EndSplash.StarOldTrigger)
         .Build();
 
+    /// <summary>The bottom bar: the chest tab rocks while its "wiggle" flag is set (a chest can be opened).</summary>
+    public static readonly AnimatorGraph BottomBar = new AnimatorBuilder()
+        .State("Still", AnimationClip.Empty())
+        .State("Wiggle", new AnimationClip("Wiggle", 1.6f, loop: true)
+            .Rotate("Tab 1/Icon", Keyframe.At(0f, 0f), Keyframe.At(0.1f, 12f, Ease.OutQuad), Keyframe.At(0.25f, -9f, Ease.InOutQuad),
+                Keyframe.At(0.4f, 5f, Ease.InOutQuad), Keyframe.At(0.55f, 0f, Ease.InQuad), Keyframe.At(1.6f, 0f)))
+        .When("wiggle")
+        .State("Settle", new AnimationClip("Settle", 0f).Rotate("Tab 1/Icon", Keyframe.At(0f, 0f)))
+        .When("wiggle", false, "Wiggle")
+        .Build();
+
     /// <summary>The gems of a new star rise a little into place as they appear.</summary>
     public static readonly AnimatorGraph GemRise = new AnimatorBuilder()
         .State("Rise", new AnimationClip("Rise", 0.35f)
