@@ -44,6 +44,14 @@ public sealed class LevelGenerator : Component
     /// <summary>The layout of the last generated level, as a level file would hold it.</summary>
     public LevelData? generatedLevel;
 
+    /// <summary>Scatter a first layout as soon as the tool opens, so the screen is never empty.</summary>
+    public bool generateOnStart;
+
+    protected override void Started()
+    {
+        if (generateOnStart) GenerateLevel();
+    }
+
     public void ChangePillarCount(bool increase) => Change(ref pillarCount, increase, pillarCountText);
     public void ChangePillarDeactivatorCount(bool increase) => Change(ref pillarDeactivatorCount, increase, pillarDeactivatorCountText);
     public void ChangePillarBackedCount(bool increase) => Change(ref pillarBackedCount, increase, pillarBackedCountText);

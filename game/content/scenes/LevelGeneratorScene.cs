@@ -37,6 +37,9 @@ public static class LevelGeneratorScene
         var generator = generatorObject.AddComponent(new LevelGenerator
         {
             levelBaseTemplate = baseLevel,
+            generateOnStart = true,
+            pillarCount = 3,
+            pillarDeactivatorCount = 1,
             pillar = LevelTemplateBuilder.PillarTemplate(Pillar(PillarKind.Normal)),
             pillarDeactivator = LevelTemplateBuilder.PillarTemplate(Pillar(PillarKind.Deactivator)),
             pillarBacked =
