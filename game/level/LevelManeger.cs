@@ -242,6 +242,7 @@ public sealed partial class LevelManeger : Component
 
         PlayerControls.playerControlActive = false;
         OnStageCompleted();
+        AskForPrompts();
     }
 
     /// <summary>The stars of the last completion in this load (0 before), for reports and the bot.</summary>

@@ -43,6 +43,28 @@ public static class LevelTemplateBuilder
         return root;
     }
 
+    /// <summary>One pillar (or rail assembly) as a template of its own, placed at the origin.</summary>
+    public static SceneObject PillarTemplate(PillarData p)
+    {
+        var holder = new SceneObject("Template Holder");
+        var origin = p with { Position = p.Position - Centre(p), Rail = p.Rail is { } r ? new RopeRail(r.From - Centre(p), r.To - Centre(p)) : null,
+            Snap = p.Snap is { } s ? new SnapRail(s.Points.Select(q => q - Centre(p)).ToArray(), s.StartIndex) : null };
+        return origin.Kind switch
+        {
+            PillarKind.RopeRail => RopeRailAssembly(holder, origin),
+            PillarKind.SnapRail => SnapRailAssembly(holder, origin),
+            _ => Plain(holder, origin),
+        };
+    }
+
+    /// <summary>Where a pillar's template root stands: the pillar itself, or its rail's centre.</summary>
+    public static Vec2 Centre(PillarData p) => p.Kind switch
+    {
+        PillarKind.RopeRail when p.Rail != null => (p.Rail.From + p.Rail.To) * 0.5,
+        PillarKind.SnapRail when p.Snap != null => (p.Snap.Points[0] + p.Snap.Points[^1]) * 0.5,
+        _ => p.Position,
+    };
+
     static Vector3 At(Vec2 p) => new((float)p.X, (float)p.Y, 0);
 
     static SceneObject Plain(SceneObject root, PillarData p)

@@ -45,6 +45,9 @@ public sealed class SceneDirector
 
     public bool Exists(string name) => builders.ContainsKey(name);
 
+    /// <summary>Forgets a scene (tests of what happens when a scene is missing).</summary>
+    internal void Unregister(string name) => builders.Remove(name);
+
     /// <summary>Replaces the active scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {

@@ -205,6 +205,10 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
+    // kept apart from RoutePointer: a lambda there would capture the pointer and allocate every frame
+    static bool IsOver(Selectable selectable, Vector2 screen) =>
+        selectable.Object.GetComponentsInChildren<Widget>().Exists(w => w.RaycastTarget && w.Rect.ContainsScreenPoint(screen));
+
     void RoutePointer(Input.InputState input)
     {
         var p = input.PointerPosition;
@@ -261,7 +265,7 @@ public sealed class UiSystem : IFrameSystem
             }
             else if (pressed != null)
             {
-                var over = pressed.Object.GetComponentsInChildren<Widget>().Exists(w => w.RaycastTarget && w.Rect.ContainsScreenPoint(p));
+                var over = IsOver(pressed, p);
                 var button = pressed;
                 pressed = null;
                 button.PointerUp(over);

@@ -15,5 +15,6 @@ public static class SceneCatalog
         scenes.Register(SandboxScene.Name, SandboxScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        scenes.Register(LevelGeneratorScene.Name, LevelGeneratorScene.Build);
     }
 }

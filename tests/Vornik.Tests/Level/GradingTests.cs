@@ -124,3 +124,45 @@ public class GradingTests
         Assert.Equal(toMenu ? pack : -1, PackManeger.setActivePack);
     }
 }
+
+public class PromptTests
+{
+    /// <summary>A fake of the rating and offer subsystems that only records what it was asked.</summary>
+    sealed class FakePrompts : ILevelPrompts
+    {
+        public int Ratings;
+        public int Offers;
+        public void MakeRatingRequest() => Ratings++;
+        public void StartOfferCheck() => Offers++;
+    }
+
+    [Theory]
+    // a replay (the level already gold) leaves levelsCompleted as it is
+    [InlineData(20, true, 0, 0)]
+    [InlineData(30, true, 1, 0)]
+    [InlineData(31, false, 0, 1)]
+    [InlineData(0, true, 0, 0)]
+    public void A_win_asks_for_a_rating_or_an_offer_by_levels_completed(int completed, bool flag, int ratings, int offers)
+    {
+        var fake = new FakePrompts();
+        LevelManeger.prompts = fake;
+        try
+        {
+            using var f = new LevelFixture(LevelFixture.MakeLevel(9f, LevelFixture.Normal(1, 2.5f, 0)));
+            Vornik.Progression.SaveGetAllPacksAndSkins.packSaves![1, 1] = 4; // a replay: no new completion is counted
+            LevelManeger.levelsCompleted = completed;
+            PlayerControls.ropeLength = 9f;
+            f.Controller.StageComplete();
+            Assert.Equal(completed, LevelManeger.levelsCompleted);
+            Assert.Equal(flag, LevelManeger.ratingRequested);
+            f.World.Frames(200);
+            Assert.Equal(0, fake.Ratings); // not before 3.5 s
+            f.World.Frames(20);
+            Assert.Equal((ratings, offers), (fake.Ratings, fake.Offers));
+        }
+        finally
+        {
+            LevelManeger.prompts = null;
+        }
+    }
+}

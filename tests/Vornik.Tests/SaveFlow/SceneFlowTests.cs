@@ -167,6 +167,7 @@ public class SceneFlowTests
         using var dir = new TempDirectory();
         using var game = MenuWithMusic(dir);
         var controller = game.Find<SceneManeger>();
+        game.Engine.Scenes.Unregister("LevelGenerator"); // as in a build that lacks it
 
         controller.StartSequence(controller.LoadScene(EScenes.levelGenerator));
         controller.LoadSceneInstant(EScenes.levelGenerator);
