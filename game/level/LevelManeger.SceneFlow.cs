@@ -23,9 +23,5 @@ public sealed partial class LevelManeger
     }
 
     // The completion is saved at once: record, local file and, when signed in, the cloud save.
-    partial void OnStageCompleted()
-    {
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
-        AskForPrompts();
-    }
+    partial void OnStageCompleted() => StartSequence(SaveLoadSingleton.SaveSequence(true));
 }

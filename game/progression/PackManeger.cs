@@ -42,7 +42,7 @@ public sealed partial class PackManeger : Component
         if ((setActivePack != -1 || LevelManeger.endlessMode) && !LevelManeger.ratingRequested)
         {
             if (SaveLoadSingleton.GPGEnabled) ReportScores();
-            if (CurrencyManeger.GetStars() > 100) MakeRatingRequest();
+            if (CurrencyManeger.GetStars() > 100) LevelManeger.prompts?.MakeRatingRequest();
         }
         LevelPackOpen(setActivePack);
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
@@ -55,9 +55,6 @@ public sealed partial class PackManeger : Component
 
     /// <summary>Star leaderboard and pack achievements, while signed in to the game service.</summary>
     partial void ReportScores();
-
-    /// <summary>Asks the store-review service for a rating, if it allows one now.</summary>
-    partial void MakeRatingRequest();
 
     /// <summary>Opens the level grid of a pack; −1 (or endless mode) shows the pack list instead.</summary>
     public void LevelPackOpen(int packImport)
