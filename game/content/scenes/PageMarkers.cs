@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 
@@ -15,13 +16,22 @@ public sealed class PageMarkers : Component
     public float firstTabX;
     public float lastTabX;
 
+    Sprite? dot;
+    Sprite? activeDot;
+
+    protected override void Started()
+    {
+        dot = GameArt.Get(SpriteNames.PageDot);
+        activeDot = GameArt.Get(SpriteNames.PageDotActive);
+    }
+
     protected override void FrameStep()
     {
         if (scrollBar == null) return;
         var value = scrollBar.Value;
         var page = dots.Length > 1 ? (int)MathF.Round(value * (dots.Length - 1)) : 0;
         for (var i = 0; i < dots.Length; i++)
-            dots[i].Sprite = GameArt.Get(i == page ? SpriteNames.PageDotActive : SpriteNames.PageDot);
+            dots[i].Sprite = i == page ? activeDot : dot;
         if (highlight != null)
         {
             var p = highlight.LocalPosition;
