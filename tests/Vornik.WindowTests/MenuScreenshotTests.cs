@@ -36,6 +36,8 @@ public class MenuScreenshotTests
 
     static bool Gold(SKColor c) => c.Red > 220 && c.Green > 160 && c.Blue < 110;
 
+    static bool Cyan(SKColor c) => c.Blue > 200 && c.Green > 180 && c.Red < 150;
+
     static bool Green(SKColor c) => c.Green > 170 && c.Red < 120 && c.Blue > 110 && c.Blue < 190;
 
     [SkippableFact]
@@ -55,7 +57,9 @@ public class MenuScreenshotTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         using var bitmap = Shot("pack", "--scene", "Menu", "--pack", "1", "--frames", "120");
-        Assert.True(Count(bitmap, 150, 200, Gold) > 100, "no gold star bar under the pack name");
+        // the perfect reward still to win: the gem and its 150 beside the bar
+        Assert.True(Count(bitmap, 160, 200, Cyan) > 15, "no gem reward marker beside the star bar");
+        Assert.True(Count(bitmap, 90, 140, Gold) > 20, "no pack star beside the pack name");
         Assert.True(GameProcess.DistinctColours(bitmap, 4) > 150, "the level grid looks empty");
     }
 

@@ -117,6 +117,8 @@ public static class EndScreenBuilder
 
         var bar = UiKit.Sliced(panel, "Pack Bar", SpriteNames.BarTrack, UiKit.Top, new Vector2(-40, 680), new Vector2(640, 56));
         var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(640, 56), GameArt.ToColor(Palette.Azure));
+        // a sliced image draws whole; the fill needs the plain stretched one
+        fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         var handle = MenuPackPage.BarHandle(bar.Object, 640);
         var percent = UiKit.Text(bar.Object, "Percent", "", UiKit.Centre, new Vector2(0, 1), new Vector2(200, 50), 38);

@@ -151,6 +151,8 @@ public static class MenuPackPage
 
         var bar = UiKit.Sliced(head, "Bar", SpriteNames.BarTrack, new Vector2(0, 0), new Vector2(380, 135), new Vector2(760, 56));
         var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(760, 56));
+        // a sliced image draws whole; the fill needs the plain stretched one
+        fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var handle = BarHandle(bar.Object, 760);
