@@ -1,0 +1,45 @@
+using Vornik.Level.Solving;
+using Vornik.Tools.LevelForge.Generation;
+
+namespace Vornik.Tools.LevelForge;
+
+/// <summary>
+/// explore --pack P --level L [--seed S] [--count N]: how a slot's candidates fare with the judge, for
+/// tuning the difficulty curve: how many fit, solve, read clearly, and how their interest spreads.
+/// </summary>
+public static class ExploreCommand
+{
+    public static int Run(CommandArguments args, TextWriter output)
+    {
+        var pack = args.Int("--pack", 1, min: 0);
+        var level = args.Int("--level", 1, min: 1);
+        var seed = args.Int("--seed", 1);
+        var count = args.Int("--count", 200, min: 1);
+        args.EnsureAllUsed();
+        var recipe = pack == 0 ? DifficultyCurve.ForPool(level) : DifficultyCurve.ForPack(pack, level);
+        var solver = new LevelSolver();
+        var maker = new CandidateMaker(recipe, new Random(seed), solver);
+        var open = new CandidateJudge(recipe with { MinInterest = 0, Focus = LevelFocus.Mixed }, solver);
+        var judge = new CandidateJudge(recipe, solver);
+        int fitted = 0, clear = 0, kept = 0;
+        var scores = new List<Interest>();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+        {
+            if (maker.Make() is not { } layout) continue;
+            fitted++;
+            if (open.Judge(layout) is not { } judged) continue;
+            clear++;
+            scores.Add(judged.Interest);
+            if (judge.Judge(layout) is not null) kept++;
+        }
+        output.WriteLine($"{recipe}");
+        output.WriteLine($"{count} drawn, {fitted} fit, {clear} clear, {kept} kept, {watch.Elapsed.TotalMilliseconds / count:0.0} ms each");
+        foreach (var q in new[] { 0.25, 0.5, 0.75, 0.9 })
+        {
+            double At(Func<Interest, double> f) => scores.Count == 0 ? 0 : scores.Select(f).Order().ElementAt((int)(q * (scores.Count - 1)));
+            output.WriteLine($"quantile {q:0.00}: order {At(s => s.Order):0.000} detour {At(s => s.Detour):0.000} snap {At(s => s.Snap):0.000} rail {At(s => s.Rail):0.000} score {At(s => s.Score):0.000}");
+        }
+        return 0;
+    }
+}

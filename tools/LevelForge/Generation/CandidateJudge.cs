@@ -1,0 +1,55 @@
+using Vornik.Level.Data;
+using Vornik.Level.Solving;
+using Vornik.Platform.Rope;
+
+namespace Vornik.Tools.LevelForge.Generation;
+
+/// <summary>A candidate that passed the judge: the level with its solution stored, and how interesting it is.</summary>
+public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest);
+
+/// <summary>
+/// Solves a candidate and keeps it only when its best route is clear to see and to lay (every bend a
+/// real bend, every straight piece well clear of the pillars it passes) and surprising enough for its recipe.
+/// </summary>
+public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
+{
+    /// <summary>A bend smaller than this (radians) is a graze a player cannot read.</summary>
+    public const double ClearBend = 0.2;
+
+    /// <summary>Straight pieces pass other pillars at least this far from their surface.</summary>
+    public const double ClearPass = 0.1;
+
+    /// <summary>A rope rail must make its pillar travel at least this far to be worth having.</summary>
+    public const double RailTravel = 0.3;
+
+    public JudgedLevel? Judge(LevelData candidate)
+    {
+        var solution = solver.Solve(candidate);
+        if (solution is null || !IsClear(candidate, solution)) return null;
+        if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return null;
+        var interest = Interest.Of(candidate, solution, solver);
+        if (interest.Score < recipe.MinInterest) return null;
+        if (interest.In(recipe.Focus) < recipe.MinInterest / 2) return null;
+        return new JudgedLevel(solution.ApplyTo(candidate), solution, interest);
+    }
+
+    static bool IsClear(LevelData level, LevelSolution solution)
+    {
+        if (solution.Bends.Any(b => b.Angle < ClearBend)) return false;
+        var circles = level.Pillars.Select(p => new Circle(solution.PlacementOf(p.Id).Position, p.Radius)).ToArray();
+        var bentOn = solution.Order.Select(id => level.Pillars.ToList().FindIndex(p => p.Id == id)).ToArray();
+        var pieces = solution.Route.Pieces;
+        for (var j = 0; j < pieces.Count; j++)
+        {
+            var from = j > 0 ? bentOn[j - 1] : -1;
+            var to = j < bentOn.Length ? bentOn[j] : -1;
+            for (var i = 0; i < circles.Length; i++)
+                if (i != from && i != to && CircleGeometry.SegmentClearance(pieces[j].Start, pieces[j].End, circles[i]) < ClearPass) return false;
+        }
+        return true;
+    }
+
+    static bool RailsTravel(LevelData level, LevelSolution solution) =>
+        level.Pillars.Where(p => p.Rail is not null)
+            .Any(p => Vec2.Distance(p.Position, solution.PlacementOf(p.Id).Position) >= RailTravel);
+}
