@@ -11,7 +11,7 @@ public static class Program
               write 7 packs of 25 levels and the daily pool, every level won with gold by the bot
           verify [--sample N] [--jobs J] [--levels DIR]
               the bot plays every shipped level (pool levels in all four mirrorings) and checks gold
-          explore --pack P --level L [--seed S] [--count N]
+          explore --pack P --level L [--seed S] [--count N] [--keep DIR]
               how one slot's candidates fare with the judge (for tuning the difficulty curve)
           solve FILE...
               rewrite each level's starsGold and solution lists from the solver

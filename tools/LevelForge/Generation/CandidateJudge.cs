@@ -14,7 +14,7 @@ public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Intere
 public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
 {
     /// <summary>A bend smaller than this (radians) is a graze a player cannot read.</summary>
-    public const double ClearBend = 0.2;
+    public const double ClearBend = 0.1;
 
     /// <summary>Straight pieces pass other pillars at least this far from their surface.</summary>
     public const double ClearPass = 0.1;
@@ -22,20 +22,24 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
     /// <summary>A rope rail must make its pillar travel at least this far to be worth having.</summary>
     public const double RailTravel = 0.3;
 
-    public JudgedLevel? Judge(LevelData candidate)
+    public JudgedLevel? Judge(LevelData candidate) => Verdict(candidate).Level;
+
+    /// <summary>The judged level, or why not (for tuning).</summary>
+    public (JudgedLevel? Level, string Reason) Verdict(LevelData candidate)
     {
         var solution = solver.Solve(candidate);
-        if (solution is null || !IsClear(candidate, solution)) return null;
-        if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return null;
+        if (solution is null) return (null, "no solution");
+        if (solution.Bends.Any(b => b.Angle < ClearBend)) return (null, "a graze");
+        if (!PassesClear(candidate, solution)) return (null, "a near miss");
+        if (!BotRoute.IsFree(candidate, solution)) return (null, "the walk bumps a pillar");
+        if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return (null, "rails stay put");
         var interest = Interest.Of(candidate, solution, solver);
-        if (interest.Score < recipe.MinInterest) return null;
-        if (interest.In(recipe.Focus) < recipe.MinInterest / 2) return null;
-        return new JudgedLevel(solution.ApplyTo(candidate), solution, interest);
+        if (interest.Score < recipe.MinInterest || interest.In(recipe.Focus) < recipe.MinInterest / 2) return (null, "obvious");
+        return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest), "kept");
     }
 
-    static bool IsClear(LevelData level, LevelSolution solution)
+    static bool PassesClear(LevelData level, LevelSolution solution)
     {
-        if (solution.Bends.Any(b => b.Angle < ClearBend)) return false;
         var circles = level.Pillars.Select(p => new Circle(solution.PlacementOf(p.Id).Position, p.Radius)).ToArray();
         var bentOn = solution.Order.Select(id => level.Pillars.ToList().FindIndex(p => p.Id == id)).ToArray();
         var pieces = solution.Route.Pieces;
