@@ -40,13 +40,17 @@ public static class ExploreCommand
             if (judge.Judge(layout) is not { } judgedLevel) continue;
             kept++;
             if (play is null) continue;
-            // kept levels go to the folder as pack 1, numbered, and are played there
-            var folder = Path.GetFullPath(Path.Combine(keepFolder!, kept.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            Directory.CreateDirectory(Path.Combine(folder, "pack1"));
-            Vornik.Level.Data.LevelFile.Save(Path.Combine(folder, "pack1", "level1.json"), judgedLevel.Level);
-            var result = play.Play(new Proving.PlayRequest(folder, 1, 1));
-            if (result.Gold) gold++;
-            output.WriteLine($"{kept}: {result} (gold {judgedLevel.Level.StarsGold:0.000}, interest {judgedLevel.Interest.Score:0.000})");
+            // kept levels go to the folder as k/m/pack1/level1.json (m the mirroring; pool levels take all four), and are played there
+            var results = new List<Proving.PlayResult>();
+            for (var m = 0; m < (pack == 0 ? 4 : 1); m++)
+            {
+                var folder = Path.GetFullPath(Path.Combine(keepFolder!, $"{kept}", $"{m}"));
+                Directory.CreateDirectory(Path.Combine(folder, "pack1"));
+                Vornik.Level.Data.LevelFile.Save(Path.Combine(folder, "pack1", "level1.json"), Candidate.Mirrored(judgedLevel.Level, m, solver)!);
+                results.Add(play.Play(new Proving.PlayRequest(folder, 1, 1)));
+            }
+            if (results.All(r => r.Gold)) gold++;
+            output.WriteLine($"{kept}: {string.Join(" | ", results)} (gold {judgedLevel.Level.StarsGold:0.000}, interest {judgedLevel.Interest.Score:0.000})");
         }
         output.WriteLine($"{recipe}");
         output.WriteLine($"{count} drawn, {fitted} fit, {clear} clear, {kept} kept, {gold} won with gold, {watch.Elapsed.TotalMilliseconds / count:0.0} ms each");

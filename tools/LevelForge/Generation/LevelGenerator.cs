@@ -34,6 +34,8 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
                 chosen.Add(level);
                 resolved++;
             }
+            foreach (var state in needing.Where(s => s.Queue.Count > KeepPerBatch))
+                log.WriteLine($"  {state.Slot}: {state.Queue[^1].Failure}");
             log.WriteLine($"round {round}: {needing.Length} slots drew candidates, the bot played {unproven.Length} and won {unproven.Count(c => c.Proven == true)} with gold; {resolved}/{states.Length} levels chosen");
         }
         return chosen;
@@ -59,6 +61,8 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
 
     sealed class SlotState(LevelSlot slot)
     {
+        public LevelSlot Slot => slot;
+
         readonly Random random = new(slot.Seed);
         int batches;
 
