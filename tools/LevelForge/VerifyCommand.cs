@@ -35,25 +35,22 @@ public static class VerifyCommand
         var stage = Path.Combine(Path.GetTempPath(), "vornik-forge-verify-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // reading, solving and mirroring are independent per level: spread them over the cores
             var problems = new string?[plays.Count];
-            var requests = new List<PlayRequest>();
-            var played = new List<int>();
-            var solver = new LevelSolver();
-            for (var i = 0; i < plays.Count; i++)
+            var staged = new PlayRequest?[plays.Count];
+            Parallel.For(0, plays.Count, i =>
             {
                 try
                 {
-                    if (plays[i].Stage(Path.Combine(stage, i.ToString(System.Globalization.CultureInfo.InvariantCulture))) is { } request)
-                    {
-                        requests.Add(request);
-                        played.Add(i);
-                    }
+                    staged[i] = plays[i].Stage(Path.Combine(stage, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                 }
                 catch (InvalidDataException e)
                 {
                     problems[i] = e.Message;
                 }
-            }
+            });
+            var played = Enumerable.Range(0, plays.Count).Where(i => staged[i] is not null).ToArray();
+            var requests = played.Select(i => staged[i]!.Value).ToArray();
             using (var prover = LevelProver.Create(jobs))
             {
                 var results = prover.PlayAll(requests);

@@ -19,6 +19,9 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
     /// <summary>Straight pieces pass other pillars at least this far from their surface.</summary>
     public const double ClearPass = 0.1;
 
+    /// <summary>Deactivators must lengthen the best route at least this much (as a fraction), or they are only in the way of nothing.</summary>
+    public const double DeactivatorDetour = 0.01;
+
     /// <summary>A rope rail must make its pillar travel at least this far to be worth having.</summary>
     public const double RailTravel = 0.3;
 
@@ -34,6 +37,7 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
         if (!BotRoute.IsFree(candidate, solution)) return (null, "the walk bumps a pillar");
         if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return (null, "rails stay put");
         var interest = Interest.Of(candidate, solution, solver);
+        if (recipe.Deactivators > 0 && interest.Detour < DeactivatorDetour) return (null, "idle deactivators");
         if (interest.Score < recipe.MinInterest || interest.In(recipe.Focus) < recipe.MinInterest / 2) return (null, "obvious");
         return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest), "kept");
     }

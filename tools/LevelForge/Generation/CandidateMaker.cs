@@ -49,24 +49,21 @@ public sealed class CandidateMaker(LevelRecipe recipe, Random random, LevelSolve
         return false;
     }
 
-    /// <summary>Two times in three across the middle of a piece of the current best route; otherwise anywhere.</summary>
+    /// <summary>Across the middle of a piece of the current best route, or anywhere when none has room.</summary>
     bool AddDeactivator(List<PillarData> pillars)
     {
-        if (random.Next(3) > 0)
+        var solution = solver.Solve(Level(pillars));
+        var pieces = solution?.Route.Pieces.Where(p => p.Length > 1.0).ToArray() ?? [];
+        for (var attempt = 0; attempt < TriesPerPillar && pieces.Length > 0; attempt++)
         {
-            var solution = solver.Solve(Level(pillars));
-            var pieces = solution?.Route.Pieces.Where(p => p.Length > 1.0).ToArray() ?? [];
-            for (var attempt = 0; attempt < TriesPerPillar && pieces.Length > 0; attempt++)
-            {
-                var piece = pieces[random.Next(pieces.Length)];
-                var radius = Radius();
-                var along = piece.Start + (piece.End - piece.Start) * (0.3 + 0.4 * random.NextDouble());
-                var across = piece.Direction.Perp * ((random.NextDouble() * 2 - 1) * radius * 0.8);
-                var pillar = Round(PillarKind.Deactivator, along + across, radius);
-                if (!PlayField.Fits(pillar, pillars)) continue;
-                pillars.Add(pillar);
-                return true;
-            }
+            var piece = pieces[random.Next(pieces.Length)];
+            var radius = Radius();
+            var along = piece.Start + (piece.End - piece.Start) * (0.3 + 0.4 * random.NextDouble());
+            var across = piece.Direction.Perp * ((random.NextDouble() * 2 - 1) * radius * 0.8);
+            var pillar = Round(PillarKind.Deactivator, along + across, radius);
+            if (!PlayField.Fits(pillar, pillars)) continue;
+            pillars.Add(pillar);
+            return true;
         }
         return TryAdd(pillars, () => Plain(PillarKind.Deactivator));
     }

@@ -24,11 +24,14 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
         var resolved = 0;
         for (var round = 1; resolved < states.Length; round++)
         {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             var needing = states.Skip(resolved).Where(s => !s.HasOpenCandidate(chosen)).ToArray();
             Parallel.ForEach(needing, new ParallelOptions { MaxDegreeOfParallelism = threads }, () => new LevelSolver(),
                 (state, _, solver) => { state.AddBatch(solver); return solver; }, _ => { });
             var unproven = states.SelectMany(s => s.Queue).Where(c => c.Proven is null).ToArray();
+            var drawing = watch.Elapsed.TotalSeconds;
             Prove(unproven, stage);
+            var playing = watch.Elapsed.TotalSeconds - drawing;
             while (resolved < states.Length && states[resolved].TryChoose(chosen) is { } level)
             {
                 chosen.Add(level);
@@ -36,7 +39,7 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
             }
             foreach (var state in needing.Where(s => s.Queue.Count > KeepPerBatch))
                 log.WriteLine($"  {state.Slot}: {state.Queue[^1].Failure}");
-            log.WriteLine($"round {round}: {needing.Length} slots drew candidates, the bot played {unproven.Length} and won {unproven.Count(c => c.Proven == true)} with gold; {resolved}/{states.Length} levels chosen");
+            log.WriteLine($"round {round}: {needing.Length} slots drew candidates ({drawing:0.0} s), the bot played {unproven.Length} and won {unproven.Count(c => c.Proven == true)} with gold ({playing:0.0} s); {resolved}/{states.Length} levels chosen");
         }
         return chosen;
     }
