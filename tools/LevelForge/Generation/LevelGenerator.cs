@@ -5,16 +5,17 @@ using Vornik.Tools.LevelForge.Proving;
 namespace Vornik.Tools.LevelForge.Generation;
 
 /// <summary>
-/// Makes a level for every slot. Each slot draws candidates from its own seeded generator in batches,
-/// keeps the judged ones ranked by interest, and the bot plays them; then, in slot order, each slot takes
-/// its first candidate that won with gold and is not like a level already taken. The choice is the same
-/// however the work is split: batches depend only on the slot's seed, results only on the level.
+/// Makes a level for every slot. Each slot draws candidates in batches, each candidate from its own seed
+/// drawn from the slot's seed, keeps the judged ones ranked by interest, and the bot plays them; then, in
+/// slot order, each slot takes its first candidate that won with gold and is not like a level already
+/// taken. The choice is the same however the work is spread over threads and processes: a batch depends
+/// only on the slot's seed, a result only on the level.
 /// </summary>
 public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int threads)
 {
-    const int AttemptsPerBatch = 300;
+    const int AttemptsPerBatch = 40;
     const int KeepPerBatch = 3;
-    const int MaxBatches = 40;
+    const int MaxBatches = 25;
 
     public IReadOnlyList<LevelData> Generate(IReadOnlyList<LevelSlot> slots)
     {
@@ -26,8 +27,7 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var needing = states.Skip(resolved).Where(s => !s.HasOpenCandidate(chosen)).ToArray();
-            Parallel.ForEach(needing, new ParallelOptions { MaxDegreeOfParallelism = threads }, () => new LevelSolver(),
-                (state, _, solver) => { state.AddBatch(solver); return solver; }, _ => { });
+            DrawBatches(needing);
             var unproven = states.SelectMany(s => s.Queue).Where(c => c.Proven is null).ToArray();
             var drawing = watch.Elapsed.TotalSeconds;
             Prove(unproven, stage);
@@ -37,11 +37,33 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
                 chosen.Add(level);
                 resolved++;
             }
-            foreach (var state in needing.Where(s => s.Queue.Count > KeepPerBatch))
-                log.WriteLine($"  {state.Slot}: {state.Queue[^1].Failure}");
+            foreach (var candidate in unproven.Where(c => c.Proven == false))
+                log.WriteLine($"  {candidate.Slot}: {candidate.Failure}");
             log.WriteLine($"round {round}: {needing.Length} slots drew candidates ({drawing:0.0} s), the bot played {unproven.Length} and won {unproven.Count(c => c.Proven == true)} with gold ({playing:0.0} s); {resolved}/{states.Length} levels chosen");
         }
         return chosen;
+    }
+
+    /// <summary>Every attempt of every slot's next batch, spread over the threads; then each slot ranks its own.</summary>
+    void DrawBatches(IReadOnlyList<SlotState> needing)
+    {
+        var attempts = needing.SelectMany(state => state.NextAttempts()).ToArray();
+        var judged = new JudgedLevel?[attempts.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        Parallel.For(0, attempts.Length, options, () => new LevelSolver(), (i, _, solver) =>
+        {
+            judged[i] = attempts[i].Run(solver);
+            return solver;
+        }, _ => { });
+        var kept = needing.SelectMany(state => state.Rank(attempts.Zip(judged).Where(a => a.First.State == state).Select(a => a.Second))).ToArray();
+        var candidates = new Candidate?[kept.Length];
+        Parallel.For(0, kept.Length, options, () => new LevelSolver(), (i, _, solver) =>
+        {
+            candidates[i] = Candidate.For(kept[i].Level, kept[i].State.Slot, solver);
+            return solver;
+        }, _ => { });
+        for (var i = 0; i < kept.Length; i++)
+            if (candidates[i] is { } candidate) kept[i].State.Queue.Add(candidate);
     }
 
     void Prove(IReadOnlyList<Candidate> candidates, StageFolder stage)
@@ -62,33 +84,39 @@ public sealed class LevelGenerator(ILevelProver prover, TextWriter log, int thre
         }
     }
 
+    /// <summary>One candidate to draw: its slot and its own seed.</summary>
+    sealed record Attempt(SlotState State, int Seed)
+    {
+        public JudgedLevel? Run(LevelSolver solver)
+        {
+            var recipe = State.Slot.Recipe;
+            var layout = new CandidateMaker(recipe, new Random(Seed), solver).Make();
+            return layout is null ? null : new CandidateJudge(recipe, solver).Judge(layout);
+        }
+    }
+
     sealed class SlotState(LevelSlot slot)
     {
-        public LevelSlot Slot => slot;
-
         readonly Random random = new(slot.Seed);
         int batches;
+
+        public LevelSlot Slot => slot;
 
         public List<Candidate> Queue { get; } = [];
 
         public bool HasOpenCandidate(IReadOnlyList<LevelData> chosen) =>
             Queue.Any(c => c.Proven != false && !chosen.Any(other => Likeness.Alike(c.Level, other)));
 
-        public void AddBatch(LevelSolver solver)
+        public IEnumerable<Attempt> NextAttempts()
         {
             if (++batches > MaxBatches)
                 throw new InvalidOperationException($"{slot}: no level the bot wins with gold in {MaxBatches} batches of candidates");
-            var maker = new CandidateMaker(slot.Recipe, random, solver);
-            var judge = new CandidateJudge(slot.Recipe, solver);
-            var judged = new List<JudgedLevel>();
-            for (var attempt = 0; attempt < AttemptsPerBatch && judged.Count < KeepPerBatch * 2; attempt++)
-                if (maker.Make() is { } layout && judge.Judge(layout) is { } level)
-                    judged.Add(level);
-            // OrderBy is stable: equal interest keeps the order drawn
-            foreach (var level in judged.OrderByDescending(j => j.Interest.Score).Take(KeepPerBatch))
-                if (Candidate.For(level, slot.InPool, solver) is { } candidate)
-                    Queue.Add(candidate);
+            return Enumerable.Range(0, AttemptsPerBatch).Select(_ => new Attempt(this, random.Next())).ToArray();
         }
+
+        /// <summary>The batch's best, most interesting first; OrderBy is stable, so equal interest keeps the order drawn.</summary>
+        public IEnumerable<(JudgedLevel Level, SlotState State)> Rank(IEnumerable<JudgedLevel?> batch) =>
+            batch.OfType<JudgedLevel>().OrderByDescending(j => j.Interest.Score).Take(KeepPerBatch).Select(j => (j, this));
 
         public LevelData? TryChoose(IReadOnlyList<LevelData> chosen)
         {

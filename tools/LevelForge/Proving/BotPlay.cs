@@ -25,9 +25,12 @@ public sealed class BotPlay : IDisposable
     const int FrameLimit = 6000;
 
     readonly string scratch = Path.Combine(Path.GetTempPath(), "vornik-forge-play-" + Guid.NewGuid().ToString("N"));
+    readonly string gameFolder = LevelLibrary.LevelsFolder;
+    readonly bool echoed = DevLog.EchoToConsole;
     string? folderRead;
     int plays;
 
+    /// <summary>The game's levels folder and log echo are put back when done.</summary>
     public BotPlay()
     {
         Directory.CreateDirectory(scratch);
@@ -63,7 +66,13 @@ public sealed class BotPlay : IDisposable
         }
     }
 
-    public void Dispose() => TryDelete(scratch);
+    public void Dispose()
+    {
+        LevelLibrary.LevelsFolder = gameFolder;
+        LevelLibrary.Clear();
+        DevLog.EchoToConsole = echoed;
+        TryDelete(scratch);
+    }
 
     static void TryDelete(string folder)
     {
