@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vornik.Platform.Input;
+using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 
@@ -16,6 +17,8 @@ public sealed class LevelBot : Component
     public float fingerSpeed = 5f;
     /// <summary>How far outside a pillar's surface the finger passes it.</summary>
     public float clearance = 0.55f;
+    /// <summary>How far outside a pillar's surface the finger goes round it when it walks the solver's route.</summary>
+    public float routeMargin = 0.3f;
     /// <summary>Give up after this many seconds.</summary>
     public float timeLimit = 60f;
 
@@ -53,7 +56,8 @@ public sealed class LevelBot : Component
         var started = engine.Time.Time;
 
         // snap rails first: tap each until its pillar stands where the solver puts it
-        var placements = stats.level != null ? new Solving.LevelSolver().Solve(stats.level)?.Placements : null;
+        var solution = stats.level != null ? new Solving.LevelSolver().Solve(stats.level) : null;
+        var placements = solution?.Placements;
         for (var i = 0; i < stats.solutionOrder.Length; i++)
         {
             var rail = stats.solutionOrder[i].GetComponent<PillarMovable>();
@@ -76,6 +80,8 @@ public sealed class LevelBot : Component
             }
         }
 
+        var stored = solution != null && solution.Order.SequenceEqual(stats.solutionOrder.Select(o => o.GetComponent<LevelPillar>()?.id ?? -1))
+            && solution.Sides.SequenceEqual(stats.solutionSide) ? solution : null;
         fingerWorld = player.Object.WorldPosition2;
         Point(fingerWorld, down: true);
         yield return Wait.Frame;
@@ -85,7 +91,15 @@ public sealed class LevelBot : Component
             var entry = stats.solutionOrder[i];
             var pillarObject = entry.GetComponent<PillarMovable>()?.pillar?.Object ?? entry;
             var side = i < stats.solutionSide.Length ? stats.solutionSide[i] : 12;
-            yield return DragTo(() => SidePoint(pillarObject, side), player, started);
+            var around = stored != null ? RouteAround(stored, i) : null;
+            if (around == null)
+            {
+                yield return DragTo(() => SidePoint(pillarObject, side), player, started);
+                continue;
+            }
+            // round the pillar the way the rope goes: a straight dash to its far side can run head-on into it
+            foreach (var offset in around)
+                yield return DragTo(() => pillarObject.WorldPosition2 + offset, player, started);
         }
         var goal = platform.Object.WorldPosition2;
         yield return DragTo(() => goal, player, started, near: 0.08f);
@@ -101,9 +115,25 @@ public sealed class LevelBot : Component
         }
     }
 
+    /// <summary>
+    /// Where the finger passes bend <paramref name="i"/> of the stored solution, from where the rope
+    /// arrives to where it leaves, as offsets from the pillar's centre (so a pillar the rope pulls along its
+    /// rail takes them along).
+    /// </summary>
+    List<Vector2> RouteAround(Solving.LevelSolution solution, int i)
+    {
+        var bend = solution.Route.Bends[i];
+        var radial = CircleGeometry.RadialAt(bend.InDirection, bend.Side);
+        var steps = Math.Max(1, (int)Math.Ceiling(bend.Angle / 0.25));
+        var offsets = new List<Vector2>(steps + 1);
+        for (var k = 0; k <= steps; k++)
+            offsets.Add((radial.Rotated(bend.Side.Sign() * bend.Angle * k / steps) * (bend.Circle.Radius + routeMargin)).ToVector2());
+        return offsets;
+    }
+
     Vector2 SidePoint(SceneObject pillar, int clock)
     {
-        var radius = pillar.GetComponent<Vornik.Platform.Rope.RopeObstacleCircle>()?.Radius ?? 0.3f;
+        var radius = pillar.GetComponent<RopeObstacleCircle>()?.Radius ?? 0.3f;
         var angle = clock * MathF.PI / 6f;
         var dir = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
         return pillar.WorldPosition2 + dir * (radius + clearance);

@@ -58,15 +58,17 @@ public sealed class PillarMovable : Component
             var last = railEnd[^1];
             var snap = pillarType == PillarType.SnapRail;
             var extra = snap ? 0.16f : 0f;
+            // the ends stay on the side they were laid out on: a mirrored level lists its snap points the other way round
+            var s = (horizontalSlide ? first.LocalPosition.X > last.LocalPosition.X : first.LocalPosition.Y > last.LocalPosition.Y) ? -1f : 1f;
             if (horizontalSlide)
             {
-                first.LocalPosition = new Vector3(-0.16f * l.X - extra, a.Y, 0);
-                last.LocalPosition = new Vector3(0.16f * l.X + extra, a.Y, 0);
+                first.LocalPosition = new Vector3(-s * (0.16f * l.X + extra), a.Y, 0);
+                last.LocalPosition = new Vector3(s * (0.16f * l.X + extra), a.Y, 0);
             }
             else
             {
-                first.LocalPosition = new Vector3(a.X, -0.16f * l.Y - extra, 0);
-                last.LocalPosition = new Vector3(a.X, 0.16f * l.Y + extra, 0);
+                first.LocalPosition = new Vector3(a.X, -s * (0.16f * l.Y + extra), 0);
+                last.LocalPosition = new Vector3(a.X, s * (0.16f * l.Y + extra), 0);
             }
             var n = dragableArea.Sprite?.SizeInUnits ?? Vector2.One;
             if (horizontalSlide) { width = n.X * l.X * 0.5f; height = 0.01f; }

@@ -10,7 +10,7 @@ public class LevelScreenshotTests
         try
         {
             var shot = Path.Combine(dir.FullName, "level.png");
-            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--pack", "1", "--level", "3", "--autoplay",
+            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--pack", "2", "--level", "1", "--autoplay",
                 "--hint-depth", "2", "--frames", "240", "--screenshot", shot);
             Assert.True(code == 0, output);
             using var bitmap = GameProcess.LoadPng(shot);

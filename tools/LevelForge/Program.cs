@@ -1,55 +1,47 @@
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Tools.LevelForge.Proving;
 
 namespace Vornik.Tools.LevelForge;
 
-/// <summary>The level forge: solves level files and writes their gold length and designed route.</summary>
+/// <summary>The level forge: generates, solves and verifies the game's level files.</summary>
 public static class Program
 {
+    const string Usage = """
+        Usage: LevelForge COMMAND
+          generate --seed S [--levels DIR] [--packs 1-7] [--per-pack 25] [--pool 60] [--jobs J]
+              write 7 packs of 25 levels and the daily pool, every level won with gold by the bot
+          verify [--sample N] [--jobs J] [--levels DIR]
+              the bot plays every shipped level (pool levels in all four mirrorings) and checks gold
+          explore --pack P --level L [--seed S] [--count N] [--keep DIR]
+              how one slot's candidates fare with the judge (for tuning the difficulty curve)
+          solve FILE...
+              rewrite each level's starsGold and solution lists from the solver
+        """;
+
     public static int Main(string[] args)
     {
         if (args.Length == 0 || args[0] is "--help" or "-h")
         {
-            Console.WriteLine("Usage: LevelForge solve FILE...   rewrite each level's starsGold and solution lists from the solver");
+            Console.WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
         }
-        return args[0] switch
+        try
         {
-            "solve" => Solve(args.Skip(1).ToArray()),
-            _ => Usage($"unknown command '{args[0]}'"),
-        };
-    }
-
-    static int Usage(string message)
-    {
-        Console.Error.WriteLine($"LevelForge: {message}");
-        return 2;
-    }
-
-    static int Solve(string[] files)
-    {
-        if (files.Length == 0) return Usage("solve needs level files");
-        var solver = new LevelSolver();
-        var failures = 0;
-        foreach (var file in files)
-        {
-            var loaded = LevelFile.Load(file);
-            if (!loaded.Succeeded)
+            var rest = new CommandArguments(args.Skip(1));
+            return args[0] switch
             {
-                Console.Error.WriteLine(loaded.Error);
-                failures++;
-                continue;
-            }
-            var solution = solver.Solve(loaded.Level!);
-            if (solution == null)
-            {
-                Console.Error.WriteLine($"{file}: no rope reaches the end platform around every pillar");
-                failures++;
-                continue;
-            }
-            LevelFile.Save(file, solution.ApplyTo(loaded.Level!));
-            Console.WriteLine($"{file}: gold {solution.Length:0.000}, order {string.Join(",", solution.Order)}, sides {string.Join(",", solution.Sides)}");
+                "generate" => GenerateCommand.Run(rest, Console.Out),
+                "verify" => VerifyCommand.Run(rest, Console.Out),
+                "explore" => ExploreCommand.Run(rest, Console.Out),
+                "solve" => SolveCommand.Run(rest.Plain, Console.Out, Console.Error),
+                PlayWorker.Command => PlayWorker.Run(Console.In, Console.Out),
+                _ => throw new FormatException($"unknown command '{args[0]}'"),
+            };
         }
-        return failures == 0 ? 0 : 1;
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"LevelForge: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
     }
 }
