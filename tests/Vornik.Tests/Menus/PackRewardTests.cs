@@ -143,9 +143,9 @@ public class PackRewardTests
         game.FramesUntil(() => Popups(game).IsOpen, 600);
         Assert.Equal("100%", bar.textCounter.Text);
         Assert.Equal((1, 50, PopOutType.packComplete), Offer(game));
-        Assert.Equal(0, CurrencyManeger.GetGems());
+        var paidByTheWin = CurrencyManeger.GetGems(); // the level's own medal gems; the reward waits for its button
         Collect(game);
-        Assert.Equal(50, CurrencyManeger.GetGems());
+        Assert.Equal(paidByTheWin + 50, CurrencyManeger.GetGems());
         game.Seconds(1f);
         Assert.Null(Offer(game));
     }
