@@ -4,7 +4,7 @@ using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Level;
 
-/// <summary>The bot plays the shipped hand-made levels through the real game, headless.</summary>
+/// <summary>The bot plays the first shipped levels through the real game, headless.</summary>
 public class BotTests
 {
     [Theory]
@@ -13,7 +13,7 @@ public class BotTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void The_bot_wins_each_hand_made_level_with_gold(int level)
+    public void The_bot_wins_each_of_the_first_pack_levels_with_gold(int level)
     {
         using var dir = new TempDirectory();
         var file = LevelLibrary.File(LevelLibrary.PackLevelPath(1, level));
