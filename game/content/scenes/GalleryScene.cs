@@ -20,8 +20,7 @@ public static partial class GalleryScene
 
     public static void Build(Scene scene)
     {
-        var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 0, -10));
-        cameraObject.AddComponent(new Camera { BackgroundColor = GameArt.ToColor(Palette.Night) });
+        SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
 
         var canvas = UiFactory.Canvas(scene, "Gallery Canvas");
         var background = UiFactory.Fill(canvas, "Background");

@@ -23,9 +23,8 @@ public static class SceneParts
 
     public static SceneObject AddCanvas(Scene scene, string name, int sortOrder = 0)
     {
-        var root = scene.CreateObject(name);
-        root.AddComponent(new RectTransform());
-        root.AddComponent(new Canvas { ReferenceSize = ReferenceSize, SortOrder = sortOrder });
+        var root = UiFactory.Canvas(scene, name, sortOrder);
+        root.GetComponent<Canvas>()!.ReferenceSize = ReferenceSize;
         return root;
     }
 
@@ -37,12 +36,8 @@ public static class SceneParts
     }
 
     /// <summary>A widget placed by its centre relative to an anchor point of its parent (fractions, y down).</summary>
-    public static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var o = parent.AddChild(name);
-        o.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = offset, Size = size });
-        return o;
-    }
+    public static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        UiFactory.Node(parent, name, anchor, offset, size);
 
     /// <summary>A rounded panel of a colour.</summary>
     public static Image Panel(SceneObject o, Vector2 size, float radius, Color color)
