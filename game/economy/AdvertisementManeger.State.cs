@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -6,8 +7,8 @@ namespace Vornik.Economy;
 public sealed partial class AdvertisementManeger : Component
 {
     /// <summary>Seconds of play since the last interstitial, in steps of 5.</summary>
-    public static int secondsWithoutAd;
+    public static int secondsWithoutAd { get => GameState.Current.Saved.secondsWithoutAd; set => GameState.Current.Saved.secondsWithoutAd = value; }
 
     /// <summary>No banner and no interstitial is ever shown.</summary>
-    public static bool adsDisabled;
+    public static bool adsDisabled { get => GameState.Current.Saved.adsDisabled; set => GameState.Current.Saved.adsDisabled = value; }
 }

@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -8,19 +9,17 @@ namespace Vornik.Economy;
 /// </summary>
 public sealed partial class CurrencyManeger : Component
 {
-    static int gems;
-    static int stars;
-    static int hints;
+    static SavedState Balances => GameState.Current.Saved;
 
-    public static void UpdateGems(int changeBy) => gems += changeBy;
-    public static void UpdateStars(int changeBy) => stars += changeBy;
-    public static void UpdateHints(int changeBy) => hints += changeBy;
+    public static void UpdateGems(int changeBy) => Balances.gems += changeBy;
+    public static void UpdateStars(int changeBy) => Balances.stars += changeBy;
+    public static void UpdateHints(int changeBy) => Balances.hints += changeBy;
 
-    public static int GetGems() => gems;
-    public static int GetStars() => stars;
-    public static int GetHints() => hints;
+    public static int GetGems() => Balances.gems;
+    public static int GetStars() => Balances.stars;
+    public static int GetHints() => Balances.hints;
 
-    public static void SetGems(int setTo) => gems = setTo;
-    public static void SetStars(int setTo) => stars = setTo;
-    public static void SetHints(int setTo) => hints = setTo;
+    public static void SetGems(int setTo) => Balances.gems = setTo;
+    public static void SetStars(int setTo) => Balances.stars = setTo;
+    public static void SetHints(int setTo) => Balances.hints = setTo;
 }

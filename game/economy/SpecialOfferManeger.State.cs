@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -6,8 +7,8 @@ namespace Vornik.Economy;
 public sealed partial class SpecialOfferManeger : Component
 {
     /// <summary>Offer choices made so far.</summary>
-    public static int offersOffered;
+    public static int offersOffered { get => GameState.Current.Saved.offersOffered; set => GameState.Current.Saved.offersOffered = value; }
 
     /// <summary>Seconds of play, in steps of 5, since the last granted offer.</summary>
-    public static int secondsWithoutOffer;
+    public static int secondsWithoutOffer { get => GameState.Current.Saved.secondsWithoutOffer; set => GameState.Current.Saved.secondsWithoutOffer = value; }
 }

@@ -15,7 +15,16 @@ public static class LevelLibrary
 
     static readonly Dictionary<string, (LevelData? File, SceneObject? Template)> Cache = new();
 
-    public static string LevelsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+    static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    // the forge points one flow of execution at its staging folder while tests read the shipped one
+    static readonly AsyncLocal<string?> folder = new();
+
+    public static string LevelsFolder
+    {
+        get => folder.Value ?? ShippedFolder;
+        set => folder.Value = value;
+    }
 
     public static string PackLevelPath(int pack, int level) => Path.Combine(LevelsFolder, $"pack{pack}", $"level{level}.json");
 

@@ -5,6 +5,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -22,13 +23,13 @@ public sealed class PlayerControls : Component
     public PhysicsBody? playerBody;
     public EndPlatform? endPlatform;
 
-    public static float ropeLength;
-    public static bool playerControlActive = true;
-    public static bool playerControlEndPlatformActive = true;
-    public static int playerObjectRarity;
-    public static float distanceToMouse;
-    public static float distanceToEndPlatform;
-    public static Sprite? playerObjectSkin;
+    public static float ropeLength { get => GameState.Current.Level.ropeLength; set => GameState.Current.Level.ropeLength = value; }
+    public static bool playerControlActive { get => GameState.Current.Level.playerControlActive; set => GameState.Current.Level.playerControlActive = value; }
+    public static bool playerControlEndPlatformActive { get => GameState.Current.Level.playerControlEndPlatformActive; set => GameState.Current.Level.playerControlEndPlatformActive = value; }
+    public static int playerObjectRarity { get => GameState.Current.Level.playerObjectRarity; set => GameState.Current.Level.playerObjectRarity = value; }
+    public static float distanceToMouse { get => GameState.Current.Level.distanceToMouse; set => GameState.Current.Level.distanceToMouse = value; }
+    public static float distanceToEndPlatform { get => GameState.Current.Level.distanceToEndPlatform; set => GameState.Current.Level.distanceToEndPlatform = value; }
+    public static Sprite? playerObjectSkin { get => GameState.Current.Level.playerObjectSkin; set => GameState.Current.Level.playerObjectSkin = value; }
 
     protected override void Started()
     {

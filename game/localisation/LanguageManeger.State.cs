@@ -1,10 +1,11 @@
 using Vornik.Platform.Scenes;
 using Vornik.Save;
+using Vornik.State;
 
 namespace Vornik.Localisation;
 
 /// <summary>The active interface language, process-wide and saved.</summary>
 public sealed partial class LanguageManeger : Component
 {
-    public static ELanguages eLanguageActive = ELanguages.english;
+    public static ELanguages eLanguageActive { get => GameState.Current.Saved.eLanguageActive; set => GameState.Current.Saved.eLanguageActive = value; }
 }

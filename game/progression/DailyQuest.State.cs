@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -6,11 +7,11 @@ namespace Vornik.Progression;
 public sealed partial class DailyQuest : Component
 {
     /// <summary>The local calendar date of the current daily pack, at midnight.</summary>
-    public static DateTime dailyQuestDate;
+    public static DateTime dailyQuestDate { get => GameState.Current.Saved.dailyQuestDate; set => GameState.Current.Saved.dailyQuestDate = value; }
 
     /// <summary>The seed number of that date.</summary>
-    public static int dailyQuestDateTicks;
+    public static int dailyQuestDateTicks { get => GameState.Current.Saved.dailyQuestDateTicks; set => GameState.Current.Saved.dailyQuestDateTicks = value; }
 
     /// <summary>The daily level table, 21 rows x 2 columns; row 0 holds the seed it was built for.</summary>
-    public static int[,]? dailyQuestLevelSlot;
+    public static int[,]? dailyQuestLevelSlot { get => GameState.Current.Saved.dailyQuestLevelSlot; set => GameState.Current.Saved.dailyQuestLevelSlot = value; }
 }

@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -7,12 +8,12 @@ public sealed partial class SaveGetAllPacksAndSkins : Component
 {
     public const int LevelColumns = 26;
 
-    public static int[,]? packSaves;
-    public static float[,]? packSavesLength;
-    public static int[,]? packHints;
-    public static bool[]? unlockedPacks;
-    public static bool[]? packCompletedBonusGot;
-    public static bool[]? packCompletedFullyBonusGot;
+    public static int[,]? packSaves { get => GameState.Current.Saved.packSaves; set => GameState.Current.Saved.packSaves = value; }
+    public static float[,]? packSavesLength { get => GameState.Current.Saved.packSavesLength; set => GameState.Current.Saved.packSavesLength = value; }
+    public static int[,]? packHints { get => GameState.Current.Saved.packHints; set => GameState.Current.Saved.packHints = value; }
+    public static bool[]? unlockedPacks { get => GameState.Current.Saved.unlockedPacks; set => GameState.Current.Saved.unlockedPacks = value; }
+    public static bool[]? packCompletedBonusGot { get => GameState.Current.Saved.packCompletedBonusGot; set => GameState.Current.Saved.packCompletedBonusGot = value; }
+    public static bool[]? packCompletedFullyBonusGot { get => GameState.Current.Saved.packCompletedFullyBonusGot; set => GameState.Current.Saved.packCompletedFullyBonusGot = value; }
 
     /// <summary>Creates empty grids for a number of packs (what the first scan of the menu does).</summary>
     public static void CreateGrids(int packCount)

@@ -7,6 +7,7 @@ using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
 using Vornik.Progression;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Save;
 
@@ -21,35 +22,35 @@ namespace Vornik.Save;
 [RunOrder(-980)]
 public sealed partial class SaveLoadSingleton : Component
 {
-    public static SaveLoadSingleton? instance;
-    public static string GPGSaveFileName = "SaveFile";
-    public static string localSaveFile = "";
-    public static string localSaveName = SaveFile.FileName;
-    public static ISavedGame? GPGSavedGame;
-    public static PlayerData playerDataGPG = new();
-    public static PlayerData playerDataLocal = new();
+    public static SaveLoadSingleton? instance { get => GameState.Current.Run.saveController; set => GameState.Current.Run.saveController = value; }
+    public static string GPGSaveFileName { get => GameState.Current.Run.GPGSaveFileName; set => GameState.Current.Run.GPGSaveFileName = value; }
+    public static string localSaveFile { get => GameState.Current.Run.localSaveFile; set => GameState.Current.Run.localSaveFile = value; }
+    public static string localSaveName { get => GameState.Current.Run.localSaveName; set => GameState.Current.Run.localSaveName = value; }
+    public static ISavedGame? GPGSavedGame { get => GameState.Current.Run.GPGSavedGame; set => GameState.Current.Run.GPGSavedGame = value; }
+    public static PlayerData playerDataGPG { get => GameState.Current.Run.playerDataGPG; set => GameState.Current.Run.playerDataGPG = value; }
+    public static PlayerData playerDataLocal { get => GameState.Current.Run.playerDataLocal; set => GameState.Current.Run.playerDataLocal = value; }
 
     /// <summary>The record in use: every save fills and writes it, every load reads from it.</summary>
-    public static PlayerData playerDataSaves = new();
+    public static PlayerData playerDataSaves { get => GameState.Current.Run.playerDataSaves; set => GameState.Current.Run.playerDataSaves = value; }
 
-    public static bool loadingDone;
-    public static bool GPGEnabled;
-    public static bool justSaved;
+    public static bool loadingDone { get => GameState.Current.Run.loadingDone; set => GameState.Current.Run.loadingDone = value; }
+    public static bool GPGEnabled { get => GameState.Current.Run.GPGEnabled; set => GameState.Current.Run.GPGEnabled = value; }
+    public static bool justSaved { get => GameState.Current.Run.justSaved; set => GameState.Current.Run.justSaved = value; }
 
     /// <summary>The record in use was made by a reset in the last start-up loading (first start or a rejected file).</summary>
-    public static bool recordWasReset;
+    public static bool recordWasReset { get => GameState.Current.Run.recordWasReset; set => GameState.Current.Run.recordWasReset = value; }
 
     /// <summary>
     /// The owners' fields hold the state of the record in use (after a reset or a full load). Until
     /// then a save would write stale values over the player's progress, so saves wait for it.
     /// </summary>
-    public static bool stateLoaded;
+    public static bool stateLoaded { get => GameState.Current.Run.stateLoaded; set => GameState.Current.Run.stateLoaded = value; }
 
     /// <summary>A rejected local file could not be kept aside; it is not overwritten during this run.</summary>
-    public static bool localWritesHeld;
+    public static bool localWritesHeld { get => GameState.Current.Run.localWritesHeld; set => GameState.Current.Run.localWritesHeld = value; }
 
     /// <summary>Where the last rejected local file was kept, or empty.</summary>
-    public static string rejectedSaveFile = "";
+    public static string rejectedSaveFile { get => GameState.Current.Run.rejectedSaveFile; set => GameState.Current.Run.rejectedSaveFile = value; }
 
     static void Report(string text) => Startup.DebugReport(text);
 

@@ -5,6 +5,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Save;
 
@@ -21,7 +22,7 @@ public sealed class Startup : Component
     public bool nextSceneCalled;
 
     /// <summary>The report lines of this run, each after a line break; never cleared.</summary>
-    public static string debugReportTextString = "";
+    public static string debugReportTextString { get => GameState.Current.Run.debugReportTextString; set => GameState.Current.Run.debugReportTextString = value; }
 
     /// <summary>Appends a line to the development report and rewrites the report file with the whole text.</summary>
     public static void DebugReport(string text)

@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -6,5 +7,5 @@ namespace Vornik.Shell;
 public sealed partial class DebugTools : Component
 {
     /// <summary>Show development statistics (rope length read-out, frame rate, medal values).</summary>
-    public static bool debugStats;
+    public static bool debugStats { get => GameState.Current.Run.debugStats; set => GameState.Current.Run.debugStats = value; }
 }

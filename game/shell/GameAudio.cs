@@ -10,14 +10,13 @@ namespace Vornik.Shell;
 /// </summary>
 public static class GameAudio
 {
-    static IAudioDevice? device;
-
     public static IAudioDevice Device
     {
-        get => device ??= new SilentAudioDevice("none was opened");
-        set => device = value;
+        get => State.GameState.Current.Run.audioDevice ??= new SilentAudioDevice("none was opened");
+        set => State.GameState.Current.Run.audioDevice = value;
     }
 
+    // the recipes' clips are the same for every game of the process, so they are built once
     static SoundLibrary? library;
 
     /// <summary>Every named sound of the game; made on first use, each clip built when it is first played.</summary>

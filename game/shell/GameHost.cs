@@ -9,6 +9,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Storage;
 using Vornik.Save;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -17,11 +18,18 @@ public static class GameHost
 {
     public const string LogFileName = "Development Log.txt";
 
-    /// <summary>An engine with every scene registered, before any scene is loaded.</summary>
-    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory)
+    /// <summary>
+    /// An engine with every scene registered, before any scene is loaded, playing <paramref name="state"/>
+    /// (by default the state current in this flow, or a new one).
+    /// </summary>
+    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null)
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
+        state ??= GameState.HasCurrent ? GameState.Current : new GameState();
+        GameState.Current = state;
         var engine = new GameEngine(backend);
+        engine.Services.Add(state);
+        engine.AddSystem(new StateOfThisGame(state));
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();
@@ -30,6 +38,12 @@ public static class GameHost
         engine.AddSystem(new GameAudio.FrameUpdate());
         AddReport(engine);
         return engine;
+    }
+
+    /// <summary>Makes this engine's state the current one whenever it runs a frame.</summary>
+    sealed class StateOfThisGame(GameState state) : IFrameSystem
+    {
+        public void FrameStarting(GameEngine engine) => GameState.Current = state;
     }
 
     /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing.</summary>
@@ -96,6 +110,8 @@ public static class GameHost
     public static int Run(LaunchOptions options)
     {
         if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
+        // a run of its own unless the caller (a test) has prepared the state it plays
+        if (!GameState.HasCurrent) GameState.Current = new GameState();
         DevLog.OpenFile(DataDirectory.File(LogFileName));
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
 

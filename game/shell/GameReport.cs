@@ -8,20 +8,27 @@ namespace Vornik.Shell;
 /// The JSON report written at exit with --report. Each subsystem adds the values it owns; a value that
 /// fails to read is reported as null rather than stopping the report.
 /// </summary>
-public static class GameReport
+public sealed class GameReport
 {
-    static readonly List<(string Key, Func<object?> Read)> Entries = new();
+    readonly List<(string Key, Func<object?> Read)> entries = new();
 
-    public static void Add(string key, Func<object?> read)
+    /// <summary>The report of the game running in this flow.</summary>
+    static GameReport Current => State.GameState.Current.Run.report;
+
+    public static void Add(string key, Func<object?> read) => Current.Put(key, read);
+
+    public static JObject Build() => Current.Compose();
+
+    void Put(string key, Func<object?> read)
     {
-        Entries.RemoveAll(e => e.Key == key);
-        Entries.Add((key, read));
+        entries.RemoveAll(e => e.Key == key);
+        entries.Add((key, read));
     }
 
-    public static JObject Build()
+    JObject Compose()
     {
         var json = new JObject();
-        foreach (var (key, read) in Entries)
+        foreach (var (key, read) in entries)
         {
             object? value;
             try { value = read(); }

@@ -1,27 +1,48 @@
 using Vornik.Platform.Services;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
 /// <summary>
-/// The device and outside services the game talks to. The host installs the real ones at start;
-/// tests put their fakes here before they start a game.
+/// The device and outside services one game talks to. Each game state brings the real ones; the host
+/// or a test may put others in before the game starts.
 /// </summary>
-public static class GameServices
+public sealed class GameServices
 {
-    static IDeviceInfo? device;
+    IDeviceInfo? device;
+
+    /// <summary>The services of the game running in this flow.</summary>
+    static GameServices Current => GameState.Current.Run.services;
 
     /// <summary>The device: model name, application version, system language and locale.</summary>
     public static IDeviceInfo Device
     {
-        get => device ??= new DeviceInfo(typeof(GameServices).Assembly);
-        set => device = value;
+        get => Current.device ??= new DeviceInfo(typeof(GameServices).Assembly);
+        set => Current.device = value;
     }
 
-    public static IClock Clock { get; set; } = new SystemClock();
+    public static IClock Clock
+    {
+        get => Current.clock;
+        set => Current.clock = value;
+    }
 
     /// <summary>Sign-in and cloud saved games.</summary>
-    public static IGameService GameService { get; set; } = new OfflineGameService();
+    public static IGameService GameService
+    {
+        get => Current.gameService;
+        set => Current.gameService = value;
+    }
 
-    /// <summary>Unseeded draws for choices nobody needs to replay (the game track).</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    /// <summary>Draws for choices nobody needs to replay (the game track); seeded, so a test can.</summary>
+    public static Random Random
+    {
+        get => Current.random;
+        set => Current.random = value;
+    }
+
+    IClock clock = new SystemClock();
+    IGameService gameService = new OfflineGameService();
+    // a fresh seed each run; tests put in a seeded one to replay draws
+    Random random = new(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
 }

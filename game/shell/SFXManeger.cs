@@ -1,6 +1,7 @@
 using Vornik.Platform.Audio;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -18,13 +19,13 @@ public sealed class SFXManeger : Component
     public List<SFXContainer> StarsSFX = new();
     public List<SFXContainer> Music = new();
 
-    public static SFXManeger? instance;
+    public static SFXManeger? instance { get => GameState.Current.Run.soundController; set => GameState.Current.Run.soundController = value; }
 
     /// <summary>Shared by effects and music; the scene controller fades its volume.</summary>
-    public static AudioSource? audioSource;
+    public static AudioSource? audioSource { get => GameState.Current.Run.audioSource; set => GameState.Current.Run.audioSource = value; }
 
-    public static bool sfxMusicOn;
-    public static bool sfxAudioOn;
+    public static bool sfxMusicOn { get => GameState.Current.Saved.sfxMusicOn; set => GameState.Current.Saved.sfxMusicOn = value; }
+    public static bool sfxAudioOn { get => GameState.Current.Saved.sfxAudioOn; set => GameState.Current.Saved.sfxAudioOn = value; }
 
     protected override void Created()
     {

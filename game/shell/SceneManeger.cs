@@ -5,6 +5,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -26,16 +27,16 @@ public sealed class SceneManeger : Component
     public Animator? blackFadeAnimator;
 
     /// <summary>The scene showing, or the one a running change is about to load.</summary>
-    public static EScenes activeScene = EScenes.mainMenu;
+    public static EScenes activeScene { get => GameState.Current.Run.activeScene; set => GameState.Current.Run.activeScene = value; }
 
     /// <summary><see cref="activeScene"/> when the last scene controller started.</summary>
-    public static EScenes previousScene = EScenes.game;
+    public static EScenes previousScene { get => GameState.Current.Run.previousScene; set => GameState.Current.Run.previousScene = value; }
 
     /// <summary>The current scene's music has been started.</summary>
-    public static bool musicActive;
+    public static bool musicActive { get => GameState.Current.Run.musicActive; set => GameState.Current.Run.musicActive = value; }
 
     /// <summary>A scene change is under way: the sound controller plays nothing.</summary>
-    public static bool nextSceneActivated;
+    public static bool nextSceneActivated { get => GameState.Current.Run.nextSceneActivated; set => GameState.Current.Run.nextSceneActivated = value; }
 
     public static string SceneName(EScenes scene) => scene switch
     {

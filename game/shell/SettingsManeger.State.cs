@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -6,8 +7,8 @@ namespace Vornik.Shell;
 public sealed partial class SettingsManeger : Component
 {
     /// <summary>The application's version text; saved as <c>PDVersionString</c>.</summary>
-    public static string versionString = "";
+    public static string versionString { get => GameState.Current.Saved.versionString; set => GameState.Current.Saved.versionString = value; }
 
     /// <summary>The device model the save was last written on; set and saved by the save controller.</summary>
-    public static string deviceModel = "";
+    public static string deviceModel { get => GameState.Current.Saved.deviceModel; set => GameState.Current.Saved.deviceModel = value; }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -9,7 +10,7 @@ namespace Vornik.Shell;
 public sealed partial class SettingsManeger
 {
     /// <summary>Run at 60 frames per second; the debug tools switch between 60 and 30. Not saved.</summary>
-    public static bool FPS60 = true;
+    public static bool FPS60 { get => GameState.Current.Run.FPS60; set => GameState.Current.Run.FPS60 = value; }
 
     // ---- authored ----
     public Label? versionText;

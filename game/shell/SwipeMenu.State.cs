@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -6,5 +7,5 @@ namespace Vornik.Shell;
 public sealed partial class SwipeMenu : Component
 {
     /// <summary>The page the main menu opens on when it is next loaded (2 = the packs).</summary>
-    public static int setActiveMenu = 2;
+    public static int setActiveMenu { get => GameState.Current.Run.setActiveMenu; set => GameState.Current.Run.setActiveMenu = value; }
 }

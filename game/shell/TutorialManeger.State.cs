@@ -1,4 +1,5 @@
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -6,5 +7,5 @@ namespace Vornik.Shell;
 public sealed partial class TutorialManeger : Component
 {
     /// <summary>Steps completed, 0..3; 3 means the tutorial is over.</summary>
-    public static int tutorialStepsDone;
+    public static int tutorialStepsDone { get => GameState.Current.Saved.tutorialStepsDone; set => GameState.Current.Saved.tutorialStepsDone = value; }
 }

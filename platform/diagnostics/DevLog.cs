@@ -13,8 +13,13 @@ public static class DevLog
 {
     const int KeptLines = 4096;
     static readonly object Gate = new();
-    static readonly Queue<DevLogLine> Recent = new();
-    static StreamWriter? file;
+    static readonly Queue<DevLogLine> ProcessLines = new();
+    // a flow that cleared the log keeps its own lines, so tests side by side read only their own
+    static readonly AsyncLocal<Queue<DevLogLine>?> FlowLines = new();
+    // the log file, too, belongs to the flow that opened it (and what it starts)
+    static readonly AsyncLocal<StreamWriter?> FlowFile = new();
+
+    static Queue<DevLogLine> Recent => FlowLines.Value ?? ProcessLines;
 
     /// <summary>Also echo lines to standard error (off in tests to keep their output readable).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -30,11 +35,12 @@ public static class DevLog
         var line = new DevLogLine(level, text, context?.ToString());
         lock (Gate)
         {
-            Recent.Enqueue(line);
-            while (Recent.Count > KeptLines) Recent.Dequeue();
+            var recent = Recent;
+            recent.Enqueue(line);
+            while (recent.Count > KeptLines) recent.Dequeue();
             var formatted = Format(line);
             if (EchoToConsole) Console.Error.WriteLine(formatted);
-            file?.WriteLine(formatted);
+            FlowFile.Value?.WriteLine(formatted);
         }
         LineWritten?.Invoke(line);
     }
@@ -51,23 +57,21 @@ public static class DevLog
             return Recent.Any(l => l.Text == text && (level is null || l.Level == level));
     }
 
-    public static void Clear()
-    {
-        lock (Gate) Recent.Clear();
-    }
+    /// <summary>Forgets the lines read so far; from now on this flow of execution keeps its own.</summary>
+    public static void Clear() => FlowLines.Value = new Queue<DevLogLine>();
 
     /// <summary>Start copying lines to a file (appending); null stops.</summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            FlowFile.Value?.Dispose();
+            FlowFile.Value = null;
             if (path is null) return;
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FlowFile.Value = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (IOException e)
             {

@@ -11,6 +11,9 @@ namespace Vornik.Platform.Engine;
 /// <summary>A part of the engine that takes a turn in every frame (the interface system, audio streaming).</summary>
 public interface IFrameSystem
 {
+    /// <summary>First thing in a frame, before input is polled.</summary>
+    void FrameStarting(GameEngine engine) { }
+
     /// <summary>Right after input is polled, before any component steps.</summary>
     void AfterInput(GameEngine engine) { }
 
@@ -46,8 +49,15 @@ public sealed class GameEngine : IDisposable
         Current = this;
     }
 
+    // per flow of execution, so engines run side by side (tests) each see their own
+    static readonly AsyncLocal<GameEngine?> current = new();
+
     /// <summary>The engine running now; the game reaches the frame clock, input and scenes through it.</summary>
-    public static GameEngine? Current { get; private set; }
+    public static GameEngine? Current
+    {
+        get => current.Value;
+        private set => current.Value = value;
+    }
 
     public IPlatformBackend Backend { get; }
     public FrameClock Time { get; }
@@ -56,6 +66,9 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
     public SequenceRunner Sequences { get; }
     public SceneDirector Scenes { get; }
+
+    /// <summary>What the game hands its scenes and components: its state, its collaborators.</summary>
+    public EngineServices Services { get; } = new();
     public RenderContext Render { get; }
 
     /// <summary>Holds the objects kept across scene loads.</summary>
@@ -98,6 +111,7 @@ public sealed class GameEngine : IDisposable
     public void RunFrame()
     {
         Current = this;
+        foreach (var s in systems) s.FrameStarting(this);
         var dt = Backend.BeginFrame(Time.TargetFrameRate);
         Time.BeginFrame(dt);
         Input.Update(InputOverride ?? Backend.Input);

@@ -8,12 +8,13 @@ public static class DataDirectory
 {
     public const string EnvironmentVariable = "VORNIK_DATA_DIR";
 
-    static string? path;
+    // per flow of execution, so games started side by side (tests) keep to their own folders
+    static readonly AsyncLocal<string?> path = new();
 
     public static string Path
     {
-        get => path ??= DefaultPath();
-        set => path = System.IO.Path.GetFullPath(value);
+        get => path.Value ??= DefaultPath();
+        set => path.Value = System.IO.Path.GetFullPath(value);
     }
 
     public static string DefaultPath()

@@ -1,2 +1,2 @@
-// The game keeps its state in class-wide fields, as the design asks, so scene tests must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test has its own game state, data folder and log, so test classes run side by side.
+[assembly: Vornik.Tests.Support.FreshGameState]

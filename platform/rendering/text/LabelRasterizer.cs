@@ -6,9 +6,17 @@ namespace Vornik.Platform.Rendering.Text;
 /// <summary>Renders interface labels with the shaped-text engine: white text, tinted when drawn.</summary>
 public sealed class LabelRasterizer(TextRasterizer text) : ITextRasterizer
 {
+    // the shapers are not safe to share between threads, and engines may run side by side
+    readonly Lock gate = new();
+
     public Sprite? Render(in TextRequest request, Sprite? reuse)
     {
         if (string.IsNullOrEmpty(request.Text)) return null;
+        lock (gate) return RenderLocked(request, reuse);
+    }
+
+    Sprite? RenderLocked(in TextRequest request, Sprite? reuse)
+    {
         var (h, v) = Split(request.Align);
         var layoutOptions = new TextLayoutOptions(
             request.FontSizePixels,

@@ -12,12 +12,11 @@ public class TranslationStringTests : IDisposable
     public TranslationStringTests()
     {
         DevLog.Clear();
-        LanguageManeger.eLanguageActive = ELanguages.english;
+        Vornik.State.GameState.Current = new Vornik.State.GameState();
     }
 
     public void Dispose()
     {
-        LanguageManeger.eLanguageActive = ELanguages.english;
         world.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Vornik.State;
 using Newtonsoft.Json.Linq;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;
@@ -57,7 +58,7 @@ public class DesktopTests
 
     static JObject RunHeadless(TempDirectory dir, Action? inspect, params string[] args)
     {
-        ClassWideState.Reset();
+        GameState.Current = new GameState();
         GameServices.Device = new FakeDeviceInfo();
         GameServices.GameService = new OfflineGameService();
         var report = dir.File("report.json");
@@ -71,7 +72,7 @@ public class DesktopTests
         finally
         {
             DevLog.OpenFile(null);
-            ClassWideState.Reset();
+            GameState.Current = new GameState();
         }
         return JObject.Parse(File.ReadAllText(report));
     }

@@ -1,3 +1,4 @@
+using Vornik.State;
 using Newtonsoft.Json.Linq;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;
@@ -15,7 +16,7 @@ public class GameReportTests
     /// <summary>Runs the game as the command line would; <paramref name="inspect"/> sees the state it ended in.</summary>
     static JObject RunHeadless(TempDirectory dir, Action? inspect, params string[] extra)
     {
-        ClassWideState.Reset();
+        GameState.Current = new GameState();
         GameServices.Device = new FakeDeviceInfo();
         GameServices.GameService = new OfflineGameService();
         var report = dir.File("report.json");
@@ -31,7 +32,7 @@ public class GameReportTests
         }
         var json = JObject.Parse(File.ReadAllText(report));
         inspect?.Invoke();
-        ClassWideState.Reset();
+        GameState.Current = new GameState();
         return json;
     }
 

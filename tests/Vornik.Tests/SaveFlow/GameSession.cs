@@ -1,3 +1,4 @@
+using Vornik.State;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Backends.Headless;
 using Vornik.Platform.Diagnostics;
@@ -14,7 +15,7 @@ namespace Vornik.Tests.SaveFlow;
 
 /// <summary>
 /// The real game, headless, in a temporary data directory, as a fresh process would start it:
-/// class-wide state reset, a fake device and clock, the offline game service, a fake sound device.
+/// a new game state, a fake device and clock, the offline game service, a fake sound device.
 /// Dispose it, then start another session on the same directory to see what survives a restart.
 /// </summary>
 internal sealed class GameSession : IDisposable
@@ -23,7 +24,9 @@ internal sealed class GameSession : IDisposable
 
     GameSession(string dataDirectory, FakeDeviceInfo device, IGameService service, Action<SceneDirector>? registerScenes, string scene)
     {
-        ClassWideState.Reset();
+        // a fresh process: a new state, its own log
+        State = new GameState();
+        GameState.Current = State;
         DevLog.Clear();
         Device = device;
         Audio = new FakeAudioDevice();
@@ -33,7 +36,7 @@ internal sealed class GameSession : IDisposable
         GameServices.Random = new Random(1);
         GameAudio.Device = Audio;
         Backend = new HeadlessBackend();
-        Engine = GameHost.CreateEngine(Backend, dataDirectory);
+        Engine = GameHost.CreateEngine(Backend, dataDirectory, State);
         Engine.Lifecycle.OnException = (c, phase, e) => throw new InvalidOperationException($"{phase} of {c} failed", e);
         registerScenes?.Invoke(Engine.Scenes);
         GameHost.Launch(Engine, scene);
@@ -43,6 +46,8 @@ internal sealed class GameSession : IDisposable
     public static GameSession Start(TempDirectory directory, string scene = "Startup", FakeDeviceInfo? device = null,
         IGameService? service = null, Action<SceneDirector>? registerScenes = null) =>
         new(directory.Path, device ?? new FakeDeviceInfo(), service ?? new OfflineGameService(), registerScenes, scene);
+
+    public GameState State { get; }
 
     public FakeDeviceInfo Device { get; }
     public FakeAudioDevice Audio { get; }
@@ -80,8 +85,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        // later tests must not save into this session's (deleted) directory
-        ClassWideState.Reset();
-        GameAudio.Device = new SilentAudioDevice("the test ended");
+        // what the test does next must not save into this session's (deleted) directory
+        GameState.Current = new GameState();
     }
 }

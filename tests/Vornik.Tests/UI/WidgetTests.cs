@@ -6,6 +6,7 @@ using Vornik.Tests.Support;
 
 namespace Vornik.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public class WidgetTests
 {
     /// <summary>A fake text renderer that counts calls and returns a 1-pixel bitmap; it does no shaping.</summary>

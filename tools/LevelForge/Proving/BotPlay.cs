@@ -1,3 +1,4 @@
+using Vornik.State;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Shell;
@@ -49,6 +50,8 @@ public sealed class BotPlay : IDisposable
         var data = Path.Combine(scratch, "data" + plays++);
         try
         {
+            // every play is a fresh game, as a new process would be
+            GameState.Current = new GameState();
             LevelLaunch.Select(request.Pack, request.Level);
             var (engine, _) = GameHost.StartHeadless(data, LevelManeger.GameSceneName);
             using (engine)
