@@ -1,3 +1,5 @@
+using Vornik.Shell;
+using Vornik.Platform.Engine;
 using System.Collections;
 using System.Globalization;
 using Vornik.Platform.Animation;
@@ -14,7 +16,7 @@ namespace Vornik.Economy;
 /// starts; after that callers change a balance and then tell the bar by how much its number must move,
 /// which it counts over 0.4 s (gems) or shows at once (stars).
 /// </summary>
-public sealed partial class CurrencyTopBar : Component
+public sealed class CurrencyTopBar : Component
 {
     const float CountSeconds = 0.4f;
     static readonly NumberFormatInfo Grouping = new() { NumberGroupSeparator = "'", NegativeSign = "-" };
@@ -80,7 +82,7 @@ public sealed partial class CurrencyTopBar : Component
         }
         CheckGemTextColor();
         if (gemsText != null) gemsText.Text = FormatNumbers(endNumberGems);
-        GemsCounted();
+        this.Required<MenuEvents>().RaiseGemsCounted(endNumberGems);
     }
 
     IEnumerator ShowStars(int increaseBy)
@@ -90,9 +92,6 @@ public sealed partial class CurrencyTopBar : Component
         starsTextNumber += increaseBy;
         if (starsText != null) starsText.Text = FormatNumbers(starsTextNumber);
     }
-
-    /// <summary>The chest controller, when set, re-checks which chests the new number affords.</summary>
-    partial void GemsCounted();
 
     static IEnumerator Nothing()
     {

@@ -11,10 +11,10 @@ using Vornik.Shell;
 namespace Vornik.Level;
 
 /// <summary>
-/// The end-of-level screen. On a win it pays the medal stars earned for the first time (gems and stars),
-/// decides what the pack's progress bar counts, and once the panel's animation reaches its star moment
-/// shows the stars one after the other and fills the bar. On a loss it offers the next level of a
-/// completed level (a never-completed one gets the hint slot instead).
+/// The end-of-level screen. On a win it shows what the level paid, decides what the pack's progress bar
+/// counts, and once the panel's animation reaches its star moment shows the stars one after the other
+/// and fills the bar. On a loss it offers the next level of a completed level (a never-completed one
+/// gets the hint slot instead). It hears the level through its events.
 /// </summary>
 public sealed class EndSplash : Component
 {
@@ -40,6 +40,7 @@ public sealed class EndSplash : Component
     public SceneObject? debugAdStats;
     public SceneObject?[] gemsGotPopout = new SceneObject?[3];
     public ProgressBar? progressBar;
+    public LevelEvents? levelEvents;
 
     public bool progressBarLevelActivate;
     public bool progressBarStarActivate;
@@ -47,12 +48,28 @@ public sealed class EndSplash : Component
     public int starsNew;
     public int maxLevels = 25;
     public int maxStars = 75;
-    public int gemsEarnedNormal = 5;
-    public int gemsEarnedDaily = 5;
-    public int gemsEarnedEndless = 3;
+
+    /// <summary>The win on show; its level's old stars stand in for the grid's until the bar has counted.</summary>
+    public LevelWin? shownWin;
 
     /// <summary>Gems per medal star earned for the first time on the level being played.</summary>
-    public int GemRate => LevelManeger.pack >= 1 ? gemsEarnedNormal : LevelManeger.pack == -1 ? gemsEarnedEndless : gemsEarnedDaily;
+    public int GemRate => shownWin?.Payment.GemsPerMedalStar ?? WinPayment.GemRate(State.GameState.Current.Level.Mode);
+
+    protected override void Enabled()
+    {
+        if (levelEvents == null) return;
+        levelEvents.Won += Win;
+        levelEvents.Lost += ShowLoss;
+    }
+
+    protected override void Disabled()
+    {
+        if (levelEvents == null) return;
+        levelEvents.Won -= Win;
+        levelEvents.Lost -= ShowLoss;
+    }
+
+    void ShowLoss(LevelManeger _) => Lose();
 
     bool Endless => LevelManeger.level == -1 || LevelManeger.pack == -1;
 
@@ -75,25 +92,16 @@ public sealed class EndSplash : Component
         }
     }
 
-    /// <summary>Called before the new stars are stored, so <paramref name="starsCurrentImport"/> is the level's old value.</summary>
-    public void Win(int starsCurrentImport, int starsNewImport)
+    /// <summary>Shows a win whose payment the level has applied.</summary>
+    public void Win(LevelWin win)
     {
+        shownWin = win;
         currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
         PlayStars("level win", 1f);
 
-        var c = starsCurrentImport;
-        var n = starsNewImport;
-        var newMedals = Math.Max(0, (n - 1) - Math.Max(0, c - 1));
-        if (newMedals > 0)
-        {
-            CurrencyManeger.UpdateGems(newMedals * GemRate);
-            if (LevelManeger.pack != -1) CurrencyManeger.UpdateStars(newMedals);
-        }
-        if (c <= 0)
-        {
-            progressBarLevelActivate = true;
-            LevelManeger.levelsCompleted += 1;
-        }
+        var c = win.OldStars;
+        var n = win.Stars;
+        if (win.Payment.FirstCompletion) progressBarLevelActivate = true;
         else progressBarStarActivate = true;
 
         if (!PackManeger.endlessLevel && progressBar != null)
@@ -147,7 +155,7 @@ public sealed class EndSplash : Component
             if (!Flag(SaveGetAllPacksAndSkins.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
         }
         else if (progressBarStarActivate && !Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot, pack))
-            progressBar.SetPointsInstantUpdate(PackMedalStars(), maxStars);
+            progressBar.SetPointsInstantUpdate(PackMedalStars(countThisWin: true), maxStars);
     }
 
     public void Lose()
@@ -183,21 +191,27 @@ public sealed class EndSplash : Component
 
     static void PlayStars(string name, float volume) => SFXManeger.instance?.Play(name, ESoundCategory.stars, volume);
 
+    // the bar starts from the pack as it was before this win, then counts the win in
     int LevelsCompleted()
     {
         var count = 0;
         for (var l = 1; l <= maxLevels; l++)
-            if (Stars(LevelManeger.pack, l) >= 1) count++;
+            if (StarsBeforeWin(l) >= 1) count++;
         return count;
     }
 
-    int PackMedalStars()
+    int PackMedalStars(bool countThisWin = false)
     {
         var sum = 0;
         for (var l = 1; l <= maxLevels; l++)
-            if (Stars(LevelManeger.pack, l) > 1) sum += Stars(LevelManeger.pack, l) - 1;
+        {
+            var stars = countThisWin ? Stars(LevelManeger.pack, l) : StarsBeforeWin(l);
+            if (stars > 1) sum += stars - 1;
+        }
         return sum;
     }
+
+    int StarsBeforeWin(int l) => shownWin is { } win && win.LevelNumber == l && win.Pack == LevelManeger.pack ? win.OldStars : Stars(LevelManeger.pack, l);
 
     static int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
 

@@ -3,33 +3,31 @@ using Vornik.Platform.Sequences;
 
 namespace Vornik.Level;
 
-/// <summary>What a win may lead to: a store-rating request or a special offer. Set by the subsystems that own them.</summary>
-public interface ILevelPrompts
-{
-    void MakeRatingRequest();
-    void StartOfferCheck();
-}
-
 // After a win, every tenth first completion asks for a rating (from the thirtieth on, 3.5 s later);
-// the other wins ask for a special offer.
+// the other wins may lead to a special offer. Who answers subscribes to the level events.
 public sealed partial class LevelManeger
 {
-    /// <summary>The rating and offer subsystems; null until they exist, and then nothing is asked.</summary>
-    public static ILevelPrompts? prompts;
+    /// <summary>
+    /// What a win with this many levels completed asks for: a rating turn (which also keeps the menu from
+    /// asking again), whether the rating is really asked, or else an offer.
+    /// </summary>
+    public static (bool RatingTurn, bool AskRating, bool AskOffer) PromptsAfterWin(int levelsCompleted) =>
+        levelsCompleted % 10 == 0 ? (true, levelsCompleted >= 30, false) : (false, false, true);
 
     void AskForPrompts()
     {
-        if (levelsCompleted % 10 == 0)
+        var (ratingTurn, askRating, askOffer) = PromptsAfterWin(levelsCompleted);
+        if (ratingTurn)
         {
             ratingRequested = true;
-            if (levelsCompleted >= 30) StartSequence(RatingRequestTimer());
+            if (askRating) StartSequence(RatingRequestTimer());
         }
-        else prompts?.StartOfferCheck();
+        if (askOffer) Events.RaiseOfferCheckDue();
     }
 
     public IEnumerator RatingRequestTimer()
     {
         yield return Wait.Seconds(3.5f);
-        prompts?.MakeRatingRequest();
+        Events.RaiseRatingRequestDue();
     }
 }

@@ -13,13 +13,11 @@ public sealed partial class LevelManeger
     /// <summary>Template of the side arrow, pointing up when unrotated.</summary>
     public SceneObject? solutionSide;
 
+    /// <summary>How the level source mirrored the level in play.</summary>
+    public int mirroring;
+
     /// <summary>0 as authored, 1 mirrored left to right, 2 top to bottom, 3 both.</summary>
-    public int Mirroring => pack switch
-    {
-        -1 => PackManeger.endlessLevelCurrent[1],
-        0 => DailyMirroring(),
-        _ => 0,
-    };
+    public int Mirroring => pack == -1 ? PackManeger.endlessLevelCurrent[1] : mirroring;
 
     /// <summary>How much of the solution a hint reveals: 1 the order, 2 also the sides.</summary>
     public static int HintDepth
@@ -32,7 +30,7 @@ public sealed partial class LevelManeger
         }
     }
 
-    partial void OnLevelStarted()
+    void ShowSolutionIfHinted()
     {
         var showSolution = PackManeger.endlessLevel ? PackManeger.endlessLevelCurrent[3] > 0 : HintDepth > 0;
         if (showSolution) GetLevelSolution();
@@ -92,14 +90,4 @@ public sealed partial class LevelManeger
 
     // the number goes on the moving pillar of a rail, so it moves with it
     static SceneObject PillarOf(SceneObject entry) => entry.GetComponent<PillarMovable>()?.pillar?.Object ?? entry;
-
-    int DailyMirroring()
-    {
-        var f = 0;
-        DailyLevelMirroring(ref f);
-        return f;
-    }
-
-    /// <summary>The mirroring code of the daily level being played.</summary>
-    partial void DailyLevelMirroring(ref int mirroring);
 }

@@ -4,6 +4,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Economy;
 using Vornik.Progression;
 using Vornik.State;
 
@@ -43,6 +44,17 @@ public sealed partial class LevelManeger : Component
     public StageStats? stageStats;
     public List<List<SceneObject?>> levelPacks = new();
 
+    // ---- collaborators, handed over by the scene builder ----
+    public LevelEvents? levelEvents;
+    public LevelSources? levelSources;
+    public ILevelSounds? levelSounds;
+    public ISceneChanger? sceneChanger;
+
+    /// <summary>Shows that a mode cannot be played yet (a level source it lacks).</summary>
+    public Label? unavailableText;
+
+    LevelEvents Events => levelEvents ?? throw new Platform.Engine.MissingCollaboratorException(nameof(LevelEvents), nameof(LevelManeger));
+
     // ---- class-wide ----
     public static SceneObject? levelTemplate { get => GameState.Current.Level.levelTemplate; set => GameState.Current.Level.levelTemplate = value; }
     public static SceneObject? ropeTemplate { get => GameState.Current.Level.ropeTemplate; set => GameState.Current.Level.ropeTemplate = value; }
@@ -71,27 +83,18 @@ public sealed partial class LevelManeger : Component
         levelInstance = null;
         var spawn = levelSpawnParent ?? Object;
 
-        if (pack >= 1)
-        {
-            var list = levelPacks[pack - 1];
-            var template = list[level - 1];
-            if (template == null)
-            {
-                DevLog.Error("level pack is null in pack (" + pack + "); level (" + level + ")", this);
-            }
-            else
-            {
-                levelTemplate = template;
-                levelInstance = Scene!.Engine.Instantiate(template, spawn.WorldPosition, spawn);
-            }
-        }
-        else if (pack == -1 && level == -1)
-        {
-            GetEndlessLevel();
-        }
+        var mode = GameState.Current.Level.Mode;
+        if (levelSources?.For(mode) is not { } source) ShowUnavailable(mode);
         else
         {
-            GetDailyQuestLevel();
+            var pick = source.Pick(this);
+            if (pick.Template == null) DevLog.Error(pick.Problem ?? "no level was picked", this);
+            else
+            {
+                levelTemplate = pick.Template;
+                mirroring = pick.Mirroring;
+                levelInstance = Scene!.Engine.Instantiate(pick.Template, spawn.WorldPosition, spawn);
+            }
         }
 
         if (ropeTemplate != null) Scene!.Engine.Instantiate(ropeTemplate, RopeStart, spawn);
@@ -128,7 +131,8 @@ public sealed partial class LevelManeger : Component
             lengthLose = lengthBronze + (lengthSilver - lengthGold);
             var starsEarned = pack == -1 ? PackManeger.endlessLevelCurrent[2] : GridStars(pack, level);
             medalFill?.SetStarValues(lengthGold, lengthSilver, lengthBronze, starsEarned);
-            OnLevelStarted();
+            ShowSolutionIfHinted();
+            Events.RaiseStarted(this);
         }
 
         if (debugPackLevelText != null) debugPackLevelText.Text = "(" + (levelInstance?.Name ?? "") + ")";
@@ -197,14 +201,14 @@ public sealed partial class LevelManeger : Component
         if (!deactivatorPillarActive && pillarsActive > 0)
         {
             var n = (int)MathF.Round(pillarsActive / (float)pillarsTotal * 10f, MidpointRounding.ToEven);
-            PlayPillarSound("pillar activate " + n, 1.2f);
+            levelSounds?.PlayPillarSound("pillar activate " + n, 1.2f);
         }
         if (pillarsActive < 0) DevLog.Error("Total pillars active less than 0", this);
     }
 
     public void DeactivatorsActive(bool add)
     {
-        if (add && !deactivatorPillarActive) PlayPillarSound("pillar deactivate", 1f);
+        if (add && !deactivatorPillarActive) levelSounds?.PlayPillarSound("pillar deactivate", 1f);
         deactivatorsActive += add ? 1 : -1;
         deactivatorPillarActive = deactivatorsActive > 0;
         endPlatform?.DeactivatorActivate(deactivatorPillarActive);
@@ -223,11 +227,13 @@ public sealed partial class LevelManeger : Component
                        + (MathF.Ceiling(ropeLength * 10f) / 10f).ToString(CultureInfo.InvariantCulture) + ")", this);
         var stars = Grade(ropeLength);
         lastGrade = stars;
+        var state = GameState.Current;
+        var mode = state.Level.Mode;
+        int old;
 
         if (pack == -1 || level == -1)
         {
-            var old = PackManeger.endlessLevelCurrent[2];
-            OnWin(old, stars);
+            old = PackManeger.endlessLevelCurrent[2];
             PackManeger.endlessLevelCurrent[2] = Math.Max(old, stars);
         }
         else
@@ -235,14 +241,15 @@ public sealed partial class LevelManeger : Component
             var lengths = SaveGetAllPacksAndSkins.packSavesLength;
             var grid = SaveGetAllPacksAndSkins.packSaves;
             if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
-            var old = grid?[pack, level] ?? 0;
-            OnWin(old, stars);
+            old = grid?[pack, level] ?? 0;
             if (grid != null) grid[pack, level] = Math.Max(old, stars);
             if (SaveGetAllPacksAndSkins.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
         }
+        var payment = WinPayment.For(mode, old, stars);
+        payment.ApplyTo(state.Saved);
 
         PlayerControls.playerControlActive = false;
-        OnStageCompleted();
+        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, old, stars, payment));
         AskForPrompts();
     }
 
@@ -254,7 +261,7 @@ public sealed partial class LevelManeger : Component
         levelLost = true;
         if (lengthGold < 1) return;
         PlayerControls.playerControlActive = false;
-        OnLose();
+        Events.RaiseLost(this);
     }
 
     /// <summary>Text of a number rounded up to one decimal: 12.31 → "12.4", 12 → "12".</summary>
@@ -270,7 +277,8 @@ public sealed partial class LevelManeger : Component
         var target = GameSceneName;
         if (endlessMode)
         {
-            FindNextEndlessLevel();
+            if (levelSources?.EndlessRun is { } run) run.FindNextLevel(GameState.Current.Level);
+            else DevLog.Error("Endless mode is not available: there is no endless run to choose the next level", this);
         }
         else if (!((pack != 0 && level < PackManeger.levelCount) || (pack == 0 && level <= 20)))
         {
@@ -278,6 +286,15 @@ public sealed partial class LevelManeger : Component
             PackManeger.setActivePack = pack;
             target = MenuSceneName;
         }
-        ChangeScene(target);
+        if (sceneChanger != null) sceneChanger.ChangeScene(this, target);
+        else DevLog.Error($"No scene changer to change to '{target}'", this);
+    }
+
+    /// <summary>A mode whose level source is not there yet: said on screen and in the log, not an empty board.</summary>
+    void ShowUnavailable(LevelMode mode)
+    {
+        DevLog.Error($"No level source for {mode} levels: this mode is not available yet", this);
+        // the text sits on its panel: show them both
+        if (unavailableText?.Object is { } text) (text.Parent ?? text).SetActive(true);
     }
 }

@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using System.Globalization;
 using Vornik.Economy;
 using Vornik.Platform.Animation;
@@ -72,7 +73,7 @@ public sealed partial class PackButton
             }
         }
         AnimationCheck();
-        if (IsDaily) CheckQuestCompletion(starCount);
+        if (IsDaily) this.Required<MenuEvents>().RaiseDailyStarsCounted(starCount);
     }
 
     void ShowFullStar()
@@ -81,9 +82,6 @@ public sealed partial class PackButton
         starProgress = 1;
         if (packProgressStar != null) packProgressStar.FillAmount = 1;
     }
-
-    /// <summary>The daily pack's quest hears the day's star count.</summary>
-    partial void CheckQuestCompletion(int stars);
 
     public void AnimationCheck()
     {

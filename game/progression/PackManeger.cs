@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Animation;
@@ -41,8 +42,9 @@ public sealed partial class PackManeger : Component
         levelButtons = levelPackObject?.GetComponentsInChildren<LevelButton>(includeInactive: true).ToArray() ?? [];
         if ((setActivePack != -1 || LevelManeger.endlessMode) && !LevelManeger.ratingRequested)
         {
-            if (SaveLoadSingleton.GPGEnabled) ReportScores();
-            if (CurrencyManeger.GetStars() > 100) LevelManeger.prompts?.MakeRatingRequest();
+            var menuEvents = this.Required<MenuEvents>();
+            if (SaveLoadSingleton.GPGEnabled) menuEvents.RaiseScoresDue();
+            if (CurrencyManeger.GetStars() > 100) menuEvents.RaiseRatingRequestDue();
         }
         LevelPackOpen(setActivePack);
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
@@ -52,9 +54,6 @@ public sealed partial class PackManeger : Component
         backgroundIndex = -1;
         endlessLevelCurrent[0] = -1;
     }
-
-    /// <summary>Star leaderboard and pack achievements, while signed in to the game service.</summary>
-    partial void ReportScores();
 
     /// <summary>Opens the level grid of a pack; −1 (or endless mode) shows the pack list instead.</summary>
     public void LevelPackOpen(int packImport)

@@ -30,6 +30,7 @@ public static class GameHost
         var engine = new GameEngine(backend);
         engine.Services.Add(state);
         engine.AddSystem(new StateOfThisGame(state));
+        GameComposition.Install(engine);
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();

@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using System.Numerics;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
@@ -46,6 +47,7 @@ public sealed partial class SwipeMenu
 
     protected override void Started()
     {
+        menuEvents = this.Required<MenuEvents>();
         firstBoot = true;
         var n = Object.Children.Count;
         menuCount = new float[n];
@@ -65,7 +67,7 @@ public sealed partial class SwipeMenu
         Snap(input.PointerHeld);
         DetectFlick(input);
         if (packManeger is { LevelListShowing: true } && OffHome(ScrollValue)) packManeger.LevelPackClose();
-        if (ScrollValue < 0.05f || ScrollValue > 0.65f) ClearPeekSkin();
+        if (ScrollValue < 0.05f || ScrollValue > 0.65f) menuEvents?.RaiseSkinPeekEnded();
         if (input.BackPressed)
         {
             if (packManeger is { LevelListShowing: true }) packManeger.LevelPackClose();
@@ -136,6 +138,5 @@ public sealed partial class SwipeMenu
         if (button.Children.Count > 0 && button.Children[0].GetComponent<Image>() is { } child) child.Color = icon;
     }
 
-    /// <summary>The chest page's peek at a skin ends once the strip leaves it.</summary>
-    partial void ClearPeekSkin();
+    MenuEvents? menuEvents;
 }

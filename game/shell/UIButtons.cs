@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using System.Collections;
 using Vornik.Economy;
 using Vornik.Level;
@@ -13,7 +14,7 @@ namespace Vornik.Shell;
 /// The buttons of the win and lose screens: next level, back to the menu, restart. A pressed button is
 /// locked for 4 s so a second press cannot start a second scene change.
 /// </summary>
-public sealed partial class UIButtons : Component
+public sealed class UIButtons : Component
 {
     const float PressedLockSeconds = 4f;
 
@@ -70,18 +71,15 @@ public sealed partial class UIButtons : Component
         StartSequence(ButtonClickedLock(selected));
     }
 
+    /// <summary>
+    /// Asks the level's features whether the scene may be left now; one that shows something first (an
+    /// interstitial) holds the leave and carries on with <see cref="AdvertisementAftermath"/> when it closes.
+    /// </summary>
     bool InterstitialShown()
     {
-        var shown = false;
-        AdvertisementCheck(false, ref shown);
-        return shown;
+        var request = new LeaveRequest(buttonActive == ButtonEnum.menu, AdvertisementAftermath);
+        return !this.Required<LevelEvents>().RaiseLeaving(request);
     }
-
-    /// <summary>
-    /// The advertisement controller's check before next level and menu: sets <paramref name="shown"/> when
-    /// an interstitial started, whose close then calls <see cref="AdvertisementAftermath"/>.
-    /// </summary>
-    partial void AdvertisementCheck(bool rewarded, ref bool shown);
 
     void StartNewLevel()
     {

@@ -24,3 +24,12 @@ public sealed class MissingCollaboratorException(string missing, string neededBy
     public string Missing { get; } = missing;
     public string NeededBy { get; } = neededBy;
 }
+
+/// <summary>A component's way to what its game handed the engine.</summary>
+public static class ComponentServices
+{
+    /// <summary>The service of type <typeparamref name="T"/> of the engine running this component; throws naming it when there is none.</summary>
+    public static T Required<T>(this Scenes.Component component) where T : class =>
+        (component.Scene ?? throw new InvalidOperationException($"{component.GetType().Name} is not in a scene"))
+        .Engine.Services.Require<T>(component.GetType().Name);
+}

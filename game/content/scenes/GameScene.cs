@@ -1,3 +1,4 @@
+using Vornik.Shell;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
@@ -18,9 +19,20 @@ public static class GameScene
 
     public static void Build(Scene scene) => Build(scene, null);
 
-    /// <summary>Builds the scene, letting the caller change the level controller's authored lists before it is created.</summary>
+    /// <summary>
+    /// Builds the scene, letting the caller change the level controller's authored lists before it is created.
+    /// The level's collaborators come from the engine; a missing one stops the build with its name.
+    /// </summary>
     public static void Build(Scene scene, Action<LevelManeger>? configure)
     {
+        var services = scene.Engine.Services;
+        const string who = "The game scene";
+        var events = services.Require<LevelEvents>(who);
+        var sources = services.Require<LevelSources>(who);
+        var sounds = services.Require<ILevelSounds>(who);
+        var sceneChanger = services.Require<ISceneChanger>(who);
+        services.Require<MenuEvents>(who);
+
         SceneParts.AddSceneController(scene);
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 0, -10));
         var camera = cameraObject.AddComponent(new Camera { BackgroundColor = GameArt.ToColor(Palette.Night) });
@@ -35,6 +47,7 @@ public static class GameScene
         var endPlatform = BuildEndPlatform(scene);
         var (gauge, ropeText) = BuildMedalGauge(scene);
         _ = gauge;
+        var unavailable = BuildUnavailableNotice(scene);
 
         LevelManeger.ropeTemplate ??= RopeTemplates.Standard;
         var controller = scene.CreateObject("Level Controller");
@@ -46,6 +59,11 @@ public static class GameScene
             ropeLengthText = ropeText,
             solutionOrderNumber = SolutionNumberTemplate(),
             solutionSide = SolutionArrowTemplate(),
+            levelEvents = events,
+            levelSources = sources,
+            levelSounds = sounds,
+            sceneChanger = sceneChanger,
+            unavailableText = unavailable,
         });
         level.packBackgrounds.AddRange(Enumerable.Range(1, LevelLibrary.Packs).Select(p => GameArt.Get(SpriteNames.Background(p))));
         level.levelsPack1.AddRange(LevelLibrary.PackTemplates(1));
@@ -56,8 +74,19 @@ public static class GameScene
         level.levelsPack6.AddRange(LevelLibrary.PackTemplates(6));
         level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
         level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
-        level.endSplash = EndScreenBuilder.Build(scene, level);
+        EndScreenBuilder.Build(scene, level).levelEvents = events;
         configure?.Invoke(level);
+    }
+
+    /// <summary>Said in the middle of the board when the mode asked for has no levels to give yet.</summary>
+    static Label BuildUnavailableNotice(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Notice Canvas", 11);
+        var panel = UiFactory.Node(canvas, "Mode Unavailable", new Vector2(0.5f), Vector2.Zero, new Vector2(760, 200));
+        UiFactory.Panel(panel, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 200), GameArt.Slice(SpriteNames.Panel));
+        var label = UiKit.Translated(panel, "Text", "game", "modeUnavailable", new Vector2(0.5f), Vector2.Zero, new Vector2(680, 120), 56);
+        panel.SetActive(false);
+        return label;
     }
 
     static SceneObject SolutionNumberTemplate()

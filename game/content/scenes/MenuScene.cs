@@ -37,6 +37,8 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
+        scene.Engine.Services.Require<MenuEvents>("The menu scene");
+        scene.Engine.Services.Require<Level.LevelEvents>("The menu scene");
         SceneParts.AddSceneController(scene);
         SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
         var canvas = SceneParts.AddCanvas(scene, "Canvas");

@@ -127,15 +127,6 @@ public class GradingTests
 
 public class PromptTests
 {
-    /// <summary>A fake of the rating and offer subsystems that only records what it was asked.</summary>
-    sealed class FakePrompts : ILevelPrompts
-    {
-        public int Ratings;
-        public int Offers;
-        public void MakeRatingRequest() => Ratings++;
-        public void StartOfferCheck() => Offers++;
-    }
-
     [Theory]
     // a replay (the level already gold) leaves levelsCompleted as it is
     [InlineData(20, true, 0, 0)]
@@ -144,25 +135,41 @@ public class PromptTests
     [InlineData(0, true, 0, 0)]
     public void A_win_asks_for_a_rating_or_an_offer_by_levels_completed(int completed, bool flag, int ratings, int offers)
     {
-        var fake = new FakePrompts();
-        LevelManeger.prompts = fake;
-        try
-        {
-            using var f = new LevelFixture(LevelFixture.MakeLevel(9f, LevelFixture.Normal(1, 2.5f, 0)));
-            Vornik.Progression.SaveGetAllPacksAndSkins.packSaves![1, 1] = 4; // a replay: no new completion is counted
-            LevelManeger.levelsCompleted = completed;
-            PlayerControls.ropeLength = 9f;
-            f.Controller.StageComplete();
-            Assert.Equal(completed, LevelManeger.levelsCompleted);
-            Assert.Equal(flag, LevelManeger.ratingRequested);
-            f.World.Frames(200);
-            Assert.Equal(0, fake.Ratings); // not before 3.5 s
-            f.World.Frames(20);
-            Assert.Equal((ratings, offers), (fake.Ratings, fake.Offers));
-        }
-        finally
-        {
-            LevelManeger.prompts = null;
-        }
+        using var f = new LevelFixture(LevelFixture.MakeLevel(9f, LevelFixture.Normal(1, 2.5f, 0)));
+        var events = f.World.Engine.Services.Require<LevelEvents>("the test");
+        int asked = 0, offered = 0;
+        events.RatingRequestDue += () => asked++;
+        events.OfferCheckDue += () => offered++;
+        Vornik.Progression.SaveGetAllPacksAndSkins.packSaves![1, 1] = 4; // a replay: no new completion is counted
+        LevelManeger.levelsCompleted = completed;
+        PlayerControls.ropeLength = 9f;
+        f.Controller.StageComplete();
+        Assert.Equal(completed, LevelManeger.levelsCompleted);
+        Assert.Equal(flag, LevelManeger.ratingRequested);
+        f.World.Frames(200);
+        Assert.Equal(0, asked); // not before 3.5 s
+        f.World.Frames(20);
+        Assert.Equal((ratings, offers), (asked, offered));
+    }
+
+    [Theory]
+    [InlineData(9, false, false, true)]
+    [InlineData(10, true, false, false)]
+    [InlineData(29, false, false, true)]
+    [InlineData(30, true, true, false)]
+    [InlineData(40, true, true, false)]
+    public void Every_tenth_first_completion_is_a_rating_turn_asked_from_the_thirtieth(int completed, bool turn, bool ask, bool offer) =>
+        Assert.Equal((turn, ask, offer), LevelManeger.PromptsAfterWin(completed));
+
+    [Fact]
+    public void A_first_completion_counts_before_the_prompts_are_chosen()
+    {
+        using var f = new LevelFixture(LevelFixture.MakeLevel(9f, LevelFixture.Normal(1, 2.5f, 0)));
+        LevelManeger.levelsCompleted = 9;
+        PlayerControls.ropeLength = 9f;
+        f.Controller.StageComplete();
+        // the tenth completion is a rating turn: no view had to run first
+        Assert.Equal(10, LevelManeger.levelsCompleted);
+        Assert.True(LevelManeger.ratingRequested);
     }
 }

@@ -15,6 +15,7 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(LevelData level, int pack = 1, int levelNumber = 1)
     {
         World = new TestWorld();
+        Vornik.Shell.GameComposition.Install(World.Engine);
         LevelLaunch.Select(pack, levelNumber);
         SaveGetAllPacksAndSkins.CreateGrids(LevelLaunch.AuthoredPackCount);
         PlayerControls.ropeLength = 0;

@@ -14,7 +14,7 @@ public class EndButtonsTests
     static GameSession WonLevel(TempDirectory dir, int level)
     {
         var game = LevelDriver.GameAt(dir, 1, level);
-        game.Splash().Win(0, 2);
+        game.WinWith(2);
         game.Seconds(1f);
         return game;
     }
@@ -120,7 +120,7 @@ public class EndButtonsTests
         using var dir = new TempDirectory();
         using var game = LevelDriver.GameAt(dir, 1, 2);
         var scene = game.Scene;
-        game.Splash().Lose();
+        game.LoseLevel();
         game.Backend.Script.PressKey(Key.Restart);
         game.WaitForScene(GameScene.Name);
         Assert.NotSame(scene, game.Scene);

@@ -91,4 +91,28 @@ internal static class LevelDriver
         game.StartLevel(pack, level);
         return game;
     }
+
+    /// <summary>The level in play is completed with a rope that earns <paramref name="stars"/> (1 no medal … 4 gold).</summary>
+    public static void WinWith(this GameSession game, int stars)
+    {
+        var c = game.Find<LevelManeger>();
+        PlayerControls.ropeLength = stars switch
+        {
+            4 => c.lengthGold - 0.01f,
+            3 => (c.lengthGold + c.lengthSilver) / 2,
+            2 => (c.lengthSilver + c.lengthBronze) / 2,
+            _ => c.lengthBronze + 0.01f,
+        };
+        Assert.Equal(stars, c.Grade(PlayerControls.ropeLength));
+        c.StageComplete();
+    }
+
+    /// <summary>The rope of the level in play grows past the loss length.</summary>
+    public static void LoseLevel(this GameSession game)
+    {
+        var c = game.Find<LevelManeger>();
+        PlayerControls.ropeLength = LevelManeger.lengthLose + 0.5f;
+        c.CheckRopeLength();
+        Assert.True(c.levelLost);
+    }
 }

@@ -1,3 +1,4 @@
+using Vornik.State;
 using Vornik.Content.Scenes;
 using Vornik.Economy;
 using Vornik.Level;
@@ -11,8 +12,8 @@ namespace Vornik.Tests.Menus;
 public class WinScreenTests
 {
     /// <summary>
-    /// Each cell: stars before (c) and of this win (n) on a level pack level (5 gems a medal star) →
-    /// gems and stars paid, and whether the win counts a new level or new stars.
+    /// Each cell: stars before (c) and of this win (n) on a pack level (5 gems a medal star) →
+    /// gems and stars paid, and whether the win is the level's first completion.
     /// </summary>
     public static TheoryData<int, int, int, int, bool> PaymentTable() => new()
     {
@@ -25,38 +26,54 @@ public class WinScreenTests
 
     [Theory]
     [MemberData(nameof(PaymentTable))]
-    public void A_win_pays_each_medal_star_earned_for_the_first_time(int before, int now, int gems, int stars, bool newLevel)
+    public void A_win_pays_each_medal_star_earned_for_the_first_time(int before, int now, int gems, int stars, bool firstCompletion)
+    {
+        var payment = WinPayment.For(LevelMode.Pack, before, now);
+        Assert.Equal((gems, stars, firstCompletion), (payment.Gems, payment.Stars, payment.FirstCompletion));
+
+        var saved = new SavedState { gems = 100, stars = 10, levelsCompleted = 7 };
+        payment.ApplyTo(saved);
+        Assert.Equal((100 + gems, 10 + stars, firstCompletion ? 8 : 7), (saved.gems, saved.stars, saved.levelsCompleted));
+    }
+
+    [Theory]
+    [InlineData(LevelMode.Endless, 4, 9, 0)]
+    [InlineData(LevelMode.Daily, 4, 15, 3)]
+    [InlineData(LevelMode.Pack, 4, 15, 3)]
+    public void Endless_levels_pay_3_gems_a_star_and_no_stars_while_the_daily_pack_pays_5(LevelMode mode, int stars, int gems, int starCurrency)
+    {
+        var payment = WinPayment.For(mode, 0, stars);
+        Assert.Equal((gems, starCurrency), (payment.Gems, payment.Stars));
+    }
+
+    [Theory]
+    [InlineData(-1, 3, 10, 2, true)]
+    [InlineData(2, 4, 10, 2, false)]
+    [InlineData(4, 2, 0, 0, false)]
+    public void The_level_pays_its_win_once_and_the_win_screen_shows_it(int before, int now, int gems, int stars, bool newLevel)
     {
         using var dir = new TempDirectory();
         using var game = LevelDriver.GameAt(dir, 2, 4);
         CurrencyManeger.SetGems(100);
         CurrencyManeger.SetStars(10);
         LevelManeger.levelsCompleted = 7;
+        MenuDriver.SetStars(2, 4, before);
         var splash = game.Splash();
 
-        splash.Win(before, now);
+        game.WinWith(now);
 
         Assert.Equal((100 + gems, 10 + stars), (CurrencyManeger.GetGems(), CurrencyManeger.GetStars()));
+        Assert.Equal(newLevel ? 8 : 7, LevelManeger.levelsCompleted);
         Assert.Equal(newLevel, splash.progressBarLevelActivate);
         Assert.Equal(!newLevel, splash.progressBarStarActivate);
-        Assert.Equal(newLevel ? 8 : 7, LevelManeger.levelsCompleted);
+        Assert.Equal(gems, splash.shownWin!.Payment.Gems);
         Assert.True(splash.winObject!.ActiveSelf);
         Assert.Equal("2-4", splash.winLevelPackIndex!.Text);
         // medal stars earned before are shown from the start
         for (var i = 0; i < 3; i++) Assert.Equal(i <= before - 2 ? 1f : 0f, splash.winStarOld[i]!.LocalScale.X);
-    }
-
-    [Theory]
-    [InlineData(-1, 0, 4, 9, 0)]
-    [InlineData(0, 3, 4, 15, 3)]
-    public void Endless_levels_pay_3_gems_a_star_and_no_stars_while_the_daily_pack_pays_5(int pack, int level, int stars, int gems, int starCurrency)
-    {
-        using var dir = new TempDirectory();
-        using var game = LevelDriver.GameAt(dir, 1, 1);
-        LevelManeger.pack = pack;
-        LevelManeger.level = level;
-        game.Splash().Win(0, stars);
-        Assert.Equal((gems, starCurrency), (CurrencyManeger.GetGems(), CurrencyManeger.GetStars()));
+        // the screen shows the payment; the balance does not move again while it does
+        game.Seconds(4);
+        Assert.Equal((100 + gems, 10 + stars), (CurrencyManeger.GetGems(), CurrencyManeger.GetStars()));
     }
 
     /// <summary>The moments the three medal stars were shown and how, from the win on.</summary>
@@ -88,7 +105,7 @@ public class WinScreenTests
         MenuDriver.SetStars(1, 1, 2);
         MenuDriver.SetStars(1, 2, 3);
         var splash = game.Splash();
-        splash.Win(0, 4);
+        game.WinWith(4);
         MenuDriver.SetStars(1, 3, 4);
         Assert.Equal("8%", splash.progressBar!.textCounter!.Text);
 
@@ -113,7 +130,7 @@ public class WinScreenTests
         using var game = LevelDriver.GameAt(dir, 1, 2);
         MenuDriver.SetStars(1, 2, 2);
         var splash = game.Splash();
-        splash.Win(2, 3);
+        game.WinWith(3);
         Assert.Equal(1f, splash.winStarOld[0]!.LocalScale.X);
         var seen = WatchStars(game, 2f);
         Assert.Equal([(1, "Star old"), (2, "Star")], seen.Select(s => (s.Star, s.How)));
@@ -128,8 +145,9 @@ public class WinScreenTests
     {
         using var dir = new TempDirectory();
         using var game = LevelDriver.GameAt(dir, 1, 2);
+        MenuDriver.SetStars(1, 2, 4);
         var splash = game.Splash();
-        splash.Win(4, 2);
+        game.WinWith(2);
         Assert.Equal(0, CurrencyManeger.GetGems());
         var seen = WatchStars(game, 2f);
         Assert.Equal([(1, "Star old")], seen.Select(s => (s.Star, s.How)));
@@ -158,7 +176,7 @@ public class WinScreenTests
         using var game = LevelDriver.GameAt(dir, 1, level);
         MenuDriver.SetStars(1, level, stars);
         var splash = game.Splash();
-        splash.Lose();
+        game.LoseLevel();
         Assert.True(splash.loseObject!.ActiveSelf);
         Assert.Equal(hint, splash.hintButton!.ActiveSelf);
         Assert.Equal(next, splash.loseNextLevelButton!.ActiveSelf);
@@ -172,7 +190,7 @@ public class WinScreenTests
         using var dir = new TempDirectory();
         using var game = LevelDriver.GameAt(dir, 1, 1);
         var splash = game.Splash();
-        splash.Win(0, 2);
+        game.WinWith(2);
         game.Seconds(1f);
         game.Tap(game.WinButton("Look"));
         Assert.False(splash.winObject!.ActiveSelf);

@@ -1,0 +1,43 @@
+using Vornik.Platform.Scenes;
+using Vornik.State;
+
+namespace Vornik.Level;
+
+/// <summary>Chooses the level of one mode: its template and how it is mirrored.</summary>
+public interface ILevelSource
+{
+    LevelMode Mode { get; }
+
+    /// <summary>The level to play for the current selection, or why there is none.</summary>
+    LevelPick Pick(LevelManeger controller);
+}
+
+/// <summary>Endless mode's run of levels: chooses what comes after a win.</summary>
+public interface IEndlessRun
+{
+    /// <summary>Sets the next pack and level of endless mode.</summary>
+    void FindNextLevel(LevelState level);
+}
+
+/// <summary>A chosen level (mirroring 0 as authored, 1 left–right, 2 top–bottom, 3 both), or the reason none was.</summary>
+public readonly record struct LevelPick(SceneObject? Template, int Mirroring, string? Problem)
+{
+    public static LevelPick Of(SceneObject template, int mirroring = 0) => new(template, mirroring, null);
+    public static LevelPick None(string problem) => new(null, 0, problem);
+}
+
+/// <summary>The level source of each mode the game can play; a mode without one is not available yet.</summary>
+public sealed class LevelSources
+{
+    readonly Dictionary<LevelMode, ILevelSource> sources = new();
+
+    public LevelSources Add(ILevelSource source)
+    {
+        sources[source.Mode] = source;
+        return this;
+    }
+
+    public ILevelSource? For(LevelMode mode) => sources.GetValueOrDefault(mode);
+
+    public IEndlessRun? EndlessRun { get; set; }
+}
