@@ -33,6 +33,8 @@ public static class LevelLaunch
         GameReport.Add("ropeLength", () => PlayerControls.ropeLength);
         GameReport.Add("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
         GameReport.Add("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
+        // false when the mode asked for has no level source yet
+        GameReport.Add("levelAvailable", () => engine.FindOne<LevelManeger>()?.levelInstance != null);
     }
 }
 
