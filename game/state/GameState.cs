@@ -8,7 +8,8 @@ namespace Vornik.State;
 /// </summary>
 public sealed class GameState
 {
-    public SavedState Saved { get; } = new();
+    /// <summary>What the save file holds; a reset puts a new one here.</summary>
+    public SavedState Saved { get; set; } = new();
     public LevelState Level { get; } = new();
     public RunState Run { get; } = new();
 
