@@ -76,6 +76,7 @@ public static class GameHost
         GameReport.Add("level", () => LevelManeger.level);
         GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
         GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
+        GameReport.Add("paused", () => engine.Paused);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
     }
 

@@ -83,6 +83,17 @@ public sealed class GameEngine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The game stands still (a pause panel, a full-screen advertisement): no physics, no frame steps but
+    /// those that step while paused, no timed sequences, game time frozen. Input, the interface and
+    /// drawing go on.
+    /// </summary>
+    public bool Paused
+    {
+        get => Time.Paused;
+        set => Time.Paused = value;
+    }
+
     /// <summary>Replaces the device's input (a bot driving the real pointer path); null uses the device.</summary>
     public IInputSource? InputOverride { get; set; }
 
@@ -128,13 +139,13 @@ public sealed class GameEngine : IDisposable
             Lifecycle.RunStarts();
         }
 
-        Lifecycle.RunFrameSteps();
-        Sequences.ResumeFrame();
+        Lifecycle.RunFrameSteps(Paused);
+        if (!Paused) Sequences.ResumeFrame();
         foreach (var s in systems) s.BeforeDraw(this);
 
         DrawFrame();
 
-        Sequences.ResumeEndOfFrame();
+        if (!Paused) Sequences.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys(Sequences);
         Scenes.EndOfFrame();
     }

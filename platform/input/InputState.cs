@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vornik.Platform.Input;
 
 /// <summary>Keys the game listens to besides the pointer.</summary>
-public enum Key { Back, Confirm, Restart, F1, F2, F3 }
+public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause }
 
 /// <summary>One frame's raw input as a device reports it.</summary>
 public struct InputSample
@@ -13,6 +13,8 @@ public struct InputSample
     /// <summary>The pointer went down and up again since the last frame (a quick tap).</summary>
     public bool PointerTapped;
     public KeySet KeysPressed;
+    /// <summary>The window is not the one the player is using (another window has the focus).</summary>
+    public bool Unfocused;
 }
 
 /// <summary>A small set of keys pressed this frame.</summary>
@@ -41,6 +43,9 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool BackPressed => current.KeysPressed.Contains(Key.Back);
+
+    /// <summary>The player is using another window.</summary>
+    public bool Unfocused => current.Unfocused;
 
     public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
 

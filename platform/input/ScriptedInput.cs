@@ -34,6 +34,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(Key key) => pendingKeys.Add(key);
 
+    /// <summary>As if another window took the focus (false) or gave it back (true).</summary>
+    public void SetFocused(bool focused) => standing.Unfocused = !focused;
+
     /// <summary>Queues a frame of input that plays before the standing state.</summary>
     public void Enqueue(InputSample sample) => queued.Enqueue(sample);
 
@@ -42,6 +45,7 @@ public sealed class ScriptedInput : IInputSource
         if (queued.Count > 0)
         {
             sample = queued.Dequeue();
+            sample.Unfocused = standing.Unfocused;
             standing.PointerPosition = sample.PointerPosition;
             standing.PointerDown = sample.PointerDown;
         }

@@ -46,6 +46,9 @@ public abstract class Component
 
     public bool IsAlive => !IsDestroyed && Object is { IsDestroyed: false };
 
+    /// <summary>Keeps taking frame steps while the engine is paused (the pause panel's own animation).</summary>
+    public bool StepsWhilePaused { get; set; }
+
     /// <summary>Called once, when the component first belongs to an active object in a scene. Nothing has started yet.</summary>
     protected virtual void Created() { }
 

@@ -206,14 +206,15 @@ public sealed class Lifecycle
         }
     }
 
-    public void RunFrameSteps()
+    /// <summary>Every started component's frame step; while paused, only those that step while paused.</summary>
+    public void RunFrameSteps(bool paused = false)
     {
         Merge();
         var count = all.Count;
         for (var i = 0; i < count; i++)
         {
             var c = all[i];
-            if (c.WasStarted && c.IsActiveAndEnabled)
+            if (c.WasStarted && c.IsActiveAndEnabled && (!paused || c.StepsWhilePaused))
                 Invoke(c, "Frame step", static x => x.InvokeFrameStep());
         }
     }

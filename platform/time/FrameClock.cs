@@ -33,10 +33,18 @@ public sealed class FrameClock
     /// <summary>Fixed-step time not yet simulated.</summary>
     internal float PhysicsBacklog;
 
+    /// <summary>
+    /// Game time stands still: <see cref="Time"/> and the physics backlog do not advance, so timed
+    /// sequences and the simulation wait; <see cref="DeltaTime"/> still tells the real frame time to
+    /// whatever runs while paused.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
     internal void BeginFrame(float delta)
     {
         frameDelta = Math.Clamp(delta, 0f, MaximumDeltaTime);
         FrameCount++;
+        if (Paused) return;
         time += frameDelta;
         PhysicsBacklog += frameDelta;
     }

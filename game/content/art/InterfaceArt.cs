@@ -16,6 +16,7 @@ public static class InterfaceArt
         yield return Ui(SpriteNames.PanelHighlight, 240, 240, a => Panel(a, ArtColor.Mix(Palette.PanelTop, Palette.Azure, 0.28f), Palette.PanelTop, ArtColor.Fade(Palette.Azure, 0.75f)), NineSlice.Uniform(72));
         yield return Ui(SpriteNames.PanelInset, 160, 160, PanelInset, NineSlice.Uniform(44));
         yield return Ui(SpriteNames.PanelShadow, 240, 240, PanelShadow, NineSlice.Uniform(96));
+        yield return Ui(SpriteNames.FingerMarker, 160, 160, FingerMarker);
 
         var buttonSlice = new NineSlice(64, 56, 64, 68);
         foreach (var (name, pressedName, top, bottom) in new[]
@@ -57,6 +58,15 @@ public static class InterfaceArt
 
     static SpriteRecipe Ui(string name, float w, float h, Action<ArtCanvas> draw, NineSlice? slice = null) =>
         new(name, SpriteSpace.Interface, w, h, draw, slice);
+
+    /// <summary>A soft ring of light under the finger, so a mouse player sees where the press landed.</summary>
+    static void FingerMarker(ArtCanvas a)
+    {
+        var c = a.Center;
+        a.Glow(c, a.Width * 0.48f, Palette.Azure, 0.35f);
+        a.GlowRing(c, a.Width * 0.3f, a.Width * 0.08f, Palette.Text, 0.55f);
+        a.Ring(c, a.Width * 0.3f, 5f, ArtColor.Fade(Palette.Text, 0.85f));
+    }
 
     static void Panel(ArtCanvas a, SKColor top, SKColor bottom, SKColor border)
     {

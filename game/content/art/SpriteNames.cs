@@ -21,6 +21,7 @@ public static class SpriteNames
     public const string EndPlatformOff = "end platform off";
     public const string EndPlatformLit = "end platform lit";
     public const string EndPlatformGlow = "end platform glow";
+    public const string FingerMarker = "finger marker";
     public const string HintSideArrow = "hint side arrow";
     public const string HintNumberBadge = "hint number badge";
 

@@ -69,7 +69,7 @@ public static class EndScreenBuilder
     }
 
     /// <summary>A full-screen window: a dim cover that takes every press, and its panel; it opens on the trigger.</summary>
-    static (SceneObject Root, SceneObject Panel) Window(SceneObject canvas, string name, Vector2 size, float eventAt, Action<Animator>? atEvent, string trigger)
+    internal static (SceneObject Root, SceneObject Panel) Window(SceneObject canvas, string name, Vector2 size, float eventAt, Action<Animator>? atEvent, string trigger)
     {
         var root = UiFactory.Fill(canvas, name);
         root.AddComponent(new UiGroup());
@@ -98,7 +98,8 @@ public static class EndScreenBuilder
             var old = UiKit.Image(slot, "Old", SpriteNames.MedalStar(i + 1), UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]), new Color(0.8f, 0.8f, 0.8f, 1f));
             old.Object.LocalScale = new Vector3(0, 0, 1);
             var earned = UiKit.Image(slot, "Earned", SpriteNames.MedalStar(i + 1), UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]));
-            earned.Object.AddComponent(new Animator(UiAnimations.MedalStar));
+            // a star keeps how it was shown while the panel is put aside and brought back
+            earned.Object.AddComponent(new Animator(UiAnimations.MedalStar) { ResetOnEnable = false });
             splash.winStarOld[i] = old.Object;
             splash.winStarNew[i] = earned.Object;
             splash.starEarnedParticles[i] = UiKit.Burst(canvas, $"Star Burst {i + 1}", earned.Rect, SpriteNames.ParticleStar, GameArt.ToColor(Palette.GoldPale),

@@ -1,11 +1,12 @@
-using Vornik.Shell;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
+using Vornik.Platform.Animation;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 
@@ -48,6 +49,7 @@ public static class GameScene
         var (gauge, ropeText) = BuildMedalGauge(scene);
         _ = gauge;
         var unavailable = BuildUnavailableNotice(scene);
+        BuildFingerMarker(scene);
 
         LevelManeger.ropeTemplate ??= RopeTemplates.Standard;
         var controller = scene.CreateObject("Level Controller");
@@ -74,8 +76,21 @@ public static class GameScene
         level.levelsPack6.AddRange(LevelLibrary.PackTemplates(6));
         level.levelsPack7.AddRange(LevelLibrary.PackTemplates(7));
         level.levelsPackDailyQuest.AddRange(LevelLibrary.DailyPool());
-        EndScreenBuilder.Build(scene, level).levelEvents = events;
+        var endSplash = EndScreenBuilder.Build(scene, level);
+        endSplash.levelEvents = events;
+        PausePanelBuilder.Build(scene, level, endSplash);
         configure?.Invoke(level);
+    }
+
+    /// <summary>The ring under the finger: pops in on a press, follows while held, fades on release.</summary>
+    static void BuildFingerMarker(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Finger Canvas", 12);
+        var marker = UiFactory.Image(canvas, "Finger Marker", GameArt.Get(SpriteNames.FingerMarker), Vector2.Zero, Vector2.Zero, new Vector2(150));
+        marker.RaycastTarget = false;
+        marker.Object.AddComponent(new UiGroup { Alpha = 0, BlocksPointer = false });
+        var animator = marker.Object.AddComponent(new Animator(UiAnimations.FingerMarker));
+        marker.Object.AddComponent(new PlayerClickShadow { animator = animator });
     }
 
     /// <summary>Said in the middle of the board when the mode asked for has no levels to give yet.</summary>

@@ -100,6 +100,17 @@ public static class UiAnimations
             .Build();
     }
 
+    /// <summary>The finger marker: "Start" pops it in under the press, "End" lets it fade.</summary>
+    public static readonly AnimatorGraph FingerMarker = new AnimatorBuilder()
+        .State("Hidden", new AnimationClip("Hidden", 0f).Fade("", Keyframe.At(0f, 0f)))
+        .State("Start", new AnimationClip("Start", 0.18f).Fade("", Keyframe.At(0f, 0f), Keyframe.At(0.12f, 0.9f, Ease.OutQuad))
+            .Scale("", Keyframe.At(0f, 0.5f), Keyframe.At(0.18f, 1f, Ease.OutBack)))
+        .OnTrigger("Start")
+        .State("End", new AnimationClip("End", 0.25f).Fade("", Keyframe.At(0f, 0.9f), Keyframe.At(0.25f, 0f, Ease.InQuad))
+            .Scale("", Keyframe.At(0f, 1f), Keyframe.At(0.25f, 1.25f, Ease.OutQuad)))
+        .OnTrigger("End")
+        .Build();
+
     /// <summary>A medal star of the win screen: unseen until "Star" pops it in, or "Star old" brings back one earned before.</summary>
     public static readonly AnimatorGraph MedalStar = new AnimatorBuilder()
         .State("Unseen", new AnimationClip("Unseen", 0f).Scale(Keyframe.At(0f, 0f)))

@@ -15,7 +15,7 @@ public sealed class SpriteCatalogTests(ArtFixture art) : IClassFixture<ArtFixtur
         _ when name.StartsWith("background ", StringComparison.Ordinal) => Coverage.Opaque,
         _ when name.EndsWith(" band", StringComparison.Ordinal) => Coverage.Band,
         SpriteNames.PlayerShadow or SpriteNames.PillarGlowYellow or SpriteNames.PillarGlowRed or SpriteNames.EndPlatformGlow
-            or SpriteNames.PanelShadow or SpriteNames.GlowSoft or SpriteNames.ShineRays => Coverage.Soft,
+            or SpriteNames.PanelShadow or SpriteNames.GlowSoft or SpriteNames.ShineRays or SpriteNames.FingerMarker => Coverage.Soft,
         // Glass-like pieces that let the ground show through.
         SpriteNames.CurrencyPill or SpriteNames.TabHighlight or SpriteNames.IconStarNone or SpriteNames.MedalStarEmpty => Coverage.Translucent,
         _ => Coverage.Cutout,

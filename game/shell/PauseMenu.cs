@@ -1,0 +1,86 @@
+using Vornik.Level;
+using Vornik.Platform.Animation;
+using Vornik.Platform.Input;
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Shell;
+
+/// <summary>
+/// The pause panel of the game scene: Escape or P while the level is in play stops the game (rope,
+/// physics, timers) and shows resume, restart and menu; so does the window losing the focus. Escape
+/// or P again resumes. It steps while the game is paused, so it hears those keys.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public const string OpenTrigger = "open";
+
+    // ---- authored ----
+    public SceneObject? panel;
+    public UIButtons? buttons;
+    public LevelManeger? levelManeger;
+    public EndSplash? endSplash;
+
+    public bool IsPaused => Scene?.Engine.Paused ?? false;
+
+    bool wasUnfocused;
+
+    protected override void Created()
+    {
+        StepsWhilePaused = true;
+        panel?.SetActive(false);
+    }
+
+    protected override void Disabled()
+    {
+        // a scene left while paused must not leave the next one frozen
+        if (IsPaused) Scene!.Engine.Paused = false;
+    }
+
+    protected override void FrameStep()
+    {
+        var input = Scene!.Engine.Input;
+        var toggle = input.BackPressed || input.KeyPressed(Key.Pause);
+        var lostFocus = input.Unfocused && !wasUnfocused;
+        wasUnfocused = input.Unfocused;
+        if (IsPaused)
+        {
+            if (toggle) Resume();
+        }
+        else if ((toggle || lostFocus) && LevelInPlay()) Pause();
+    }
+
+    /// <summary>Only a level being played can be paused: not one won or lost, whose end screen has the keys.</summary>
+    bool LevelInPlay()
+    {
+        if (levelManeger == null || levelManeger.levelLost || levelManeger.lastGrade > 0) return false;
+        return endSplash == null || (endSplash.winObject is not { ActiveSelf: true } && endSplash.loseObject is not { ActiveSelf: true });
+    }
+
+    public void Pause()
+    {
+        Scene!.Engine.Paused = true;
+        if (panel == null) return;
+        panel.SetActive(true);
+        panel.GetComponent<Animator>()?.SetTrigger(OpenTrigger);
+    }
+
+    public void Resume()
+    {
+        Scene!.Engine.Paused = false;
+        panel?.SetActive(false);
+    }
+
+    public void ButtonResume() => Resume();
+
+    public void ButtonRestart()
+    {
+        Resume();
+        buttons?.ButtonRestartLevel();
+    }
+
+    public void ButtonMenu()
+    {
+        Resume();
+        buttons?.ButtonGoMainMenu(false);
+    }
+}
