@@ -17,12 +17,17 @@ public sealed partial class LevelManeger
     /// <summary>The rating and offer subsystems; null until they exist, and then nothing is asked.</summary>
     public static ILevelPrompts? prompts;
 
+    // lazily made: the controller has no constructor of its own; a second ask replaces the wait
+    SequenceSlot? ratingRequestWait;
+
+    SequenceSlot RatingRequestWait => ratingRequestWait ??= new SequenceSlot(this);
+
     void AskForPrompts()
     {
         if (levelsCompleted % 10 == 0)
         {
             ratingRequested = true;
-            if (levelsCompleted >= 30) StartSequence(RatingRequestTimer());
+            if (levelsCompleted >= 30) RatingRequestWait.Restart(RatingRequestTimer());
         }
         else prompts?.StartOfferCheck();
     }

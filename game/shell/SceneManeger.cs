@@ -37,6 +37,11 @@ public sealed class SceneManeger : Component
     /// <summary>A scene change is under way: the sound controller plays nothing.</summary>
     public static bool nextSceneActivated;
 
+    // the music fade-in; a scene change stops it so the fade-out has the volume to itself
+    readonly SequenceSlot musicFade;
+
+    public SceneManeger() => musicFade = new SequenceSlot(this);
+
     public static string SceneName(EScenes scene) => scene switch
     {
         EScenes.startup => "Startup",
@@ -66,7 +71,7 @@ public sealed class SceneManeger : Component
         if (activeScene != previousScene || (!musicActive && activeScene != EScenes.startup))
         {
             SFXManeger.instance?.StopMusic();
-            StartSequence(ActivateMusic());
+            musicFade.Restart(ActivateMusic());
         }
         previousScene = activeScene;
     }
@@ -115,6 +120,7 @@ public sealed class SceneManeger : Component
         nextSceneActivated = true;
         if (eScenes != activeScene)
         {
+            musicFade.Stop();
             SetMusicVolume(1f);
             var counter = 1f;
             yield return Wait.Seconds(MusicStepSeconds);
