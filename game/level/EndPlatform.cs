@@ -4,6 +4,7 @@ using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.Shell;
 
 namespace Vornik.Level;
 
@@ -11,8 +12,7 @@ namespace Vornik.Level;
 /// The goal of every level: lights up as pillars become active, glows when all are, and once the player
 /// object rests inside it with every condition met, slides it to the centre and completes the stage.
 /// </summary>
-// starts before the level controller hands it the pillar count, so its first fade starts from dark
-[RunOrder(-60)]
+[RunOrder(RunOrders.EndPlatform)]
 public sealed class EndPlatform : Component
 {
     public SpriteRenderer? platformSprite;

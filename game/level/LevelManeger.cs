@@ -5,6 +5,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.Shell;
 
 namespace Vornik.Level;
 
@@ -12,7 +13,7 @@ namespace Vornik.Level;
 /// Runs one level of the game scene: builds the level and the rope, derives the medal lengths, keeps the
 /// pillar counts, loses the stage when the rope grows too long and grades it when the end platform calls.
 /// </summary>
-[RunOrder(-50)]
+[RunOrder(RunOrders.LevelController)]
 public sealed partial class LevelManeger : Component
 {
     // ---- authored ----

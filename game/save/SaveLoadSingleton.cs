@@ -18,7 +18,7 @@ namespace Vornik.Save;
 /// its messages go to the development report.
 /// </summary>
 /// <remarks>Created after the scene controller, which tells it whether this is the start-up scene.</remarks>
-[RunOrder(-980)]
+[RunOrder(RunOrders.SaveController)]
 public sealed partial class SaveLoadSingleton : Component
 {
     public static SaveLoadSingleton? instance;

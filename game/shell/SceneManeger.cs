@@ -14,7 +14,7 @@ namespace Vornik.Shell;
 /// It dies with its scene; what must outlive a load is class-wide.
 /// </summary>
 /// <remarks>Created before every other component of its scene: the save controller reads <see cref="activeScene"/> when it is created.</remarks>
-[RunOrder(-1000)]
+[RunOrder(RunOrders.SceneController)]
 public sealed class SceneManeger : Component
 {
     const float MusicStepSeconds = 0.05f;
