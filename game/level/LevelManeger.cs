@@ -145,7 +145,7 @@ public sealed partial class LevelManeger : Component
     void ChooseBackground()
     {
         if (PackManeger.backgroundIndex == -1)
-            PackManeger.backgroundIndex = pack < 1 ? Vornik.Platform.Services.GameRandom.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
+            PackManeger.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
         var renderer = backgroundObject?.GetComponent<SpriteRenderer>();
         if (renderer != null && PackManeger.backgroundIndex >= 0 && PackManeger.backgroundIndex < packBackgrounds.Count)
             renderer.Sprite = packBackgrounds[PackManeger.backgroundIndex];

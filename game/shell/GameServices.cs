@@ -22,6 +22,6 @@ public static class GameServices
     /// <summary>Sign-in and cloud saved games.</summary>
     public static IGameService GameService { get; set; } = new OfflineGameService();
 
-    /// <summary>Unseeded draws for choices nobody needs to replay (the game track).</summary>
-    public static Random Random { get; set; } = Random.Shared;
+    /// <summary>The random draws; the host seeds them at launch, tests with a fixed seed.</summary>
+    public static GameRandom Random { get; set; } = new(GameRandom.SeedFrom(Clock));
 }

@@ -5,6 +5,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.Platform.Services;
 
 namespace Vornik.Shell;
 
@@ -101,12 +102,12 @@ public sealed class SceneManeger : Component
     }
 
     /// <summary>Track 1 until 25 levels are completed, then also 2, and past 50 also 3.</summary>
-    public static int GameTrack(int levelsCompleted, Random random)
+    public static int GameTrack(int levelsCompleted, GameRandom random)
     {
         var k = 2;
         if (levelsCompleted > 25) k++;
         if (levelsCompleted > 50) k++;
-        return random.Next(1, Math.Clamp(k, 2, 4));
+        return random.Range(1, Math.Clamp(k, 2, 4));
     }
 
     /// <summary>
