@@ -34,6 +34,10 @@ public sealed class CurrencyTopBar : Component
     public Color gemTextColorPositive = Color.White;
     public int gemCallIndex;
 
+    readonly SequenceSlot gemsCount;
+
+    public CurrencyTopBar() => gemsCount = new SequenceSlot(this);
+
     protected override void Started()
     {
         if (gemsText != null) gemTextColorPositive = gemsText.Color;
@@ -51,6 +55,16 @@ public sealed class CurrencyTopBar : Component
     public void CheckGemTextColor()
     {
         if (gemsText != null) gemsText.Color = CurrencyManeger.GetGems() < 0 ? Negative : gemTextColorPositive;
+    }
+
+    /// <summary>
+    /// Moves the displayed number only, on the bar itself; the caller has already changed the balance.
+    /// A new gem count replaces the one running, starting from where that one was heading.
+    /// </summary>
+    public void AnimateCurrency(ECurrencyType currencyType, int increaseBy)
+    {
+        if (currencyType == ECurrencyType.gems) gemsCount.Restart(CountGems(increaseBy));
+        else StartSequence(UpdateCurrencyAnimateOnly(currencyType, increaseBy));
     }
 
     /// <summary>Moves the displayed number only; the caller has already changed the balance and starts this on its own component.</summary>

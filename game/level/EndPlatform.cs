@@ -4,6 +4,7 @@ using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.Shell;
 
 namespace Vornik.Level;
 
@@ -11,8 +12,7 @@ namespace Vornik.Level;
 /// The goal of every level: lights up as pillars become active, glows when all are, and once the player
 /// object rests inside it with every condition met, slides it to the centre and completes the stage.
 /// </summary>
-// starts before the level controller hands it the pillar count, so its first fade starts from dark
-[RunOrder(-60)]
+[RunOrder(RunOrders.EndPlatform)]
 public sealed class EndPlatform : Component
 {
     public SpriteRenderer? platformSprite;
@@ -28,6 +28,16 @@ public sealed class EndPlatform : Component
     public int pillarsTotal;
     public int pillarsActive;
     public float spriteColorIndention;
+
+    // one fade each: a pillar change while a fade runs replaces it instead of racing it
+    readonly SequenceSlot platformFade;
+    readonly SequenceSlot glowFade;
+
+    public EndPlatform()
+    {
+        platformFade = new SequenceSlot(this);
+        glowFade = new SequenceSlot(this);
+    }
 
     /// <summary>How many times the stage was completed from here (at most once per load).</summary>
     public int completions;
@@ -61,22 +71,26 @@ public sealed class EndPlatform : Component
         if (pillarsActive >= pillarsTotal && pillarsTotal != 0)
         {
             allPillarsActive = true;
-            StartSequence(FadeTo(1f, true));
+            Fade(1f, true);
             if (!LevelManeger.deactivatorPillarActive)
             {
                 glowSprite?.Object.SetActive(true);
-                StartSequence(FadeTo(1f, false));
+                Fade(1f, false);
             }
         }
         else
         {
-            StartSequence(FadeTo(0.05f * (pillarsTotal - pillarsActive) + spriteColorIndention * pillarsActive, true));
-            StartSequence(FadeTo(0f, false));
+            Fade(0.05f * (pillarsTotal - pillarsActive) + spriteColorIndention * pillarsActive, true);
+            Fade(0f, false);
             glowSprite?.Object.SetActive(false);
         }
     }
 
-    public void DeactivatorActivate(bool activate) => StartSequence(FadeTo(activate ? 0f : 1f, false));
+    public void DeactivatorActivate(bool activate) => Fade(activate ? 0f : 1f, false);
+
+    /// <summary>Starts the platform's (or the glow's) fade to <paramref name="aValue"/>, replacing the one running.</summary>
+    public SequenceHandle Fade(float aValue, bool fadePlatformNotGlow) =>
+        (fadePlatformNotGlow ? platformFade : glowFade).Restart(FadeTo(aValue, fadePlatformNotGlow));
 
     static Color Grey(float a) => new(a, a, a, a);
 
@@ -91,7 +105,11 @@ public sealed class EndPlatform : Component
         while (true)
         {
             t += Scene!.Engine.Time.DeltaTime / 0.3f;
-            if (t >= 1f) yield break;
+            if (t >= 1f)
+            {
+                sprite.Color = Grey(aValue);
+                yield break;
+            }
             sprite.Color = Grey(a0 + (aValue - a0) * t);
             yield return Wait.Frame;
         }

@@ -143,8 +143,8 @@ public sealed class EndSplash : Component
                 gemsGotPopout[i - 1]?.SetActive(true);
                 if (currencyTopBar != null)
                 {
-                    StartSequence(currencyTopBar.UpdateCurrencyAnimateOnly(ECurrencyType.gems, r));
-                    if (LevelManeger.pack != -1) StartSequence(currencyTopBar.UpdateCurrencyAnimateOnly(ECurrencyType.stars, 1));
+                    currencyTopBar.AnimateCurrency(ECurrencyType.gems, r);
+                    if (LevelManeger.pack != -1) currencyTopBar.AnimateCurrency(ECurrencyType.stars, 1);
                 }
             }
         }
@@ -229,8 +229,13 @@ public sealed class EndSplashStarActivator : Component
 {
     public EndSplash? endSplash;
 
+    // the panel's animation may reach its star moment again; the stars then play once more, not twice over
+    readonly SequenceSlot starAnimation;
+
+    public EndSplashStarActivator() => starAnimation = new SequenceSlot(this);
+
     public void StartStarAnimation()
     {
-        if (endSplash != null) StartSequence(endSplash.StarAnimation());
+        if (endSplash != null) starAnimation.Restart(endSplash.StarAnimation());
     }
 }

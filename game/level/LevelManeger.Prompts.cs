@@ -14,13 +14,18 @@ public sealed partial class LevelManeger
     public static (bool RatingTurn, bool AskRating, bool AskOffer) PromptsAfterWin(int levelsCompleted) =>
         levelsCompleted % 10 == 0 ? (true, levelsCompleted >= 30, false) : (false, false, true);
 
+    // lazily made: the controller has no constructor of its own; a second ask replaces the wait
+    SequenceSlot? ratingRequestWait;
+
+    SequenceSlot RatingRequestWait => ratingRequestWait ??= new SequenceSlot(this);
+
     void AskForPrompts()
     {
         var (ratingTurn, askRating, askOffer) = PromptsAfterWin(levelsCompleted);
         if (ratingTurn)
         {
             ratingRequested = true;
-            if (askRating) StartSequence(RatingRequestTimer());
+            if (askRating) RatingRequestWait.Restart(RatingRequestTimer());
         }
         if (askOffer) Events.RaiseOfferCheckDue();
     }

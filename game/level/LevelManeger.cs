@@ -7,6 +7,7 @@ using Vornik.Platform.UI;
 using Vornik.Economy;
 using Vornik.Progression;
 using Vornik.State;
+using Vornik.Shell;
 
 namespace Vornik.Level;
 
@@ -14,7 +15,7 @@ namespace Vornik.Level;
 /// Runs one level of the game scene: builds the level and the rope, derives the medal lengths, keeps the
 /// pillar counts, loses the stage when the rope grows too long and grades it when the end platform calls.
 /// </summary>
-[RunOrder(-50)]
+[RunOrder(RunOrders.LevelController)]
 public sealed partial class LevelManeger : Component
 {
     // ---- authored ----
@@ -149,7 +150,7 @@ public sealed partial class LevelManeger : Component
     void ChooseBackground()
     {
         if (PackManeger.backgroundIndex == -1)
-            PackManeger.backgroundIndex = pack < 1 ? Vornik.Platform.Services.GameRandom.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
+            PackManeger.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
         var renderer = backgroundObject?.GetComponent<SpriteRenderer>();
         if (renderer != null && PackManeger.backgroundIndex >= 0 && PackManeger.backgroundIndex < packBackgrounds.Count)
             renderer.Sprite = packBackgrounds[PackManeger.backgroundIndex];

@@ -12,7 +12,7 @@ namespace Vornik.Level;
 /// The medal gauge at the top of the game screen: the rope length against the gold, silver and bronze
 /// lengths, with star markers that empty as the rope grows and a bar that turns red as it runs out.
 /// </summary>
-[RunOrder(-100)]
+[RunOrder(RunOrders.MedalGauge)]
 public sealed class MedalFill : Component
 {
     public SceneObject? handleMain;

@@ -53,7 +53,7 @@ public sealed class GemsGotPopout : Component
         // one press collects one reward, however quickly the button is pressed again
         if (popOutMenuObject?.GetComponentsInChildren<Button>() is { Count: > 0 } buttons) buttons[0].OnClick.RemoveListener(MenuButtonClicked);
         CurrencyManeger.UpdateGems(gemsToGet);
-        if (Objects.FindOne<CurrencyTopBar>() is { } topBar) StartSequence(topBar.UpdateCurrencyAnimateOnly(ECurrencyType.gems, gemsToGet));
+        if (Objects.FindOne<CurrencyTopBar>() is { } topBar) topBar.AnimateCurrency(ECurrencyType.gems, gemsToGet);
         var flags = popOutType == PopOutType.packCompletePerfect
             ? SaveGetAllPacksAndSkins.packCompletedFullyBonusGot
             : SaveGetAllPacksAndSkins.packCompletedBonusGot;

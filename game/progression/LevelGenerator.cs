@@ -6,8 +6,8 @@ using Vornik.Level.Solving;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
-using Vornik.Platform.Services;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 using Vec2 = Vornik.Platform.Rope.Vec2;
 
 namespace Vornik.Progression;
@@ -88,8 +88,8 @@ public sealed class LevelGenerator : Component
         var layout = new List<PillarData>();
         for (var i = 1; i <= n; i++)
         {
-            var x = GameRandom.Range(-3.5f, 3.5f) / 2f;
-            var y = GameRandom.Range(-7f, 4.5f) / 2f;
+            var x = GameServices.Random.Range(-3.5f, 3.5f) / 2f;
+            var y = GameServices.Random.Range(-7f, 4.5f) / 2f;
             objectCoords[0, i - 1] = x;
             objectCoords[1, i - 1] = y;
             var (template, kind) = TemplateFor(i);
@@ -113,7 +113,7 @@ public sealed class LevelGenerator : Component
     static SceneObject? Pick(SceneObject?[] list, int used)
     {
         var count = Math.Min(used, list.Length);
-        return count == 0 ? null : list[GameRandom.Range(0, count)];
+        return count == 0 ? null : list[GameServices.Random.Range(0, count)];
     }
 
     /// <summary>What the solver sees of a placed copy: its kind, and its rail or snap points moved with it.</summary>

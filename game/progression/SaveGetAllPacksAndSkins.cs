@@ -2,6 +2,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Save;
+using Vornik.Shell;
 using Vornik.Skins;
 using Vornik.State;
 
@@ -13,7 +14,7 @@ namespace Vornik.Progression;
 /// them and asks the save controller for the full load. The tables are class-wide and outlive scenes.
 /// </summary>
 /// <remarks>Runs before every menu component that reads the tables (daily quest, pack buttons, collection).</remarks>
-[RunOrder(-960)]
+[RunOrder(RunOrders.ProgressRegistry)]
 public sealed partial class SaveGetAllPacksAndSkins : Component
 {
     public SceneObject? parentPlayerObjectRare;

@@ -19,7 +19,7 @@ namespace Vornik.Save;
 /// its messages go to the development report.
 /// </summary>
 /// <remarks>Created after the scene controller, which tells it whether this is the start-up scene.</remarks>
-[RunOrder(-980)]
+[RunOrder(RunOrders.SaveController)]
 public sealed partial class SaveLoadSingleton : Component
 {
     public static SaveLoadSingleton? instance { get => GameState.Current.Run.saveController; set => GameState.Current.Run.saveController = value; }

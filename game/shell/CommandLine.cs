@@ -25,6 +25,7 @@ public static class CommandLine
         new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise; with --scene Menu the menu opens that pack)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
+        new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];

@@ -7,6 +7,7 @@ using Vornik.Platform.Backends.Raylib;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
+using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
 using Vornik.Save;
 using Vornik.State;
@@ -115,6 +116,8 @@ public static class GameHost
         // a run of its own unless the caller (a test) has prepared the state it plays
         if (!GameState.HasCurrent) GameState.Current = new GameState();
         DevLog.OpenFile(DataDirectory.File(LogFileName));
+        GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
+        DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
 
         IPlatformBackend backend;

@@ -34,8 +34,8 @@ public sealed class GameServices
         set => Current.gameService = value;
     }
 
-    /// <summary>Draws for choices nobody needs to replay (the game track); seeded, so a test can.</summary>
-    public static Random Random
+    /// <summary>The random draws; the host seeds them at launch, tests with a fixed seed.</summary>
+    public static GameRandom Random
     {
         get => Current.random;
         set => Current.random = value;
@@ -43,6 +43,7 @@ public sealed class GameServices
 
     IClock clock = new SystemClock();
     IGameService gameService = new OfflineGameService();
-    // a fresh seed each run; tests put in a seeded one to replay draws
-    Random random = new(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+    GameRandom random;
+
+    public GameServices() => random = new GameRandom(GameRandom.SeedFrom(clock));
 }

@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
     public int? HintDepth { get; set; }
+    /// <summary>The random draws' seed; without it the host takes one from the clock.</summary>
+    public int? Seed { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>

@@ -9,7 +9,7 @@ namespace Vornik.Shell;
 /// The one sound controller of the run: every effect and the music play through its single audio
 /// source. It comes with the start-up scene and lives on; copies arriving later remove themselves.
 /// </summary>
-[RunOrder(-990)]
+[RunOrder(RunOrders.SoundController)]
 public sealed class SFXManeger : Component
 {
     public List<SFXContainer> UISFX = new();

@@ -5,6 +5,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.Platform.Services;
 using Vornik.State;
 
 namespace Vornik.Shell;
@@ -15,7 +16,7 @@ namespace Vornik.Shell;
 /// It dies with its scene; what must outlive a load is class-wide.
 /// </summary>
 /// <remarks>Created before every other component of its scene: the save controller reads <see cref="activeScene"/> when it is created.</remarks>
-[RunOrder(-1000)]
+[RunOrder(RunOrders.SceneController)]
 public sealed class SceneManeger : Component
 {
     const float MusicStepSeconds = 0.05f;
@@ -37,6 +38,11 @@ public sealed class SceneManeger : Component
 
     /// <summary>A scene change is under way: the sound controller plays nothing.</summary>
     public static bool nextSceneActivated { get => GameState.Current.Run.nextSceneActivated; set => GameState.Current.Run.nextSceneActivated = value; }
+
+    // the music fade-in; a scene change stops it so the fade-out has the volume to itself
+    readonly SequenceSlot musicFade;
+
+    public SceneManeger() => musicFade = new SequenceSlot(this);
 
     public static string SceneName(EScenes scene) => scene switch
     {
@@ -67,7 +73,7 @@ public sealed class SceneManeger : Component
         if (activeScene != previousScene || (!musicActive && activeScene != EScenes.startup))
         {
             SFXManeger.instance?.StopMusic();
-            StartSequence(ActivateMusic());
+            musicFade.Restart(ActivateMusic());
         }
         previousScene = activeScene;
     }
@@ -97,12 +103,12 @@ public sealed class SceneManeger : Component
     }
 
     /// <summary>Track 1 until 25 levels are completed, then also 2, and past 50 also 3.</summary>
-    public static int GameTrack(int levelsCompleted, Random random)
+    public static int GameTrack(int levelsCompleted, GameRandom random)
     {
         var k = 2;
         if (levelsCompleted > 25) k++;
         if (levelsCompleted > 50) k++;
-        return random.Next(1, Math.Clamp(k, 2, 4));
+        return random.Range(1, Math.Clamp(k, 2, 4));
     }
 
     /// <summary>
@@ -116,6 +122,7 @@ public sealed class SceneManeger : Component
         nextSceneActivated = true;
         if (eScenes != activeScene)
         {
+            musicFade.Stop();
             SetMusicVolume(1f);
             var counter = 1f;
             yield return Wait.Seconds(MusicStepSeconds);

@@ -42,7 +42,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle();
         Physics = new PhysicsWorld();
         Physics.Attach(Lifecycle);
-        Sequences = new SequenceRunner(Time);
+        Sequences = new SequenceRunner(Time, Lifecycle);
         Scenes = new SceneDirector(this);
         Render = new RenderContext();
         Kept = new Scene("KeptAcrossLoads", this);

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Reflection;
+using Vornik.Platform.Sequences;
 
 namespace Vornik.Platform.Scenes;
 
 /// <summary>
 /// Deep-copies a scene-object tree. Components are copied field by field; references that point into the
-/// copied tree are redirected to the copies, and arrays and lists are copied so copies never share them.
+/// copied tree are redirected to the copies, and arrays and lists are copied so copies never share them;
+/// sequence slots are made anew for the copy.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -53,6 +55,12 @@ internal static class TemplateCopier
         {
             var value = field.GetValue(copy);
             if (value == null) continue;
+            // a copy keeps its own runs; sharing the slot would let it stop the original's fade
+            if (value is SequenceSlot)
+            {
+                field.SetValue(copy, new SequenceSlot(copy));
+                continue;
+            }
             var mapped = MapValue(value, map);
             if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
         }

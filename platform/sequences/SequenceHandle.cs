@@ -9,5 +9,10 @@ public sealed class SequenceHandle
 
     internal bool StopRequested;
 
-    public void Stop() => StopRequested = true;
+    /// <summary>Stops the sequence at once: it is not resumed again, and whoever waits for it goes on next frame.</summary>
+    public void Stop()
+    {
+        StopRequested = true;
+        IsRunning = false;
+    }
 }

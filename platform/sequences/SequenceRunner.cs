@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Time;
 
@@ -9,8 +8,10 @@ namespace Vornik.Platform.Sequences;
 /// Runs the timed sequences of all components. A sequence runs to its first wait when started, then
 /// resumes in the sequence phase of each frame (or at the end of the frame for <see cref="Wait.EndOfFrame"/>).
 /// Yielding another enumerator runs it nested; yielding a <see cref="SequenceHandle"/> waits for it.
+/// A sequence that throws ends, and the exception goes to <see cref="Lifecycle.OnException"/> like any
+/// other component failure (tests make that throw).
 /// </summary>
-public sealed class SequenceRunner(FrameClock clock)
+public sealed class SequenceRunner(FrameClock clock, Lifecycle lifecycle)
 {
     sealed class Running
     {
@@ -27,7 +28,17 @@ public sealed class SequenceRunner(FrameClock clock)
     readonly List<Running> running = new();
     readonly List<Running> added = new();
 
-    public int Count => running.Count + added.Count;
+    /// <summary>Sequences still running (a stopped one no longer counts, even before the runner drops it).</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in running) if (r.Handle.IsRunning) n++;
+            foreach (var r in added) if (r.Handle.IsRunning) n++;
+            return n;
+        }
+    }
 
     public SequenceHandle Start(Component owner, IEnumerator routine)
     {
@@ -95,8 +106,9 @@ public sealed class SequenceRunner(FrameClock clock)
             }
             catch (Exception e)
             {
-                DevLog.Error($"Sequence of {r.Owner} failed: {e}", r.Owner);
+                // finished first: the hook may throw, and the runner must stay consistent when it does
                 Finish(r);
+                lifecycle.OnException(r.Owner, "Sequence", e);
                 return;
             }
             if (r.Handle.StopRequested) { Finish(r); return; }

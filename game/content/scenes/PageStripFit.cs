@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 
 /// <summary>Makes the page strip's content exactly as many viewports wide as it has pages, whatever the window's shape.</summary>
-[RunOrder(-900)]
+[RunOrder(RunOrders.MenuLayout)]
 public sealed class PageStripFit : Component
 {
     public RectTransform? viewport;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 
 /// <summary>Keeps a row's shown buttons centred side by side, so a row whose buttons come and go never looks lopsided.</summary>
-[RunOrder(-900)]
+[RunOrder(RunOrders.MenuLayout)]
 public sealed class RowLayout : Component
 {
     public float spacing = 220f;

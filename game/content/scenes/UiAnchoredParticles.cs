@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 
@@ -9,7 +10,7 @@ namespace Vornik.Content.Scenes;
 /// Keeps a screen-space particle effect on a widget: at the widget's centre, with sizes and speeds given
 /// in canvas units and turned into pixels for the window's scale.
 /// </summary>
-[RunOrder(-200)]
+[RunOrder(RunOrders.AnchoredParticles)]
 public sealed class UiAnchoredParticles : Component
 {
     public RectTransform? target;

@@ -9,7 +9,7 @@ public class CommandLineTests
     public void Every_documented_option_is_read()
     {
         var o = CommandLine.Parse(["--data-dir", "/tmp/x", "--headless", "--scene", "Sandbox", "--frames", "60",
-            "--screenshot", "out.png", "--report=r.json", "--window", "720x1280"], out var error);
+            "--screenshot", "out.png", "--report=r.json", "--window", "720x1280", "--seed", "-12"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/x", o.DataDirectory);
@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal("r.json", o.ReportPath);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(-12, o.Seed);
     }
 
     [Theory]
@@ -30,6 +31,7 @@ public class CommandLineTests
     [InlineData("--headless=yes")]
     [InlineData("--window", "10x10")]
     [InlineData("--scene", "")]
+    [InlineData("--seed", "1.5")]
     [InlineData("stray")]
     public void A_bad_argument_is_refused_with_a_reason(params string[] args)
     {
@@ -47,6 +49,9 @@ public class CommandLineTests
         var json = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(report));
         Assert.Equal(5, (int)json["frames"]!);
         Assert.False(string.IsNullOrEmpty((string?)json["scene"]));
+        Assert.Equal(0, Program.Main(["--headless", "--data-dir", dir.Path, "--frames", "1", "--seed", "4242"]));
+        Assert.Equal(4242, GameServices.Random.Seed);
+        Assert.Contains("Random seed 4242", File.ReadAllText(Path.Combine(dir.Path, GameHost.LogFileName)));
         Assert.Equal(CommandLine.UsageExitCode, Program.Main(["--headless", "--data-dir", dir.Path, "--scene", "NoSuchScene", "--frames", "1"]));
     }
 }

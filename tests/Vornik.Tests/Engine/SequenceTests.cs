@@ -122,6 +122,89 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_slot_keeps_one_run_restarting_stops_the_old_one_and_stopping_stops()
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var slot = new SequenceSlot(host);
+        var ticks = new int[2];
+        var first = slot.Restart(Count(0));
+        world.Frames(2);
+        var second = slot.Restart(Count(1));
+        Assert.False(first.IsRunning);
+        Assert.True(slot.IsRunning);
+        Assert.Same(second, slot.Handle);
+        Assert.Equal(1, world.Engine.Sequences.Count);
+        world.Frames(3);
+        Assert.Equal(3, ticks[0]); // its start and two frames, nothing after the restart
+        Assert.Equal(4, ticks[1]);
+
+        slot.Stop();
+        Assert.False(second.IsRunning);
+        Assert.False(slot.IsRunning);
+        Assert.Null(slot.Handle);
+        world.Frames(3);
+        Assert.Equal(4, ticks[1]);
+        Assert.Equal(0, world.Engine.Sequences.Count);
+
+        IEnumerator Count(int which)
+        {
+            while (true) { ticks[which]++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void A_copied_component_gets_a_slot_of_its_own()
+    {
+        var (world, _) = Setup();
+        using var __ = world;
+        SlotHost original = null!;
+        world.Load("slots", scene => original = scene.CreateObject("original").AddComponent(new SlotHost()));
+        original.slot.Restart(Forever());
+        var copy = world.Engine.Instantiate(original.Object, default, null).GetComponent<SlotHost>()!;
+        Assert.NotSame(original.slot, copy.slot);
+        Assert.Same(copy, copy.slot.Owner);
+        copy.slot.Restart(Forever());
+        Assert.True(original.slot.IsRunning);
+
+        static IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    sealed class SlotHost : Component
+    {
+        public readonly SequenceSlot slot;
+
+        public SlotHost() => slot = new SequenceSlot(this);
+    }
+
+    [Theory]
+    [InlineData(false)] // throws before its first wait, while starting
+    [InlineData(true)]  // throws when resumed in a frame
+    public void An_exception_inside_a_sequence_reaches_the_exception_hook(bool afterAWait)
+    {
+        var (world, host) = Setup();
+        using var _ = world;
+        var failure = new InvalidOperationException("broken step");
+        var thrown = Assert.Throws<InvalidOperationException>(() =>
+        {
+            host.StartSequence(Broken());
+            world.Frames(2);
+        });
+        Assert.Same(failure, thrown.InnerException);
+        Assert.Contains("Sequence", thrown.Message);
+        Assert.Equal(0, world.Engine.Sequences.Count);
+
+        IEnumerator Broken()
+        {
+            if (afterAWait) yield return null;
+            throw failure;
+        }
+    }
+
+    [Fact]
     public void The_frame_clock_counts_frames_and_time()
     {
         var (world, _) = Setup();

@@ -22,7 +22,7 @@ public class EndPlatformAndGaugeTests
         using var f = new LevelFixture(MakeLevel(9f, Normal(1, -1.4f, -1), Normal(2, 1.4f, 0.5f), Normal(3, -1.4f, 2), Normal(4, 1.4f, 2.8f)));
         var platform = f.Platform;
         f.World.Frames(30);
-        Assert.Equal(0.2f, platform.platformSprite!.Color.A, 1); // a fade stops just short of its target
+        Assert.Equal(0.2f, platform.platformSprite!.Color.A, 6); // a finished fade sits on its target
         Assert.False(platform.glowSprite!.Object.ActiveSelf);
         platform.PillarCountUpdate(true);
         platform.PillarCountUpdate(true);
@@ -34,6 +34,35 @@ public class EndPlatformAndGaugeTests
         Assert.True(platform.allPillarsActive);
         Assert.True(platform.glowSprite.Object.ActiveSelf);
         Assert.True(platform.platformSprite.Color.A > 0.9f);
+    }
+
+    [Fact]
+    public void A_pillar_change_during_the_fades_replaces_them_and_they_end_on_the_new_targets()
+    {
+        using var f = new LevelFixture(MakeLevel(9f, Normal(1, -1.4f, -1), Normal(2, 1.4f, 0.5f)));
+        var platform = f.Platform;
+        var sequences = f.World.Engine.Sequences;
+        f.World.Frames(120);
+        var idle = sequences.Count;
+
+        platform.PillarCountUpdate(true);
+        f.World.Frames(5);
+        Assert.Equal(idle + 2, sequences.Count); // the platform's fade and the glow's
+        platform.PillarCountUpdate(true);
+        Assert.Equal(idle + 2, sequences.Count);
+        Assert.True(platform.glowSprite!.Object.ActiveSelf);
+
+        f.World.Frames(30);
+        Assert.Equal(idle, sequences.Count);
+        Assert.Equal(new Color(1, 1, 1, 1), platform.platformSprite!.Color);
+        Assert.Equal(new Color(1, 1, 1, 1), platform.glowSprite.Color);
+
+        platform.DeactivatorActivate(true);
+        var dimming = platform.Fade(0.25f, fadePlatformNotGlow: false);
+        Assert.Equal(idle + 1, sequences.Count);
+        f.World.Frames(30);
+        Assert.False(dimming.IsRunning);
+        Assert.Equal(0.25f, platform.glowSprite.Color.A);
     }
 
     [Fact]

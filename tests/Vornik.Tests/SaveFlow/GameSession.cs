@@ -33,7 +33,7 @@ internal sealed class GameSession : IDisposable
         GameServices.Device = device;
         GameServices.Clock = Clock;
         GameServices.GameService = service;
-        GameServices.Random = new Random(1);
+        GameServices.Random = new GameRandom(1);
         GameAudio.Device = Audio;
         Backend = new HeadlessBackend();
         Engine = GameHost.CreateEngine(Backend, dataDirectory, State);

@@ -1,6 +1,7 @@
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Services;
 using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
@@ -266,7 +267,7 @@ public class SaveAndLoadTests
     [InlineData(5000, 3)]
     public void The_game_track_is_drawn_from_the_tracks_the_completed_levels_allow(int levelsCompleted, int highestTrack)
     {
-        var random = new Random(3);
+        var random = new GameRandom(3);
         var drawn = Enumerable.Range(0, 300).Select(_ => SceneManeger.GameTrack(levelsCompleted, random)).Distinct().Order().ToArray();
         Assert.Equal(Enumerable.Range(1, highestTrack), drawn);
     }
