@@ -83,6 +83,8 @@ public static class MenuScene
             AnchoredPosition = new Vector2(0, TopInset), Size = new Vector2(0, -(TopInset + BottomInset)),
         });
         pages.AddComponent(new Image { Sprite = UiKit.Clear, RaycastTarget = true });
+        // in a window wider than the column the neighbouring pages would show at its sides
+        pages.AddComponent(new RectMask());
         var bar = pages.AddComponent(new ScrollBar());
         var content = pages.AddChild("Content");
         var contentRect = content.AddComponent(new RectTransform { Size = new Vector2(ReferenceWidth * 4, 1420) });

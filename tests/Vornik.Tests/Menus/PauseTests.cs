@@ -148,3 +148,27 @@ public class PauseTests
         Assert.Equal(0f, group.Alpha, 2);
     }
 }
+
+public class WideWindowTests
+{
+    [Fact]
+    public void In_a_wide_window_the_next_page_beside_the_column_is_cut_off_and_cannot_be_pressed()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, MenuScene.Name);
+        game.Backend.ScreenSize = new Vector2(1800, 900);
+        game.Frames(30);
+        var soundSwitch = game.Engine.FindAll<Button>().Single(b => b.Object.Name == "Button Sound").Object;
+        var centre = soundSwitch.GetComponent<RectTransform>()!.ScreenCentre;
+        var column = game.Find<PageStripFit>().viewport!;
+        var columnRight = column.ScreenCentre.X + column.RectSize.X * column.ToScreen.M11 / 2;
+        // the settings page sits right of the packs page, beside the column in this window
+        Assert.True(centre.X > columnRight && centre.X < 1800, $"the switch is at {centre.X}, the column ends at {columnRight}");
+
+        var soundOn = SFXManeger.sfxAudioOn;
+        game.Tap(soundSwitch);
+        Assert.Equal(soundOn, SFXManeger.sfxAudioOn);
+        foreach (var command in game.Backend.LastFrame)
+            if (command.Clip.Width > 0) Assert.True(command.Clip.X + command.Clip.Width <= columnRight + 1, $"a command clipped at {command.Clip} reaches past the column");
+    }
+}
