@@ -24,6 +24,8 @@ public static class CommandLine
         new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level; or with --scene Menu, the pack the menu opens)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
         new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise; with --scene Menu the menu opens that pack)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
+        new("--play-on", "N", "with --autoplay: after each win the bot presses next level, N levels in all", (o, v) => o.PlayOn = ParseInt(v, "--play-on", 1, 1000)),
+        new("--script", "FILE", "play an input script from the first frame (wait, wait-until, press, drag, tap, key, autoplay; see README)", (o, v) => o.ScriptPath = v),
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
@@ -102,6 +104,11 @@ public static class CommandLine
         if (options.Autoplay && options.Level == null)
         {
             error = "--autoplay needs --pack and --level";
+            return null;
+        }
+        if (options.PlayOn != null && !options.Autoplay)
+        {
+            error = "--play-on needs --autoplay";
             return null;
         }
         return options;

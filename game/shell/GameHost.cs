@@ -10,6 +10,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
 using Vornik.Save;
+using Vornik.Shell.Scripting;
 using Vornik.State;
 
 namespace Vornik.Shell;
@@ -109,6 +110,28 @@ public static class GameHost
         return (engine, backend);
     }
 
+    /// <summary>The exit code of a run whose input script could not go on (a target missing, a scene that never came).</summary>
+    public const int ScriptFailedExitCode = 3;
+
+    static bool TryReadScript(string path, out IReadOnlyList<ScriptStep>? script)
+    {
+        script = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({e.Message})");
+            return false;
+        }
+        script = InputScript.Parse(text, out var error);
+        if (script != null) return true;
+        Console.Error.WriteLine($"Vornik: --script {path}: {error}");
+        return false;
+    }
+
     /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
@@ -119,6 +142,8 @@ public static class GameHost
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptPath != null && !TryReadScript(options.ScriptPath, out script)) return CommandLine.UsageExitCode;
 
         IPlatformBackend backend;
         var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
@@ -150,6 +175,11 @@ public static class GameHost
         }
         Level.LevelLaunch.RegisterReport(engine);
         var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
+        var playOn = bots != null && options.PlayOn is { } levels ? new PlayOn(bots, levels) : null;
+        if (playOn != null) engine.AddSystem(playOn);
+        var scriptPlayer = script != null ? new ScriptPlayer(script) : null;
+        if (scriptPlayer != null) engine.AddSystem(scriptPlayer);
+        GameReport.Add("levelsPlayed", () => (playOn?.LevelsPlayed ?? (bots?.Bot is { Done: true, Outcome: "won" } ? 1 : 0)) + (scriptPlayer?.LevelsWon ?? 0));
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
         Launch(engine, sceneName, () =>
@@ -165,9 +195,17 @@ public static class GameHost
         {
             if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
                 screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
-            // without a frame limit, an autoplayed run ends a moment after the bot is done
-            if (bots?.Bot is { Done: true } && options.Frames == null && ++framesAfterBot > 90) engine.Quit();
+            // without a frame limit, an autoplayed or scripted run ends a moment after the bot and the script are done
+            var botsDone = bots == null || (playOn?.Done ?? bots.Bot is { Done: true });
+            var scriptDone = scriptPlayer == null || scriptPlayer.Done;
+            if ((bots != null || scriptPlayer != null) && botsDone && scriptDone && options.Frames == null && ++framesAfterBot > 90) engine.Quit();
         });
+        if (scriptPlayer?.Failure is { } scriptFailure)
+        {
+            Console.Error.WriteLine($"Vornik: {scriptFailure}");
+            if (options.ReportPath != null) GameReport.Write(options.ReportPath);
+            return ScriptFailedExitCode;
+        }
         if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
         {
             // closed early: draw one more frame to capture it

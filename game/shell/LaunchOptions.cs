@@ -13,6 +13,10 @@ public sealed class LaunchOptions
     public int? Pack { get; set; }
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>With autoplay: after each win the bot presses next level, this many levels in all.</summary>
+    public int? PlayOn { get; set; }
+    /// <summary>An input script to play from the first frame.</summary>
+    public string? ScriptPath { get; set; }
     public int? HintDepth { get; set; }
     /// <summary>The random draws' seed; without it the host takes one from the clock.</summary>
     public int? Seed { get; set; }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vornik.Platform.Input;
+using Vornik.Shell;
+using Vornik.Shell.Scripting;
+using Vornik.Tests.Support;
+
+namespace Vornik.Tests.Menus;
+
+// the failing runs read what the game writes to standard error, which the whole process shares
+[Collection(ProcessWide.Name)]
+public class ScriptTests
+{
+    public static TheoryData<string, ScriptStep> GoodLines() => new()
+    {
+        { "wait 12", new ScriptStep.WaitFrames(1, 12) },
+        { "  wait-until MainGame   # the level", new ScriptStep.WaitUntilScene(1, "MainGame") },
+        { "press Pack Button 1", new ScriptStep.Press(1, "Pack Button 1") },
+        { "press \"Next Level\"", new ScriptStep.Press(1, "Next Level") },
+        { "press PackButton", new ScriptStep.Press(1, "PackButton") },
+        { "drag 0 -4 1.5 2 30", new ScriptStep.Drag(1, new Vector2(0, -4), new Vector2(1.5f, 2), 30) },
+        { "tap -1 3.25", new ScriptStep.Tap(1, new Vector2(-1, 3.25f)) },
+        { "key Escape", new ScriptStep.KeyPress(1, Key.Back) },
+        { "key enter", new ScriptStep.KeyPress(1, Key.Confirm) },
+        { "key P", new ScriptStep.KeyPress(1, Key.Pause) },
+        { "autoplay", new ScriptStep.Autoplay(1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Each_step_reads_from_its_line(string line, ScriptStep expected)
+    {
+        var steps = InputScript.Parse(line, out var error);
+        Assert.Null(error);
+        Assert.Equal([expected], steps!);
+    }
+
+    [Theory]
+    [InlineData("wait 3\nwait 0", "line 2: wait needs a whole number of frames of at least 1")]
+    [InlineData("# only a comment\n\njump 3", "line 3: unknown step 'jump' (steps: wait, wait-until, press, drag, tap, key, autoplay)")]
+    [InlineData("drag 0 0 1 1", "line 1: drag needs X1 Y1 X2 Y2 in world units and a whole number of frames")]
+    [InlineData("tap 1 NaN", "line 1: tap needs X Y in world units")]
+    [InlineData("key Space", "line 1: unknown key 'Space' (keys: Escape, Back, Backspace, Enter, Return, R, P, F1, F2, F3)")]
+    [InlineData("press", "line 1: press needs one target: an object name or a component type")]
+    [InlineData("autoplay now", "line 1: autoplay takes nothing after it")]
+    public void A_bad_line_is_named_with_why(string text, string message)
+    {
+        Assert.Null(InputScript.Parse(text, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_script_plays_a_new_player_from_the_menu_into_pack_one_and_wins_its_first_level()
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("road.txt");
+        File.WriteAllText(script, """
+            # the first press on pack 1 unlocks it, the second opens it
+            wait-until Menu
+            wait 30
+            press Pack Button 1
+            wait 40
+            press Pack Button 1
+            wait 40
+            press Level 1
+            wait-until MainGame
+            wait 30
+            autoplay
+            """);
+        var (code, report) = HeadlessRun.Run(dir, "--script", script);
+        Assert.Equal(0, code);
+        Assert.Equal("MainGame", (string?)report!["scene"]);
+        Assert.Equal((1, 1, true, 4), ((int)report["pack"]!, (int)report["level"]!, (bool)report["won"]!, (int)report["grade"]!));
+        Assert.Equal(1, (int)report["levelsPlayed"]!);
+        Assert.Equal(15, (int)report["gems"]!);
+    }
+
+    [Theory]
+    [InlineData("wait-until Menu\npress Level 30", "script line 2: no active, shown, interactable 'Level 30' to press")]
+    [InlineData("wait-until Gallery", "script line 1: scene 'Gallery' did not come within 30 s")]
+    public void A_step_that_cannot_be_done_ends_the_run_with_exit_3(string text, string message)
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("broken.txt");
+        File.WriteAllText(script, text);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var (code, _) = HeadlessRun.Run(dir, "--script", script);
+            Assert.Equal(GameHost.ScriptFailedExitCode, code);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("Vornik: " + message, error.ToString());
+    }
+
+    [Fact]
+    public void A_script_that_does_not_read_stops_before_the_game_starts()
+    {
+        using var dir = new TempDirectory();
+        var (code, report) = HeadlessRun.Run(dir, "--script", dir.File("missing.txt"));
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.Null(report);
+        File.WriteAllText(dir.File("bad.txt"), "wait x");
+        Assert.Equal(CommandLine.UsageExitCode, HeadlessRun.Run(dir, "--script", dir.File("bad.txt")).ExitCode);
+    }
+
+    [Fact]
+    public void Play_on_wins_five_levels_in_one_run_through_the_next_level_button()
+    {
+        using var dir = new TempDirectory();
+        var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "1", "--autoplay", "--play-on", "5");
+        Assert.Equal(0, code);
+        Assert.Equal(5, (int)report!["levelsPlayed"]!);
+        Assert.Equal(5, (int)report["level"]!);
+        Assert.Equal(5, (int)report["levelsCompleted"]!);
+        Assert.False((bool)report["paused"]!);
+    }
+
+    [Fact]
+    public void Play_on_asks_for_autoplay()
+    {
+        Assert.Null(CommandLine.Parse(["--pack", "1", "--level", "1", "--play-on", "3"], out var error));
+        Assert.Equal("--play-on needs --autoplay", error);
+    }
+}
