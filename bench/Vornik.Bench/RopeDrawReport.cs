@@ -26,7 +26,8 @@ static class RopeDrawReport
         engine.Time.TargetFrameRate = 0;
         RopeSlalom.Straighten(engine);
         var straight = Measure(engine, window, frames);
-        RopeSlalom.Bend(engine);
+        // beside the end platform: the level stays in play and nothing covers the rope
+        RopeSlalom.Bend(engine, new System.Numerics.Vector2(1.3f, 4.2f));
         var bent = Measure(engine, window, frames);
         if (screenshot != null)
         {

@@ -36,12 +36,15 @@ static class RopeSlalom
         for (var i = 0; i < 120; i++) engine.RunFrame();
     }
 
-    /// <summary>Snakes the player object between the pillars so the rope bends on every one.</summary>
-    public static void Bend(GameEngine engine)
+    /// <summary>Snakes the player object between the pillars so the rope bends on every one, ending on the platform.</summary>
+    public static void Bend(GameEngine engine) => Bend(engine, new Vector2(0, 3.8f));
+
+    /// <summary>As <see cref="Bend(GameEngine)"/>, ending at <paramref name="end"/>.</summary>
+    public static void Bend(GameEngine engine, Vector2 end)
     {
         var route = new List<Vector2> { engine.FindOne<PlayerControls>()!.Object.WorldPosition2, new(0, -4) };
         for (var k = 0; k < Pillars; k++) route.Add(new Vector2(k % 2 == 0 ? 0.6f : -0.6f, -2.9f + k * 0.68f));
-        route.Add(new Vector2(0, 3.8f));
+        route.Add(end);
         MoveAlong(engine, route);
         var bends = Bends(engine);
         if (bends < Pillars) throw new InvalidOperationException($"the rope bends on {bends} pillars, not {Pillars}");

@@ -38,6 +38,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     int drawCalls;
     int vertices;
     string? screenshotPath;
+    DrawList? current;
     bool disposed;
 
     RaylibWindowBackend()
@@ -105,6 +106,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
 
     public void Present(DrawList frame, Color clearColor)
     {
+        current = frame;
         var started = Stopwatch.GetTimestamp();
         drawCalls = 0;
         vertices = 0;
@@ -183,10 +185,36 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
                 Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Size / 2f, c.Rotation, color);
                 vertices += QuadVertices;
                 break;
+            case DrawKind.TriangleStrip:
+                vertices += DrawStrip(current!.StripPoints(in c), color);
+                break;
             default:
                 drawCalls--;
                 break;
         }
+    }
+
+    // Raylib culls clockwise triangles, and a strip may wind either way (and flips at a corner fan), so each
+    // triangle is put in order here; this is DrawTriangleStrip otherwise
+    static int DrawStrip(ReadOnlySpan<Vector2> points, RColor color)
+    {
+        if (points.Length < 3) return 0;
+        var count = 3 * (points.Length - 2);
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 2; i < points.Length; i++)
+        {
+            var a = points[i - 2];
+            var b = points[i - 1];
+            var c = points[i];
+            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, c) = (c, b);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+        Rlgl.End();
+        return count;
     }
 
     // a textured triangle fan from the centre, clockwise from the top
