@@ -23,10 +23,13 @@ static class RopeDrawReport
         }
         DevLog.EchoToConsole = false;
         using var engine = RopeSlalom.Load(window);
+        // frames run at the window's pace, so physics steps fall anywhere along the route: with the
+        // platform off, passing over it never ends the level under the rope
+        engine.FindOne<Vornik.Level.EndPlatform>()!.IsEnabled = false;
         engine.Time.TargetFrameRate = 0;
         RopeSlalom.Straighten(engine);
         var straight = Measure(engine, window, frames);
-        // beside the end platform: the level stays in play and nothing covers the rope
+        // beside the end platform, where nothing covers the rope's last piece
         RopeSlalom.Bend(engine, new System.Numerics.Vector2(1.3f, 4.2f));
         var bent = Measure(engine, window, frames);
         if (screenshot != null)
