@@ -28,6 +28,7 @@ public sealed class EndPlatform : Component
     public int pillarsTotal;
     public int pillarsActive;
     public float spriteColorIndention;
+    CircleCollider? playerCircle;
 
     // one fade each: a pillar change while a fade runs replaces it instead of racing it
     readonly SequenceSlot platformFade;
@@ -172,13 +173,16 @@ public sealed class EndPlatform : Component
         if (playerObject.GetComponent<PhysicsBody>() is { } body) body.Velocity = Vector2.Zero;
     }
 
-    protected override void TriggerEnter(SceneObject other)
-    {
-        if (other.Tag == "Player" && other == playerObject) inBounds = true;
-    }
+    // The platform watches the player object itself rather than through a physics trigger: the world
+    // would test the pair every step and allocate doing it. Tested where the world tested it, at the
+    // start of each physics step.
+    protected override void PhysicsStep() => inBounds = PlayerOnPlatform();
 
-    protected override void TriggerLeave(SceneObject other)
+    /// <summary>Whether the player object's circle touches the platform's box now.</summary>
+    public bool PlayerOnPlatform()
     {
-        if (other.Tag == "Player" && other == playerObject) inBounds = false;
+        if (boxCollider == null || !boxCollider.IsActiveAndEnabled || playerObject == null || playerObject.Tag != "Player") return false;
+        if (playerCircle == null || playerCircle.Object != playerObject) playerCircle = playerObject.GetComponent<CircleCollider>();
+        return playerCircle != null && playerCircle.IsActiveAndEnabled && boxCollider.Touches(playerCircle);
     }
 }

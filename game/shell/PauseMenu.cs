@@ -30,6 +30,10 @@ public sealed class PauseMenu : Component
         panel?.SetActive(false);
     }
 
+    // only a focus the window had and lost pauses: a window that never had it (a display without a
+    // window manager) plays on
+    protected override void Started() => wasUnfocused = Scene!.Engine.Input.Unfocused;
+
     protected override void Disabled()
     {
         // a scene left while paused must not leave the next one frozen

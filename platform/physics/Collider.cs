@@ -14,6 +14,7 @@ public abstract class Collider : Component
     Fixture? fixture;
     PhysicsBody? ownBody;
     bool isTrigger;
+    bool isQueryOnly;
 
     public bool IsTrigger
     {
@@ -21,10 +22,23 @@ public abstract class Collider : Component
         set { isTrigger = value; if (fixture != null) fixture.IsSensor = value; }
     }
 
+    /// <summary>
+    /// Found by point queries (the pointer) but never in contact with anything, so no contact or trigger
+    /// events: for a shape whose owner tests overlaps itself, which costs the world nothing per step.
+    /// </summary>
+    public bool IsQueryOnly
+    {
+        get => isQueryOnly;
+        set { isQueryOnly = value; if (fixture != null) fixture.CollidesWith = value ? Category.None : Category.All; }
+    }
+
     /// <summary>Centre offset from the object's position, in the object's units.</summary>
     public Vector2 Offset { get; set; }
 
     public PhysicsBody? AttachedBody { get; private set; }
+
+    /// <summary>The shape's centre in the world (bodies never turn, so shapes stay axis-aligned).</summary>
+    public Vector2 WorldCentre => Object.WorldPosition2 + Offset * Object.WorldScale;
 
     protected override void Copied(Component original)
     {
@@ -72,6 +86,7 @@ public abstract class Collider : Component
         var relative = Object.WorldPosition2 - holder.Object.WorldPosition2 + Offset * scale;
         fixture = CreateFixture(body, PhysicsWorld.ToAether(relative), scale);
         fixture.IsSensor = isTrigger;
+        if (isQueryOnly) fixture.CollidesWith = Category.None;
         fixture.Tag = this;
         var world = Object.Scene!.Engine.Physics;
         fixture.OnCollision += world.OnCollision;
@@ -99,8 +114,13 @@ public sealed class CircleCollider : Collider
         set { radius = value; Rebuild(); }
     }
 
+    /// <summary>The radius in the world, after the object's scale.</summary>
+    public float WorldRadius => ScaledRadius(Object.WorldScale);
+
+    float ScaledRadius(Vector2 scale) => radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+
     private protected override Fixture CreateFixture(Body body, nkast.Aether.Physics2D.Common.Vector2 offset, Vector2 scale) =>
-        body.CreateCircle(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f, offset);
+        body.CreateCircle(ScaledRadius(scale), 1f, offset);
 }
 
 public sealed class BoxCollider : Collider
@@ -113,6 +133,13 @@ public sealed class BoxCollider : Collider
         get => size;
         set { size = value; Rebuild(); }
     }
+
+    /// <summary>Full width and height in the world, after the object's scale.</summary>
+    public Vector2 WorldSize => Vector2.Abs(size * Object.WorldScale);
+
+    /// <summary>Whether a circle collider's shape touches this box (touching edges count).</summary>
+    public bool Touches(CircleCollider circle) =>
+        ShapeOverlap.CircleTouchesBox(circle.WorldCentre, circle.WorldRadius, WorldCentre, WorldSize);
 
     private protected override Fixture CreateFixture(Body body, nkast.Aether.Physics2D.Common.Vector2 offset, Vector2 scale) =>
         body.CreateRectangle(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y), 1f, offset);

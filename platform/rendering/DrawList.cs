@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vornik.Platform.Rendering;
 
-public enum DrawKind : byte { Sprite, Line, Circle, Rectangle, RadialSprite }
+public enum DrawKind : byte { Sprite, Line, Circle, Rectangle, RadialSprite, TriangleStrip }
 
 public enum DrawLayer : byte { World, Interface }
 
@@ -11,7 +11,8 @@ public enum BlendMode : byte { Alpha, Additive }
 /// <summary>
 /// One thing to draw, already in screen pixels (origin top left, y down). Sprites are placed by their
 /// centre, rotated clockwise on screen by <see cref="Rotation"/> degrees, and may show only part of
-/// their bitmap (<see cref="Source"/> in 0..1 of the bitmap).
+/// their bitmap (<see cref="Source"/> in 0..1 of the bitmap). A triangle strip is one flat-coloured mesh whose
+/// points live in the list's vertex pool (<see cref="DrawList.StripPoints"/>); its triangles may wind either way.
 /// </summary>
 public struct DrawCommand
 {
@@ -30,6 +31,9 @@ public struct DrawCommand
     public float Fill;
     public Color Color;
     public RectangleF Source;
+    /// <summary>For triangle strips: where the points start in the list's vertex pool, and how many.</summary>
+    public int VertexStart;
+    public int VertexCount;
     /// <summary>Clip rectangle in pixels; empty means none.</summary>
     public RectangleF Clip;
     /// <summary>Object that asked for this draw, for tests that look at a frame.</summary>
@@ -54,8 +58,36 @@ public sealed class DrawList
         return a.Sequence.CompareTo(b.Sequence);
     };
     DrawCommand[] items = new DrawCommand[256];
+    Vector2[] vertices = new Vector2[1024];
 
     public int Count { get; private set; }
+
+    /// <summary>Points used by this frame's triangle strips.</summary>
+    public int VertexCount { get; private set; }
+
+    public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, VertexCount);
+
+    /// <summary>The points of a triangle strip command of this list, in screen pixels.</summary>
+    public ReadOnlySpan<Vector2> StripPoints(in DrawCommand command) => vertices.AsSpan(command.VertexStart, command.VertexCount);
+
+    /// <summary>Room for <paramref name="count"/> more strip points; fill it, then add the command with <see cref="AddStrip"/>.</summary>
+    public Span<Vector2> ReserveVertices(int count)
+    {
+        if (VertexCount + count > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + count));
+        return vertices.AsSpan(VertexCount, count);
+    }
+
+    /// <summary>Adds a triangle strip over the next <paramref name="count"/> reserved points.</summary>
+    public void AddStrip(in DrawCommand command, int count)
+    {
+        if (VertexCount + count > vertices.Length) throw new InvalidOperationException("reserve the strip's points first");
+        Add(command);
+        ref var added = ref items[Count - 1];
+        added.Kind = DrawKind.TriangleStrip;
+        added.VertexStart = VertexCount;
+        added.VertexCount = count;
+        VertexCount += count;
+    }
 
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
 
@@ -65,6 +97,7 @@ public sealed class DrawList
     {
         Array.Clear(items, 0, Count);
         Count = 0;
+        VertexCount = 0;
     }
 
     public void Add(in DrawCommand command)

@@ -47,6 +47,18 @@ public sealed class RenderContext
         });
     }
 
+    /// <summary>
+    /// One flat-coloured triangle strip through world points (each triangle is three consecutive points);
+    /// the points are copied, so the caller may reuse its buffer.
+    /// </summary>
+    public void DrawTriangleStripWorld(ReadOnlySpan<Vector2> points, Color color, int order, object? owner = null)
+    {
+        if (Camera == null || points.Length < 3) return;
+        var screen = List.ReserveVertices(points.Length);
+        for (var i = 0; i < points.Length; i++) screen[i] = Camera.WorldToScreen(points[i]);
+        List.AddStrip(new DrawCommand { Layer = DrawLayer.World, Order = order, Color = color, Owner = owner }, points.Length);
+    }
+
     /// <summary>A sprite in screen pixels (interface layer); <paramref name="source"/> picks part of the bitmap.</summary>
     public void DrawSpriteScreen(Sprite sprite, Vector2 centre, Vector2 size, float rotationDegrees, Color color, int order,
         RectangleF source, RectangleF clip = default, BlendMode blend = BlendMode.Alpha, object? owner = null)

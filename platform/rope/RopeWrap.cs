@@ -23,6 +23,8 @@ public sealed class RopeWrap : Component, IDrawable
 
     readonly List<RopeSegment> segments = new();
     readonly List<RopeObstacleCircle> posts = new();
+    RopeCentreLine centreLine = new();
+    BandStrip band = new();
     RopeSimulation? simulation;
     PhysicsWorld? world;
     Action<float>? onStepped;
@@ -43,6 +45,9 @@ public sealed class RopeWrap : Component, IDrawable
         world = null;
         onStepped = null;
         Wrapped = null;
+        // drawing buffers are per rope: a copy must not scribble into its template's
+        centreLine = new RopeCentreLine();
+        band = new BandStrip();
     }
 
     protected override void Started()
@@ -148,6 +153,8 @@ public sealed class RopeWrap : Component, IDrawable
     public void Draw(RenderContext context)
     {
         if (simulation == null) return;
+        centreLine.Build(simulation);
+        // an edge under the band and a thin highlight on top: three strips along one centre line
         DrawPass(context, Thickness * 1.45f, EdgeColor, Order);
         DrawPass(context, Thickness, Color, Order + 1);
         DrawPass(context, Thickness * 0.3f, HighlightColor, Order + 2);
@@ -155,37 +162,7 @@ public sealed class RopeWrap : Component, IDrawable
 
     void DrawPass(RenderContext context, float thickness, Color color, int order)
     {
-        var pieces = simulation!.Pieces;
-        var contacts = simulation.Contacts;
-        var radius = thickness / 2f;
-        for (var i = 0; i < pieces.Length; i++)
-        {
-            var a = new Vector2((float)pieces[i].Start.X, (float)pieces[i].Start.Y);
-            var b = new Vector2((float)pieces[i].End.X, (float)pieces[i].End.Y);
-            context.DrawLineWorld(a, b, thickness, color, order, this);
-            context.DrawCircleWorld(a, radius, color, order, this);
-            context.DrawCircleWorld(b, radius, color, order, this);
-        }
-        for (var i = 0; i < contacts.Length; i++) DrawArc(context, contacts[i], thickness, color, order);
-    }
-
-    void DrawArc(RenderContext context, in RopeContact contact, float thickness, Color color, int order)
-    {
-        var centre = contact.Circle.Centre;
-        var r = contact.Circle.Radius;
-        var from = (contact.InPoint - centre).Angle;
-        var sweep = contact.BendAngle * (contact.Side == WrapSide.Clockwise ? -1 : 1);
-        var steps = Math.Clamp((int)(Math.Abs(sweep) / 0.12) + 1, 1, 96);
-        var previous = contact.InPoint;
-        for (var k = 1; k <= steps; k++)
-        {
-            var angle = from + sweep * k / steps;
-            var point = centre + new Vec2(Math.Cos(angle), Math.Sin(angle)) * r;
-            var a = new Vector2((float)previous.X, (float)previous.Y);
-            var b = new Vector2((float)point.X, (float)point.Y);
-            context.DrawLineWorld(a, b, thickness, color, order, this);
-            context.DrawCircleWorld(b, thickness / 2f, color, order, this);
-            previous = point;
-        }
+        band.Build(centreLine.Points, centreLine.Directions, thickness / 2f);
+        context.DrawTriangleStripWorld(band.Points, color, order, this);
     }
 }

@@ -132,7 +132,8 @@ public static class GameScene
         off.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.EndPlatformOff), Size = new Vector2(ArtMetrics.EndPlatformSize), Order = -19 });
         var lit = o.AddChild("Pad Light");
         var pad = lit.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.EndPlatformLit), Size = new Vector2(ArtMetrics.EndPlatformSize), Order = -18 });
-        var box = o.AddComponent(new BoxCollider { Size = new Vector2(ArtMetrics.EndPlatformSize * 0.7f), IsTrigger = true });
+        // the platform tests the player object's overlap itself; the box stays for pointer queries
+        var box = o.AddComponent(new BoxCollider { Size = new Vector2(ArtMetrics.EndPlatformSize * 0.7f), IsTrigger = true, IsQueryOnly = true });
         o.AddComponent(new EndPlatform { platformSprite = pad, glowSprite = glow, boxCollider = box });
         return o;
     }

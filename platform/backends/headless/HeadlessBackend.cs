@@ -13,6 +13,7 @@ namespace Vornik.Platform.Backends.Headless;
 public sealed class HeadlessBackend : IPlatformBackend
 {
     DrawCommand[] lastFrame = new DrawCommand[256];
+    Vector2[] lastVertices = new Vector2[1024];
 
     public HeadlessBackend(int width = 540, int height = 960, float frameTime = 1f / 60f)
     {
@@ -34,6 +35,10 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>The commands of the last presented frame, in drawing order.</summary>
     public ReadOnlySpan<DrawCommand> LastFrame => lastFrame.AsSpan(0, LastFrameCount);
 
+    /// <summary>The screen points of one of the last frame's triangle strips.</summary>
+    public ReadOnlySpan<Vector2> StripPoints(in DrawCommand command) =>
+        command.Kind == DrawKind.TriangleStrip ? lastVertices.AsSpan(command.VertexStart, command.VertexCount) : default;
+
     public float BeginFrame(int targetFrameRate) => FrameTime;
 
     public void Present(DrawList frame, Color clearColor)
@@ -42,6 +47,8 @@ public sealed class HeadlessBackend : IPlatformBackend
         frame.Commands.CopyTo(lastFrame);
         if (frame.Count < LastFrameCount) Array.Clear(lastFrame, frame.Count, LastFrameCount - frame.Count);
         LastFrameCount = frame.Count;
+        if (lastVertices.Length < frame.VertexCount) lastVertices = new Vector2[frame.VertexCount * 2];
+        frame.Vertices.CopyTo(lastVertices);
         LastClearColor = clearColor;
         FramesPresented++;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vornik.Platform.Diagnostics;
@@ -22,11 +23,31 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         public int Height;
     }
 
+    /// <summary>Set to a number of frames to have the backend log its averaged <see cref="FrameStats"/> that often.</summary>
+    public const string StatsVariable = "VORNIK_FRAME_STATS";
+
+    // vertices raylib 5.5 makes for each of its shapes: a line is a two-triangle strip, a circle 18 quads
+    const int LineVertices = 6;
+    const int CircleVertices = 72;
+    const int QuadVertices = 4;
+
     readonly List<TextureEntry> textures = new();
+    readonly int statsEvery;
+    FrameStats statsSum;
+    int statsFrames;
+    int drawCalls;
+    int vertices;
     string? screenshotPath;
+    DrawList? current;
     bool disposed;
 
-    RaylibWindowBackend() { }
+    RaylibWindowBackend()
+    {
+        if (int.TryParse(Environment.GetEnvironmentVariable(StatsVariable), out var every) && every > 0) statsEvery = every;
+    }
+
+    /// <summary>The cost of the last presented frame.</summary>
+    public FrameStats LastFrameStats { get; private set; }
 
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
     public static RaylibWindowBackend? TryOpen(int width, int height, string title, out string? failure)
@@ -63,6 +84,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         return Raylib_cs.Raylib.GetFrameTime();
     }
 
+    static Key? KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape or KeyboardKey.Backspace => Key.Back,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Confirm,
+        KeyboardKey.R => Key.Restart,
+        KeyboardKey.P => Key.Pause,
+        KeyboardKey.F1 => Key.F1,
+        KeyboardKey.F2 => Key.F2,
+        KeyboardKey.F3 => Key.F3,
+        _ => null,
+    };
+
     public void Poll(ref InputSample sample)
     {
         if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
@@ -75,16 +108,18 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             sample.PointerPosition = Raylib_cs.Raylib.GetMousePosition();
             sample.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Backspace)) sample.KeysPressed.Add(Key.Back);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) sample.KeysPressed.Add(Key.Confirm);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R)) sample.KeysPressed.Add(Key.Restart);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1)) sample.KeysPressed.Add(Key.F1);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2)) sample.KeysPressed.Add(Key.F2);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) sample.KeysPressed.Add(Key.F3);
+        // the queue holds every press since the last frame, also one released before this frame began
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+        sample.Unfocused = !Raylib_cs.Raylib.IsWindowFocused();
     }
 
     public void Present(DrawList frame, Color clearColor)
     {
+        current = frame;
+        var started = Stopwatch.GetTimestamp();
+        drawCalls = 0;
+        vertices = 0;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clearColor));
         var blend = BlendMode.Alpha;
@@ -107,13 +142,30 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         }
         if (blend != BlendMode.Alpha) Raylib_cs.Raylib.EndBlendMode();
         if (!clip.IsEmpty) Raylib_cs.Raylib.EndScissorMode();
+        // flush here so the drawing time holds the GPU submission, not only the batching
+        Rlgl.DrawRenderBatchActive();
+        var drawn = Stopwatch.GetTimestamp();
         if (screenshotPath != null) CaptureScreen();
         Raylib_cs.Raylib.EndDrawing();
+        var presented = Stopwatch.GetTimestamp();
+        LastFrameStats = new FrameStats(drawCalls, vertices,
+            Stopwatch.GetElapsedTime(started, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(started, presented).TotalMilliseconds);
+        if (statsEvery > 0) LogStats();
+    }
+
+    void LogStats()
+    {
+        statsSum += LastFrameStats;
+        if (++statsFrames < statsEvery) return;
+        DevLog.Message($"Frame cost over {statsFrames} frames: {statsSum.Per(statsFrames)} per frame");
+        statsSum = default;
+        statsFrames = 0;
     }
 
     void Draw(in DrawCommand c)
     {
         var color = ToRaylib(c.Color);
+        drawCalls++;
         switch (c.Kind)
         {
             case DrawKind.Sprite when c.Sprite != null:
@@ -125,28 +177,61 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
                 if (c.Size.Y < 0) src.Height = -src.Height;
                 var dest = new Rectangle(c.Position.X, c.Position.Y, size.X, size.Y);
                 Raylib_cs.Raylib.DrawTexturePro(t.Texture, src, dest, size / 2f, c.Rotation, color);
+                vertices += QuadVertices;
                 break;
             }
             case DrawKind.RadialSprite when c.Sprite != null:
-                DrawRadial(in c, TextureFor(c.Sprite), color);
+                vertices += DrawRadial(in c, TextureFor(c.Sprite), color);
                 break;
             case DrawKind.Line:
                 Raylib_cs.Raylib.DrawLineEx(c.Position, c.End, c.Thickness, color);
+                vertices += LineVertices;
                 break;
             case DrawKind.Circle:
                 Raylib_cs.Raylib.DrawCircleV(c.Position, c.Size.X, color);
+                vertices += CircleVertices;
                 break;
             case DrawKind.Rectangle:
                 Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Size / 2f, c.Rotation, color);
+                vertices += QuadVertices;
+                break;
+            case DrawKind.TriangleStrip:
+                vertices += DrawStrip(current!.StripPoints(in c), color);
+                break;
+            default:
+                drawCalls--;
                 break;
         }
     }
 
+    // Raylib culls clockwise triangles, and a strip may wind either way (and flips at a corner fan), so each
+    // triangle is put in order here; this is DrawTriangleStrip otherwise
+    static int DrawStrip(ReadOnlySpan<Vector2> points, RColor color)
+    {
+        if (points.Length < 3) return 0;
+        var count = 3 * (points.Length - 2);
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 2; i < points.Length; i++)
+        {
+            var a = points[i - 2];
+            var b = points[i - 1];
+            var c = points[i];
+            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, c) = (c, b);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+        Rlgl.End();
+        return count;
+    }
+
     // a textured triangle fan from the centre, clockwise from the top
-    static void DrawRadial(in DrawCommand c, TextureEntry t, RColor color)
+    static int DrawRadial(in DrawCommand c, TextureEntry t, RColor color)
     {
         var fill = Math.Clamp(c.Fill, 0f, 1f);
-        if (fill <= 0) return;
+        if (fill <= 0) return 0;
         var steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
         var half = c.Size / 2f;
         // quads with a repeated corner, the same path raylib's own textured quads take
@@ -164,6 +249,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return steps * 4;
 
         static void Vertex(Vector2 centre, Vector2 half, float dx, float dy)
         {
