@@ -1,3 +1,4 @@
+using Vornik.State;
 using BenchmarkDotNet.Attributes;
 using Vornik.Economy;
 using Vornik.Level;
@@ -27,6 +28,7 @@ public class SaveFlowBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "vornik-saveflow-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         DataDirectory.Path = folder;
+        GameState.Current = new GameState();
         GameServices.Device = new DeviceInfo(typeof(SaveLoadSingleton).Assembly);
         SaveLoadSingleton.StartLoading();
 
