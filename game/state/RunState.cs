@@ -39,6 +39,9 @@ public sealed class RunState
     public bool stateLoaded;
     public bool localWritesHeld;
     public string rejectedSaveFile = "";
+    public string saveFailure = "";
+    public bool saveFailureShown;
+    public SaveFile.Writer? localSaveWriter;
     public string debugReportTextString = "";
 
     // ---- the registry's scan of the menu ----
