@@ -26,6 +26,8 @@ public static class CommandLine
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
+        new("--restore-save", "FILE", "take a save file back (one kept aside, a backup) as this device's save, keeping the current one aside first; then exit",
+            (o, v) => o.RestoreSave = v),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -101,6 +103,12 @@ public static class CommandLine
         if (options.Autoplay && options.Level == null)
         {
             error = "--autoplay needs --pack and --level";
+            return null;
+        }
+        if (options.RestoreSave != null && (options.Headless || options.Scene != null || options.Frames != null || options.ScreenshotPath != null
+                || options.ReportPath != null || options.Pack != null || options.Level != null || options.WindowSizeGiven))
+        {
+            error = "--restore-save goes only with --data-dir";
             return null;
         }
         return options;

@@ -32,6 +32,43 @@ public static partial class AtomicFile
         DirectorySync.Flush(dir);
     }
 
+    /// <summary>
+    /// Whether a whole-file write to <paramref name="path"/> can be made, checked the way the write makes
+    /// it (a temporary file beside it, created and removed again): null if so, else why not.
+    /// </summary>
+    public static string? CheckWritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "it is not a usable path";
+        }
+        if (Directory.Exists(full)) return "it is a folder";
+        var dir = Path.GetDirectoryName(full);
+        if (dir == null || Path.GetFileName(full).Length == 0) return "it names no file";
+        if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+        if (!Directory.Exists(dir)) return $"the folder {dir} does not exist";
+        var probe = TemporaryPath(dir, Path.GetFileName(full), Environment.ProcessId);
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"the folder {dir} cannot be written to (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"the folder {dir} cannot be written to ({e.Message})";
+        }
+    }
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -24,7 +24,7 @@ public class SaveFileTests : IDisposable
         Assert.Equal(PlayerDataNrbfWriter.Write(second), File.ReadAllBytes(file.Path));
         // the previous save is the backup, and no temporary file is left beside them
         Assert.Equal(PlayerDataNrbfWriter.Write(first), File.ReadAllBytes(file.BackupPath));
-        Assert.Equal([file.BackupPath, file.Path], temp.Snapshot().Keys.Order());
+        Assert.Equal([file.Path, file.BackupPath], temp.Snapshot().Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
