@@ -83,7 +83,10 @@ public sealed class SaveFile
     /// Writes the whole record; false (with the reason) when the file could not be replaced, whatever
     /// the cause: the previous file is then left as it was. A good file being replaced becomes the backup first.
     /// </summary>
-    public bool TryWrite(PlayerData record, out string error)
+    public bool TryWrite(PlayerData record, out string error) => TryWrite(record, out error, out _);
+
+    /// <inheritdoc cref="TryWrite(PlayerData, out string)"/>
+    public bool TryWrite(PlayerData record, out string error, out SaveWriteProblem problem)
     {
         try
         {
@@ -91,15 +94,30 @@ public sealed class SaveFile
             KeepBackup();
             writer(Path, bytes);
             error = "";
+            problem = SaveWriteProblem.None;
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // a full disk, a size limit (ArgumentOutOfRangeException from the stream), permissions, a folder in the way
             error = $"{Path} cannot be written: {e.Message}";
+            problem = ProblemOf(e);
             return false;
         }
     }
+
+    // errno values .NET puts in an IOException's HResult on Unix, and the Windows codes for the same
+    const int NoSpace = 28, FileTooLarge = 27, QuotaExceeded = 122, ReadOnlyFileSystem = 30;
+    const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
+
+    static SaveWriteProblem ProblemOf(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveWriteProblem.NotPermitted,
+        ArgumentOutOfRangeException => SaveWriteProblem.NoRoom,
+        IOException { HResult: NoSpace or FileTooLarge or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull } => SaveWriteProblem.NoRoom,
+        IOException { HResult: ReadOnlyFileSystem } => SaveWriteProblem.NotPermitted,
+        _ => SaveWriteProblem.Other,
+    };
 
     // Only a file that still reads as a save becomes the backup: a damaged one never replaces a good
     // backup. A backup that cannot be written costs the backup, not the save.
@@ -115,4 +133,15 @@ public sealed class SaveFile
             DevLog.Error($"The previous save could not be kept as {System.IO.Path.GetFileName(BackupPath)}: {e.Message}");
         }
     }
+}
+
+/// <summary>Why a save could not be written, as the player is told it.</summary>
+public enum SaveWriteProblem
+{
+    None,
+    /// <summary>The disk, the quota or the file-size limit is full.</summary>
+    NoRoom,
+    /// <summary>The folder or the file may not be written (permissions, a read-only disk).</summary>
+    NotPermitted,
+    Other,
 }

@@ -214,24 +214,31 @@ public sealed partial class SaveLoadSingleton : Component
         if (localWritesHeld)
         {
             DevLog.Error("Local saves are held back this run: the rejected save file could not be kept aside");
-            SaveFailed("the save file in the way could not be moved aside");
+            SaveFailed("the save file in the way could not be moved aside", SaveWriteProblem.Other);
             return;
         }
-        if (!LocalFile().TryWrite(playerDataSaves, out var error))
+        if (!LocalFile().TryWrite(playerDataSaves, out var error, out var problem))
         {
             Report("Local save failed: " + error);
             DevLog.Error("Local save failed: " + error);
-            SaveFailed(error);
+            SaveFailed(error, problem);
         }
     }
 
-    /// <summary>Why the last local save failed, for the notice that tells the player; empty while saves succeed.</summary>
+    /// <summary>Why the last local save failed; empty while none has.</summary>
     public static string saveFailure { get => GameState.Current.Run.saveFailure; set => GameState.Current.Run.saveFailure = value; }
+
+    /// <summary>What the player is told about the last failed local save; None while none has failed.</summary>
+    public static SaveWriteProblem saveFailureProblem { get => GameState.Current.Run.saveFailureProblem; set => GameState.Current.Run.saveFailureProblem = value; }
 
     /// <summary>How the local save reaches the disk; null for the atomic write.</summary>
     public static SaveFile.Writer? localSaveWriter { get => GameState.Current.Run.localSaveWriter; set => GameState.Current.Run.localSaveWriter = value; }
 
-    static void SaveFailed(string reason) => saveFailure = reason;
+    static void SaveFailed(string reason, SaveWriteProblem problem)
+    {
+        saveFailure = reason;
+        saveFailureProblem = problem;
+    }
 
     static void KeepRejectedFileAside()
     {

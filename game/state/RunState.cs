@@ -40,7 +40,8 @@ public sealed class RunState
     public bool localWritesHeld;
     public string rejectedSaveFile = "";
     public string saveFailure = "";
-    public bool saveFailureShown;
+    public SaveWriteProblem saveFailureProblem;
+    public bool saveFailureNoticeShown;
     public SaveFile.Writer? localSaveWriter;
     public string debugReportTextString = "";
 
