@@ -172,21 +172,33 @@ public sealed partial class SaveLoadSingleton : Component
         return playerDataSaves;
     }
 
-    /// <summary>The backup of the last good save, if it is one of this device's.</summary>
+    /// <summary>
+    /// The backup of the last good save, if it is one of this device's. One that is not is kept aside
+    /// too, since the next save's backup would replace it.
+    /// </summary>
     static PlayerData? DataLoadBackup()
     {
         var file = LocalFile();
-        if (!File.Exists(file.BackupPath)) return null;
+        if (!File.Exists(file.BackupPath) && !Directory.Exists(file.BackupPath)) return null;
         var result = ReadGuarded(file.ReadBackup);
-        if (!result.Succeeded)
+        if (result.Succeeded)
         {
-            DevLog.Message("Backup save file not usable: " + result);
-            return null;
+            var record = result.Record;
+            TakeFormerDeviceModel(record);
+            if (IsThisDevicesSave(record)) return record;
+            DevLog.Message("Backup save file is not one of this device's");
         }
-        var record = result.Record;
-        TakeFormerDeviceModel(record);
-        if (IsThisDevicesSave(record)) return record;
-        DevLog.Message("Backup save file is not one of this device's");
+        else DevLog.Message("Backup save file not usable: " + result);
+        try
+        {
+            var kept = RejectedSaveFile.KeepAside(file.BackupPath, GameServices.Clock.UtcNow);
+            Report("Bad backup save file kept as " + Path.GetFileName(kept));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // it stays where it is, and the backup of the next good save may replace it
+            DevLog.Error("The unusable backup save file could not be kept aside: " + e.Message);
+        }
         return null;
     }
 
