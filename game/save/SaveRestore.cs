@@ -10,9 +10,10 @@ namespace Vornik.Save;
 /// </summary>
 public static class SaveRestore
 {
-    /// <summary>Does the restore in the data directory; returns the exit code: 0 done, 2 a FILE that is no save, 1 a folder that refuses it.</summary>
-    public static int Run(string file, TextWriter output, TextWriter errors)
+    /// <summary>Reads and checks the file to restore; null when it will do, else the exit code (2), with the reason said.</summary>
+    public static int? Read(string file, TextWriter errors, out PlayerData? record)
     {
+        record = null;
         string source;
         try
         {
@@ -30,12 +31,22 @@ public static class SaveRestore
             errors.WriteLine($"Vornik: cannot restore {source}: {why}");
             return CommandLine.UsageExitCode;
         }
-        var record = read.Record;
-        if (!record.PDFirstResetDone)
+        if (!read.Record.PDFirstResetDone)
         {
             errors.WriteLine($"Vornik: cannot restore {source}: it holds no progress (the game never set it up)");
             return CommandLine.UsageExitCode;
         }
+        record = read.Record;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="record"/> the save of this device in the data directory; returns the exit
+    /// code: 0 done, 1 when the folder refuses it (the current save is then left in place).
+    /// </summary>
+    public static int Write(string file, PlayerData record, TextWriter output, TextWriter errors)
+    {
+        var source = Path.GetFullPath(file);
         var device = GameServices.Device.DeviceModel;
         record.PDDeviceModel = device;
 

@@ -120,6 +120,13 @@ public static class GameHost
     /// </summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
+        if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
+        {
+            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
+            return CommandLine.UsageExitCode;
+        }
+        PlayerData? restored = null;
+        if (options.RestoreSave is { } restore && SaveRestore.Read(restore, errors, out restored) is { } refused) return refused;
         var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
         if (DataDirectory.Prepare(folder) is { } problem)
         {
@@ -132,11 +139,6 @@ public static class GameHost
             errors.WriteLine($"Vornik: {named} cannot be used: {problem}" + (origin == DataDirectory.Origin.Default ? "; choose another with --data-dir" : ""));
             return origin == DataDirectory.Origin.Option ? CommandLine.UsageExitCode : EnvironmentExitCode;
         }
-        if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
-        {
-            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
-            return CommandLine.UsageExitCode;
-        }
         DataDirectory.Path = folder;
         var outcome = DataDirectoryLock.TryTake(DataDirectory.Path, out var dataLock, out var lockProblem);
         if (outcome == DataDirectoryLock.Outcome.HeldByAnother)
@@ -148,7 +150,7 @@ public static class GameHost
         {
             // a run of its own unless the caller (a test) has prepared the state it plays
             if (!GameState.HasCurrent) GameState.Current = new GameState();
-            if (options.RestoreSave is { } restore) return SaveRestore.Run(restore, output, errors);
+            if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
             DevLog.OpenFile(DataDirectory.File(LogFileName));
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
