@@ -60,14 +60,13 @@ public class LaunchFaultTests
 
         var result = Run(dir, args, new() { [DataDirectory.EnvironmentVariable] = dataDirVariable, ["XDG_DATA_HOME"] = xdgDataHome });
 
-        Assert.Equal(exit, result.Exit);
+        Assert.True(exit == result.Exit, $"{fault}: exit code {result.Exit}, not {exit}");
         Assert.StartsWith(message.Replace("{dir}", dir.Path, StringComparison.Ordinal), result.Errors);
         Assert.Equal(1, result.Errors.Count(c => c == '\n'));
         Assert.DoesNotContain("   at ", result.Errors);
         Assert.Equal("", result.Output);
         // refused before anything was made: no data folder, no log, no report
         Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path).Order().ToArray());
-        Assert.NotEmpty(fault);
     }
 
     [Fact]

@@ -237,14 +237,13 @@ public class SaveSafetyTests
 
         Assert.Equal(2, GameSession.ReportLines.Count(l => l.StartsWith("Local save failed: ", StringComparison.Ordinal)));
         Assert.Contains(DevLog.Lines, l => l.Level == DevLogLevel.Error && l.Text.Contains(failure().Message, StringComparison.Ordinal));
-        Assert.Equal(saved, File.ReadAllBytes(dir.File(SaveFile.FileName)));
+        Assert.True(saved.SequenceEqual(File.ReadAllBytes(dir.File(SaveFile.FileName))), $"{kind}: the previous save changed");
         Assert.Equal(cloudWrites + 2, service.Writes);
         Assert.Equal(problem, SaveLoadSingleton.saveFailureProblem);
         var toast = Assert.Single(game.Engine.FindAll<Vornik.Content.Scenes.SaveFailureToast>()).Object;
         Assert.Equal(SaveFailureToastName, toast.Name);
         Assert.Equal(SaveFailureNotice.Text(problem, ELanguages.german), toast.Find("Panel/Message")!.GetComponent<Label>()!.Text);
         Assert.StartsWith("Der Fortschritt kann nicht gespeichert werden: ", SaveFailureNotice.Text(problem, ELanguages.german));
-        Assert.NotNull(kind);
     }
 
     [Fact]
