@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Vornik.Save;
@@ -73,8 +74,14 @@ internal sealed class NrbfRecordWriter
 
     public void Single(float value) => writer.Write(value);
 
-    /// <summary>The format's DateTime: the 62-bit tick count with the kind in the top two bits.</summary>
-    public void DateTime(DateTime value) => writer.Write((ulong)value.Ticks | ((ulong)value.Kind << 62));
+    /// <summary>
+    /// The format's DateTime: the 62-bit tick count with the kind in the top two bits, which is the
+    /// date's own 64 bits. A local time in the hour a fall-back night repeats carries a fourth kind
+    /// value there (local, the daylight-saving one of the two) that DateTime.Kind does not show; the
+    /// runtime's binary serialisation and System.Formats.Nrbf keep it by taking the raw bits, and so
+    /// do we, or 02:30 on such a night would come back an hour off.
+    /// </summary>
+    public void DateTime(DateTime value) => writer.Write(Unsafe.As<DateTime, ulong>(ref value));
 
     public void ObjectString(int objectId, string value)
     {

@@ -86,26 +86,41 @@ public sealed partial class SaveLoadSingleton : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The start-up loading: read the local save, reject a foreign or damaged one, reset on a first start, start the sign-in.</summary>
+    /// <summary>
+    /// The start-up loading: read the local save (or, when it cannot be used, the backup of the last
+    /// good one), keep aside whatever file is not used, reset on a first start, start the sign-in.
+    /// </summary>
     public static void StartLoading()
     {
         SaveGetAllPacksAndSkins.firstScanDone = false;
         loadingDone = false;
         localSaveFile = DataDirectory.File(localSaveName);
+        foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(DataDirectory.Path))
+            DevLog.Message("Removed the temporary file of an interrupted save: " + stale);
         Report("Loading save file with Local save");
 
         var local = DataLoadLocal();
-        if (local == null || local.PDDeviceModel != GameServices.Device.DeviceModel)
+        var renamed = local != null && TakeFormerDeviceModel(local);
+        if (!IsThisDevicesSave(local))
         {
             Report("Bad save file!");
-            // keep whatever the file holds beside the reset record rather than under it
-            if (File.Exists(localSaveFile) && (local == null || local.PDFirstResetDone)) KeepRejectedFileAside();
-            local = new PlayerData();
+            var backup = DataLoadBackup();
+            // whatever is in the save's place is kept beside the record that replaces it, never under it
+            if (LocalFile().Exists) KeepRejectedFileAside();
+            if (backup != null)
+            {
+                Report("Backup save file loaded");
+                DevLog.Message($"The save file could not be used; the last good save ({Path.GetFileName(LocalFile().BackupPath)}) was loaded instead");
+                renamed = true;
+            }
+            local = backup ?? new PlayerData();
         }
         playerDataLocal = local;
         playerDataSaves = playerDataLocal;
         stateLoaded = false;
         recordWasReset = false;
+        // the record as loaded, under this device's name, becomes the save file again
+        if (renamed) DataSaveLocal();
 
         if (!playerDataSaves.PDFirstResetDone)
         {
@@ -123,31 +138,81 @@ public sealed partial class SaveLoadSingleton : Component
         loadingDone = true;
     }
 
+    static SaveFile LocalFile() => new(localSaveFile, writer: localSaveWriter);
+
+    /// <summary>A record this device wrote and set up: one to play on rather than keep aside.</summary>
+    static bool IsThisDevicesSave([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] PlayerData? record) =>
+        record is { PDFirstResetDone: true } && record.PDDeviceModel == GameServices.Device.DeviceModel;
+
+    // A save written under the name earlier versions gave this machine takes its current name.
+    static bool TakeFormerDeviceModel(PlayerData record)
+    {
+        if (record.PDDeviceModel is not { } model || !GameServices.Device.FormerDeviceModels.Contains(model)) return false;
+        record.PDDeviceModel = GameServices.Device.DeviceModel;
+        Report("Save file of this device under its former model name");
+        return true;
+    }
+
     /// <summary>
     /// Reads the local file: its record, or none when it cannot be read or holds no record. Without a
-    /// file, writes the record in use to create one and returns it if it was ever set up, else a new record.
+    /// file, a record set up earlier in this run is written to create one and returned; a first start has none.
     /// </summary>
     public static PlayerData? DataLoadLocal()
     {
-        var file = new SaveFile(localSaveFile);
+        var file = LocalFile();
         if (file.Exists)
         {
-            PlayerDataReadResult result;
-            try
-            {
-                result = file.Read();
-            }
-            catch (Exception e)
-            {
-                // the reader refuses bad input itself; this is the last guard against a crash at start-up
-                result = PlayerDataReadResult.Failed(PlayerDataReadStatus.Malformed, e.Message);
-            }
+            var result = ReadGuarded(file.Read);
             if (result.Succeeded) return result.Record;
             DevLog.Message("Local save file not usable: " + result);
             return null;
         }
+        if (!playerDataSaves.PDFirstResetDone) return null;
         DataSaveLocal();
-        return playerDataSaves.PDFirstResetDone ? playerDataSaves : new PlayerData();
+        return playerDataSaves;
+    }
+
+    /// <summary>
+    /// The backup of the last good save, if it is one of this device's. One that is not is kept aside
+    /// too, since the next save's backup would replace it.
+    /// </summary>
+    static PlayerData? DataLoadBackup()
+    {
+        var file = LocalFile();
+        if (!File.Exists(file.BackupPath) && !Directory.Exists(file.BackupPath)) return null;
+        var result = ReadGuarded(file.ReadBackup);
+        if (result.Succeeded)
+        {
+            var record = result.Record;
+            TakeFormerDeviceModel(record);
+            if (IsThisDevicesSave(record)) return record;
+            DevLog.Message("Backup save file is not one of this device's");
+        }
+        else DevLog.Message("Backup save file not usable: " + result);
+        try
+        {
+            var kept = RejectedSaveFile.KeepAside(file.BackupPath, GameServices.Clock.UtcNow);
+            Report("Bad backup save file kept as " + Path.GetFileName(kept));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // it stays where it is, and the backup of the next good save may replace it
+            DevLog.Error("The unusable backup save file could not be kept aside: " + e.Message);
+        }
+        return null;
+    }
+
+    static PlayerDataReadResult ReadGuarded(Func<PlayerDataReadResult> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e)
+        {
+            // the reader refuses bad input itself; this is the last guard against a crash at start-up
+            return PlayerDataReadResult.Failed(PlayerDataReadStatus.Malformed, e.Message);
+        }
     }
 
     /// <summary>Writes the record in use to the local file, atomically: a failed write leaves the previous file whole.</summary>
@@ -161,13 +226,30 @@ public sealed partial class SaveLoadSingleton : Component
         if (localWritesHeld)
         {
             DevLog.Error("Local saves are held back this run: the rejected save file could not be kept aside");
+            SaveFailed("the save file in the way could not be moved aside", SaveWriteProblem.Other);
             return;
         }
-        if (!new SaveFile(localSaveFile).TryWrite(playerDataSaves, out var error))
+        if (!LocalFile().TryWrite(playerDataSaves, out var error, out var problem))
         {
             Report("Local save failed: " + error);
             DevLog.Error("Local save failed: " + error);
+            SaveFailed(error, problem);
         }
+    }
+
+    /// <summary>Why the last local save failed; empty while none has.</summary>
+    public static string saveFailure { get => GameState.Current.Run.saveFailure; set => GameState.Current.Run.saveFailure = value; }
+
+    /// <summary>What the player is told about the last failed local save; None while none has failed.</summary>
+    public static SaveWriteProblem saveFailureProblem { get => GameState.Current.Run.saveFailureProblem; set => GameState.Current.Run.saveFailureProblem = value; }
+
+    /// <summary>How the local save reaches the disk; null for the atomic write.</summary>
+    public static SaveFile.Writer? localSaveWriter { get => GameState.Current.Run.localSaveWriter; set => GameState.Current.Run.localSaveWriter = value; }
+
+    static void SaveFailed(string reason, SaveWriteProblem problem)
+    {
+        saveFailure = reason;
+        saveFailureProblem = problem;
     }
 
     static void KeepRejectedFileAside()

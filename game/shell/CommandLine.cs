@@ -29,6 +29,8 @@ public static class CommandLine
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
+        new("--restore-save", "FILE", "take a save file back (one kept aside, a backup) as this device's save, keeping the current one aside first; then exit",
+            (o, v) => o.RestoreSave = v),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -109,6 +111,12 @@ public static class CommandLine
         if (options.PlayOn != null && !options.Autoplay)
         {
             error = "--play-on needs --autoplay";
+            return null;
+        }
+        if (options.RestoreSave != null && (options.Headless || options.Scene != null || options.Frames != null || options.ScreenshotPath != null
+                || options.ReportPath != null || options.Pack != null || options.Level != null || options.WindowSizeGiven || options.ScriptPath != null))
+        {
+            error = "--restore-save goes only with --data-dir";
             return null;
         }
         return options;

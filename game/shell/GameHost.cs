@@ -132,13 +132,75 @@ public static class GameHost
         return false;
     }
 
+    /// <summary>A fault of the machine or its environment rather than of the command line: a data folder from VORNIK_DATA_DIR, a lock held.</summary>
+    public const int EnvironmentExitCode = 1;
+
     /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Runs the game, or the restore the command line asks for, with its messages to <paramref name="output"/>
+    /// and <paramref name="errors"/>. Everything a run depends on from outside (the data folder, the report's
+    /// path, the lock) is checked before any window opens; a fault is one line and an exit code, never a trace.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
-        if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
-        // a run of its own unless the caller (a test) has prepared the state it plays
-        if (!GameState.HasCurrent) GameState.Current = new GameState();
-        DevLog.OpenFile(DataDirectory.File(LogFileName));
+        if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
+        {
+            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
+            return CommandLine.UsageExitCode;
+        }
+        PlayerData? restored = null;
+        if (options.RestoreSave is { } restore && SaveRestore.Read(restore, errors, out restored) is { } refused) return refused;
+        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
+        if (DataDirectory.Prepare(folder) is { } problem)
+        {
+            var named = origin switch
+            {
+                DataDirectory.Origin.Option => $"the data folder given by --data-dir ({folder})",
+                DataDirectory.Origin.Environment => $"the data folder given by {DataDirectory.EnvironmentVariable} ({folder})",
+                _ => $"the default data folder ({folder})",
+            };
+            errors.WriteLine($"Vornik: {named} cannot be used: {problem}" + (origin == DataDirectory.Origin.Default ? "; choose another with --data-dir" : ""));
+            return origin == DataDirectory.Origin.Option ? CommandLine.UsageExitCode : EnvironmentExitCode;
+        }
+        DataDirectory.Path = folder;
+        var outcome = DataDirectoryLock.TryTake(DataDirectory.Path, out var dataLock, out var lockProblem);
+        if (outcome == DataDirectoryLock.Outcome.HeldByAnother)
+        {
+            errors.WriteLine($"Vornik is already running with this data folder ({DataDirectory.Path})");
+            return EnvironmentExitCode;
+        }
+        using (dataLock)
+        {
+            // a run of its own unless the caller (a test) has prepared the state it plays
+            if (!GameState.HasCurrent) GameState.Current = new GameState();
+            if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
+            DevLog.OpenFile(DataDirectory.File(LogFileName));
+            if (outcome == DataDirectoryLock.Outcome.Unlockable)
+                DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
+            var exit = RunGame(options);
+            if (exit == 0 && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
+            return exit;
+        }
+    }
+
+    static bool TryWriteReport(string path, TextWriter errors)
+    {
+        try
+        {
+            GameReport.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Vornik: the report file {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    static int RunGame(LaunchOptions options)
+    {
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
@@ -203,7 +265,7 @@ public static class GameHost
         if (scriptPlayer?.Failure is { } scriptFailure)
         {
             Console.Error.WriteLine($"Vornik: {scriptFailure}");
-            if (options.ReportPath != null) GameReport.Write(options.ReportPath);
+            if (options.ReportPath != null) TryWriteReport(options.ReportPath, Console.Error);
             return ScriptFailedExitCode;
         }
         if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
@@ -212,7 +274,6 @@ public static class GameHost
             backend.RequestScreenshot(options.ScreenshotPath);
             engine.RunFrame();
         }
-        if (options.ReportPath != null) GameReport.Write(options.ReportPath);
         if (!backend.IsHeadless) WindowSettings.Write(WindowSettings.FilePath, (int)backend.ScreenSize.X, (int)backend.ScreenSize.Y);
         return 0;
     }

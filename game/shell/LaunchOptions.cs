@@ -9,6 +9,8 @@ public sealed class LaunchOptions
     public long? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? ReportPath { get; set; }
+    /// <summary>A kept-aside save file to take back as this device's save, instead of playing.</summary>
+    public string? RestoreSave { get; set; }
     public bool ShowHelp { get; set; }
     public int? Pack { get; set; }
     public int? Level { get; set; }

@@ -39,6 +39,10 @@ public sealed class RunState
     public bool stateLoaded;
     public bool localWritesHeld;
     public string rejectedSaveFile = "";
+    public string saveFailure = "";
+    public SaveWriteProblem saveFailureProblem;
+    public bool saveFailureNoticeShown;
+    public SaveFile.Writer? localSaveWriter;
     public string debugReportTextString = "";
 
     // ---- the registry's scan of the menu ----

@@ -6,10 +6,14 @@ namespace Vornik.Platform.Services;
 public sealed class DeviceInfo : IDeviceInfo
 {
     /// <param name="application">The assembly whose version is the application's; the entry assembly by default.</param>
-    public DeviceInfo(Assembly? application = null)
+    /// <param name="machine">Where the model name is read from; this machine by default.</param>
+    public DeviceInfo(Assembly? application = null, DeviceModelName.Sources? machine = null)
     {
         var locale = SystemLocale.OfThisDevice();
-        DeviceModel = DeviceModelName.OfThisMachine();
+        machine ??= DeviceModelName.Sources.OfThisMachine;
+        DeviceModel = DeviceModelName.Of(machine);
+        var former = DeviceModelName.FormerOf(machine);
+        FormerDeviceModels = former == DeviceModel ? [] : [former];
         ApplicationVersion = VersionOf(application ?? Assembly.GetEntryAssembly());
         SystemLanguage = locale.Language;
         LocaleIdentifier = locale.Identifier;
@@ -20,6 +24,8 @@ public sealed class DeviceInfo : IDeviceInfo
     }
 
     public string DeviceModel { get; }
+
+    public IReadOnlyList<string> FormerDeviceModels { get; }
 
     public string ApplicationVersion { get; }
 

@@ -6,6 +6,9 @@ public interface IDeviceInfo
     /// <summary>A model name that is the same for this machine on every run.</summary>
     string DeviceModel { get; }
 
+    /// <summary>Names earlier versions gave this same machine; a save under one of them is still this device's.</summary>
+    IReadOnlyList<string> FormerDeviceModels => [];
+
     /// <summary>The application's version text, e.g. "1.4.2".</summary>
     string ApplicationVersion { get; }
 

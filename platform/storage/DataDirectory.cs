@@ -17,14 +17,60 @@ public static class DataDirectory
         set => path.Value = System.IO.Path.GetFullPath(value);
     }
 
-    public static string DefaultPath()
+    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable).Path;
+
+    /// <summary>Who named the folder: what is wrong with it is the fault of that one.</summary>
+    public enum Origin { Option, Environment, Default }
+
+    /// <summary>The folder the command line names, else VORNIK_DATA_DIR, else the XDG data home's; not yet checked.</summary>
+    public static (string Path, Origin Origin) Choose(string? option, Func<string, string?> environment) =>
+        option != null ? (option, Origin.Option) : DefaultPath(environment);
+
+    static (string Path, Origin Origin) DefaultPath(Func<string, string?> environment)
     {
-        var fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var fromEnv = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return (fromEnv, Origin.Environment);
+        var xdg = environment("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg))
             xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(xdg, "Vornik");
+        return (System.IO.Path.Combine(xdg, "Vornik"), Origin.Default);
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> is a folder the game can keep its data in, creating it if
+    /// needed. Null when it is; otherwise why not, in a few words that name the path at fault.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "it is not a usable path";
+        }
+        if (System.IO.File.Exists(full)) return "it is a file, not a folder";
+        if (Directory.Exists(full)) return null;
+        for (var up = System.IO.Path.GetDirectoryName(full); up != null; up = System.IO.Path.GetDirectoryName(up))
+        {
+            if (System.IO.File.Exists(up)) return $"{up} is a file, not a folder";
+            if (Directory.Exists(up)) break;
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "the folder cannot be created (permission denied)";
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            return $"the folder cannot be created ({e.Message})";
+        }
     }
 
     /// <summary>Full path of a file in the data directory; the directory is created on demand.</summary>

@@ -27,7 +27,9 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         SceneParts.AddSceneController(scene);
-        scene.CreateObject("Save Controller").AddComponent(new SaveLoadSingleton());
+        var saveController = scene.CreateObject("Save Controller");
+        saveController.AddComponent(new SaveLoadSingleton());
+        saveController.AddComponent(new SaveFailureNotice());
         SoundController.AddTo(scene);
         SceneParts.AddCamera(scene, BackdropBottom);
 

@@ -83,15 +83,64 @@ public class DeviceInfoTests
         Assert.Equal(new SystemLocale(language, identifier), SystemLocale.FromCulture(CultureInfo.GetCultureInfo(culture)));
     }
 
+    const string MachineId = "3d1219c7c4c5404aaa1f6d2a48adfda4";
+
+    /// <summary>A machine as the model name reads it: its files and host name.</summary>
+    internal static DeviceModelName.Sources Machine(string? hostName, string? machineId = MachineId, string? vendor = "LENOVO",
+        string? product = "20XW ThinkPad X1", string? machineIdLink = null) =>
+        new(path => path switch
+            {
+                "/sys/class/dmi/id/sys_vendor" => vendor,
+                "/sys/class/dmi/id/product_name" => product,
+                "/etc/machine-id" => machineId,
+                _ => null,
+            },
+            path => path == "/etc/machine-id" ? machineIdLink : null,
+            () => hostName,
+            "Linux PC");
+
     [Fact]
-    public void Model_name_is_readable_and_depends_only_on_the_machine()
+    public void Model_name_is_readable_and_depends_on_the_hardware_and_machine_id_not_the_host_name()
     {
-        var name = DeviceModelName.Compose("LENOVO", "20XW  ThinkPad\tX1", "3d1219c7aa", "studio");
+        var name = DeviceModelName.Of(Machine("studio", product: "20XW  ThinkPad\tX1"));
 
         Assert.Matches(@"^LENOVO 20XW ThinkPad X1 #[0-9a-f]{8}$", name);
-        Assert.Equal(name, DeviceModelName.Compose("LENOVO", "20XW ThinkPad X1", "3d1219c7aa", "studio"));
-        Assert.NotEqual(name, DeviceModelName.Compose("LENOVO", "20XW ThinkPad X1", "3d1219c7ab", "studio"));
-        Assert.NotEqual(name, DeviceModelName.Compose("LENOVO", "20XW ThinkPad X1", "3d1219c7aa", "office"));
+        Assert.Equal(name, DeviceModelName.Of(Machine("studio")));
+        Assert.Equal(name, DeviceModelName.Of(Machine("office")));
+        Assert.Equal(name, DeviceModelName.Of(Machine(null)));
+        Assert.NotEqual(name, DeviceModelName.Of(Machine("studio", machineId: "3d1219c7c4c5404aaa1f6d2a48adfda5")));
+        Assert.NotEqual(name, DeviceModelName.Of(Machine("studio", product: "20XW ThinkPad X2")));
+    }
+
+    public static TheoryData<string?, string?> UnstableMachineIds => new()
+    {
+        { null, null },
+        { "", null },
+        { "uninitialized", null },
+        { "00000000000000000000000000000000", null },
+        { "3d1219c7", null },
+        { MachineId, "/run/machine-id" }, // made afresh at each boot on a read-only system
+    };
+
+    [Theory]
+    [MemberData(nameof(UnstableMachineIds))]
+    public void A_machine_id_that_does_not_outlive_a_reboot_takes_no_part(string? machineId, string? link)
+    {
+        var unstable = Machine("studio", machineId, machineIdLink: link);
+        Assert.Null(DeviceModelName.StableMachineId(unstable));
+        Assert.Equal(DeviceModelName.Of(Machine("studio", machineId: null)), DeviceModelName.Of(unstable));
+        Assert.Equal(MachineId, DeviceModelName.StableMachineId(Machine("studio", machineIdLink: "/etc/machine-id")));
+    }
+
+    [Fact]
+    public void The_former_model_name_is_the_earlier_formula_with_the_host_name_and_only_this_machine_answers_to_it()
+    {
+        var device = new DeviceInfo(typeof(PlayerData).Assembly, Machine("studio"));
+
+        Assert.Equal(DeviceModelName.ComposeFormer("LENOVO", "20XW ThinkPad X1", MachineId, "studio"), Assert.Single(device.FormerDeviceModels));
+        Assert.NotEqual(device.DeviceModel, device.FormerDeviceModels[0]);
+        Assert.NotEqual(device.FormerDeviceModels, new DeviceInfo(typeof(PlayerData).Assembly, Machine("office")).FormerDeviceModels);
+        Assert.Equal(device.DeviceModel, new DeviceInfo(typeof(PlayerData).Assembly, Machine("office")).DeviceModel);
     }
 
     [Theory]
@@ -101,7 +150,8 @@ public class DeviceInfoTests
     [InlineData("To be filled by O.E.M.", "Z390", "Z390")]
     public void Model_name_skips_missing_and_placeholder_hardware_names(string? vendor, string? product, string readable)
     {
-        Assert.StartsWith(readable + " #", DeviceModelName.Compose(vendor, product, null, "host", "Linux PC"));
+        Assert.StartsWith(readable + " #", DeviceModelName.Compose(vendor, product, null, "Linux PC"));
+        Assert.StartsWith(readable + " #", DeviceModelName.ComposeFormer(vendor, product, null, "host", "Linux PC"));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace Vornik.Tests.Save;
 internal sealed class FakeDeviceInfo : IDeviceInfo
 {
     public string DeviceModel { get; set; } = "Fake Phone #00000000";
+    public IReadOnlyList<string> FormerDeviceModels { get; set; } = [];
     public string ApplicationVersion { get; set; } = "9.9.9";
     public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
     public string LocaleIdentifier { get; set; } = "en_US";

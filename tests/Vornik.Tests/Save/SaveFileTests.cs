@@ -12,7 +12,8 @@ public class SaveFileTests : IDisposable
     public void A_written_record_reads_back_and_replaces_the_old_save_whole()
     {
         var file = new SaveFile(temp.File(SaveFile.FileName));
-        Assert.True(file.TryWrite(SampleRecords.Full(), out var error), error);
+        var first = SampleRecords.Full();
+        Assert.True(file.TryWrite(first, out var error), error);
         var second = SampleRecords.Reset();
 
         Assert.True(file.TryWrite(second, out error), error);
@@ -21,7 +22,9 @@ public class SaveFileTests : IDisposable
         Assert.True(result.Succeeded, result.ToString());
         RecordAssert.Equal(second, result.Record);
         Assert.Equal(PlayerDataNrbfWriter.Write(second), File.ReadAllBytes(file.Path));
-        Assert.Equal([file.Path], temp.Snapshot().Keys); // no temporary file left beside it
+        // the previous save is the backup, and no temporary file is left beside them
+        Assert.Equal(PlayerDataNrbfWriter.Write(first), File.ReadAllBytes(file.BackupPath));
+        Assert.Equal([file.Path, file.BackupPath], temp.Snapshot().Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

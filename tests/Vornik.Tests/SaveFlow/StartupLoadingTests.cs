@@ -170,15 +170,15 @@ public class StartupLoadingTests
     }
 
     [Fact]
-    public void A_record_of_this_device_that_was_never_set_up_is_reset_without_keeping_it()
+    public void A_record_of_this_device_that_was_never_set_up_is_kept_aside_before_the_reset()
     {
         using var dir = new TempDirectory();
         var device = new FakeDeviceInfo();
         WriteSaveFile(dir, new PlayerData { PDDeviceModel = device.DeviceModel });
+        var bytes = File.ReadAllBytes(dir.File(SaveFile.FileName));
         using var game = GameSession.Start(dir, device: device);
         Assert.Contains("Local save file empty, resetting", GameSession.ReportLines);
-        Assert.DoesNotContain("Bad save file!", GameSession.ReportLines);
-        Assert.Empty(RejectedFiles(dir));
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(Assert.Single(RejectedFiles(dir)))));
     }
 
     [Fact]

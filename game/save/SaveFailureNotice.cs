@@ -1,0 +1,40 @@
+using Vornik.Content.Scenes;
+using Vornik.Localisation;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Storage;
+using Vornik.State;
+
+namespace Vornik.Save;
+
+/// <summary>
+/// Tells the player, once a run, that a local save failed ("Progress cannot be saved: the disk is
+/// full"), in the active language, with a toast over whatever scene is showing; play goes on under it.
+/// Lives on the save controller's object, so it watches for the whole run.
+/// </summary>
+public sealed class SaveFailureNotice : Component
+{
+    public const string TableName = "save";
+
+    protected override void FrameStep()
+    {
+        var run = GameState.Current.Run;
+        if (run.saveFailureProblem == SaveWriteProblem.None || run.saveFailureNoticeShown) return;
+        if (Scene?.Engine.ActiveScene is not { } scene) return;
+        run.saveFailureNoticeShown = true;
+        var language = LanguageManeger.eLanguageActive;
+        SaveFailureToast.Show(scene, Text(run.saveFailureProblem, language), TranslationTable.Load(TableName).Text("playOn", language), DataDirectory.Path);
+    }
+
+    /// <summary>"Progress cannot be saved: …" in a language.</summary>
+    public static string Text(SaveWriteProblem problem, ELanguages language)
+    {
+        var table = TranslationTable.Load(TableName);
+        var reason = problem switch
+        {
+            SaveWriteProblem.NoRoom => "noRoom",
+            SaveWriteProblem.NotPermitted => "notPermitted",
+            _ => "otherFailure",
+        };
+        return table.Text("cannotSave", language) + ": " + table.Text(reason, language);
+    }
+}
