@@ -139,6 +139,8 @@ public static class GameHost
         // a run of its own unless the caller (a test) has prepared the state it plays
         if (!GameState.HasCurrent) GameState.Current = new GameState();
         DevLog.OpenFile(DataDirectory.File(LogFileName));
+        if (options.ClockDate != null || options.ClockTime != null)
+            GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
