@@ -82,10 +82,24 @@ public sealed class LevelBot : Component
 
         var stored = solution != null && solution.Order.SequenceEqual(stats.solutionOrder.Select(o => o.GetComponent<LevelPillar>()?.id ?? -1))
             && solution.Sides.SequenceEqual(stats.solutionSide) ? solution : null;
+        // a mirrored level keeps its authored solution for the hint display; the bot walks the solver's route of the mirrored layout
+        var walked = stored ?? (level.Mirroring != 0 ? solution : null);
         fingerWorld = player.Object.WorldPosition2;
         Point(fingerWorld, down: true);
         yield return Wait.Frame;
 
+        if (walked != null && walked != stored)
+        {
+            var byId = level.levelInstance!.Children.Where(c => c.GetComponent<LevelPillar>() != null).ToDictionary(c => c.GetComponent<LevelPillar>()!.id);
+            for (var i = 0; i < walked.Order.Count; i++)
+            {
+                if (!byId.TryGetValue(walked.Order[i], out var entry)) continue;
+                var pillarObject = entry.GetComponent<PillarMovable>()?.pillar?.Object ?? entry;
+                foreach (var offset in RouteAround(walked, i))
+                    yield return DragTo(() => pillarObject.WorldPosition2 + offset, player, started);
+            }
+        }
+        else
         for (var i = 0; i < stats.solutionOrder.Length; i++)
         {
             var entry = stats.solutionOrder[i];

@@ -31,6 +31,8 @@ public static class CommandLine
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
         new("--restore-save", "FILE", "take a save file back (one kept aside, a backup) as this device's save, keeping the current one aside first; then exit",
             (o, v) => o.RestoreSave = v),
+        new("--date", "YYYY-MM-DD", "the game's clock reads this local date (the daily pack of that day); the time runs on from there", (o, v) => o.ClockDate = ParseDate(v)),
+        new("--time", "HH:MM:SS", "the game's clock reads this local time of day and runs on from there", (o, v) => o.ClockTime = ParseTime(v)),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -147,6 +149,20 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
             throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{value}'");
         return n;
+    }
+
+    static DateTime ParseDate(string value)
+    {
+        if (!DateTime.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            throw new FormatException($"--date needs a date as YYYY-MM-DD, not '{value}'");
+        return DateTime.SpecifyKind(date, DateTimeKind.Local);
+    }
+
+    static TimeSpan ParseTime(string value)
+    {
+        if (!TimeSpan.TryParseExact(value, @"hh\:mm\:ss", CultureInfo.InvariantCulture, out var time) || time >= TimeSpan.FromDays(1))
+            throw new FormatException($"--time needs a time of day as HH:MM:SS from 00:00:00 to 23:59:59, not '{value}'");
+        return time;
     }
 
     static void ApplyWindowSize(LaunchOptions o, string value)

@@ -17,11 +17,11 @@ public static class GameComposition
         var levelEvents = new LevelEvents();
         services.Add(levelEvents);
         services.Add(new MenuEvents());
-        // the daily pack and endless mode add their sources when they exist
         services.Add(new LevelSources().Add(new PackLevelSource()));
         services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());
 
         SaveOnWin.Attach(levelEvents);
+        Progression.ProgressionFeatures.Install(engine);
     }
 }

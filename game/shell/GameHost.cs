@@ -201,6 +201,8 @@ public static class GameHost
 
     static int RunGame(LaunchOptions options)
     {
+        if (options.ClockDate != null || options.ClockTime != null)
+            GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);

@@ -26,4 +26,10 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+
+    // ---- the game's clock (daily pack, countdowns) ----
+    /// <summary>The local date the game's clock reads (--date); null the system's.</summary>
+    public DateTime? ClockDate { get; set; }
+    /// <summary>The local time of day the game's clock reads (--time); null the system's.</summary>
+    public TimeSpan? ClockTime { get; set; }
 }

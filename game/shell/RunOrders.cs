@@ -19,6 +19,9 @@ public static class RunOrders
     // Before the interface's rects and every menu component that reads the progress tables it sizes.
     public const int ProgressRegistry = -960;
 
+    // After the registry has copied the save in (-960), before the pack buttons (0) count the day's stars.
+    public const int DailyQuest = -930;
+
     // After the rects (-950) and the canvas (-940) have their places, before ordinary widgets read them.
     public const int MenuLayout = -900;
 

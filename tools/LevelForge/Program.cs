@@ -13,6 +13,8 @@ public static class Program
               the bot plays every shipped level (pool levels in all four mirrorings) and checks gold
           explore --pack P --level L [--seed S] [--count N] [--keep DIR]
               how one slot's candidates fare with the judge (for tuning the difficulty curve)
+          grazes [--levels DIR]
+              the levels where a route that only grazes a counted pillar beats the designed gold
           solve FILE...
               rewrite each level's starsGold and solution lists from the solver
         """;
@@ -32,6 +34,7 @@ public static class Program
                 "generate" => GenerateCommand.Run(rest, Console.Out),
                 "verify" => VerifyCommand.Run(rest, Console.Out),
                 "explore" => ExploreCommand.Run(rest, Console.Out),
+                "grazes" => GrazeCommand.Run(rest, Console.Out),
                 "solve" => SolveCommand.Run(rest.Plain, Console.Out, Console.Error),
                 PlayWorker.Command => PlayWorker.Run(Console.In, Console.Out),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),

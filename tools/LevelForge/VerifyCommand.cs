@@ -7,9 +7,12 @@ using Vornik.Tools.LevelForge.Proving;
 namespace Vornik.Tools.LevelForge;
 
 /// <summary>
-/// verify [--sample N] [--jobs J] [--levels DIR]: the bot plays every shipped level (or N of them, spread
-/// evenly) in the real headless game, pack levels straight from their folder as the pack menu chooses
-/// them, daily-pool levels in all four mirrorings (each mirrored level solved afresh for its stored route).
+/// verify [--sample N] [--jobs J] [--levels DIR] [--date YYYY-MM-DD] [--endless N] [--seed S]: the bot plays
+/// every shipped level (or N of them, spread evenly) in the real headless game, pack levels straight from
+/// their folder as the pack menu chooses them, daily-pool levels in all four mirrorings (each mirrored level
+/// solved afresh for its stored route), the 20 daily levels of the date (today by default) as the day's table
+/// gives them, and N random endless levels (5 by default) in each of the four mirrorings, as endless mode
+/// builds them.
 /// A level reaches gold when its file reads, its starsGold is the solver's length and the bot wins it with
 /// gold. The last line says how many did.
 /// </summary>
@@ -25,10 +28,16 @@ public static class VerifyCommand
         var folder = Path.GetFullPath(args.Text("--levels") ?? ShippedLevels.DefaultFolder());
         var sample = args.OptionalInt("--sample", min: 1);
         var jobs = args.Int("--jobs", GenerateCommand.DefaultJobs(), min: 1);
+        var date = args.Text("--date") ?? new Vornik.Platform.Services.SystemClock().LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        if (!DateTime.TryParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+            throw new FormatException($"--date needs YYYY-MM-DD, not '{date}'");
+        var endless = args.Int("--endless", 5, min: 0);
+        var seed = args.Int("--seed", 1, min: int.MinValue);
         args.EnsureAllUsed();
 
         var watch = Stopwatch.StartNew();
         var plays = Plays(folder);
+        plays.AddRange(GamePlays(folder, date, endless, seed));
         if (sample is { } n && n < plays.Count)
             plays = Enumerable.Range(0, n).Select(k => plays[(int)((long)k * plays.Count / n)]).ToList();
 
@@ -107,6 +116,28 @@ public static class VerifyCommand
             }));
         }
         return plays;
+    }
+
+    /// <summary>The daily pack of a date and random endless levels, chosen by the game's own level sources.</summary>
+    static IEnumerable<Play> GamePlays(string folder, string date, int endless, int seed)
+    {
+        var pool = ShippedLevels.PoolSize(folder);
+        if (pool == 0) yield break;
+        for (var l = 1; l <= 20; l++)
+        {
+            var level = l;
+            yield return new Play($"daily {date} level{level}", _ => PlayRequest.Daily(folder, date, level));
+        }
+        var random = new Random(seed);
+        for (var k = 0; k < endless; k++)
+        {
+            var index = random.Next(pool);
+            for (var m = LevelMirroring.None; m <= LevelMirroring.Both; m++)
+            {
+                var mirroring = m;
+                yield return new Play($"endless {LevelSlot.PoolFolder}/level{index + 1} mirroring {mirroring}", _ => PlayRequest.Endless(folder, index, mirroring));
+            }
+        }
     }
 
     static LevelData Read(string path)

@@ -29,6 +29,7 @@ public static class SpriteCatalog
         new("Interface", [.. InterfaceArt.Recipes()]),
         new("Medals, chests and effects", [.. RewardArt.Recipes()]),
         new("Icons", [.. IconArt.Recipes()]),
+        new("Tutorial", [.. TutorialArt.Recipes()]),
         new("Flags", [.. FlagArt.Recipes()]),
     ];
 }

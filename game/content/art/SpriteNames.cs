@@ -24,6 +24,10 @@ public static class SpriteNames
     public const string FingerMarker = "finger marker";
     public const string HintSideArrow = "hint side arrow";
     public const string HintNumberBadge = "hint number badge";
+    // the tutorial's pointing hand, the ring of a tap and the drag gesture
+    public const string TutorialHand = "tutorial hand";
+    public const string TutorialTapRing = "tutorial tap ring";
+    public const string TutorialDragPath = "tutorial drag path";
 
     /// <summary>
     /// "pillar normal idle", "pillar rope rail active", "pillar deactivator snap rail engaged", …

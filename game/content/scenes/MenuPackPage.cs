@@ -26,7 +26,7 @@ public static class MenuPackPage
     /// </summary>
     public static readonly int[] StarsNeededToUnlock = [15, 0, 25, 60, 100, 150, 210, 280];
 
-    static readonly Vector2 CardSize = new(480, 300);
+    static readonly Vector2 CardSize = new(480, 272);
     const float LevelSize = 170f;
     const float LevelPitch = 196f;
 
@@ -52,6 +52,7 @@ public static class MenuPackPage
             currencyTopBar = topBar,
         });
         back.OnClick.AddPersistent(manager.LevelPackClose);
+        ProgressionParts.EndlessButton(list, new Vector2(0, 1325), manager);
         // the grid shows only once a pack is opened
         background.Object.SetActive(false);
         display.Object.SetActive(false);
@@ -70,7 +71,7 @@ public static class MenuPackPage
         {
             var column = pack % 2;
             var row = pack / 2;
-            var position = new Vector2(column == 0 ? -250 : 250, 206 + row * 336);
+            var position = new Vector2(column == 0 ? -250 : 250, 180 + row * 300);
             PackCard(list, pack, position);
         }
         return list;
@@ -88,7 +89,10 @@ public static class MenuPackPage
 
         Label? number = null;
         if (pack == 0)
+        {
             UiKit.Translated(card, "Name", "packmenu", "dailyPack", new Vector2(0, 0), new Vector2(175, 92), new Vector2(280, 100), 56).Align = TextAlign.Left;
+            ProgressionParts.DailyQuestPill(card);
+        }
         else
         {
             number = UiKit.Text(card, "Number", pack.ToString(CultureInfo.InvariantCulture), new Vector2(0, 0), new Vector2(110, 96), new Vector2(160, 130), 110);

@@ -34,10 +34,12 @@ public class CompositionTests
     }
 
     [Fact]
-    public void The_daily_pack_without_a_level_source_says_it_is_not_available_instead_of_an_empty_board()
+    public void A_mode_without_a_level_source_says_it_is_not_available_instead_of_an_empty_board()
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, MenuScene.Name);
+        // a game given only the pack levels' source
+        game.Engine.Services.Add(new LevelSources().Add(new PackLevelSource()));
         game.StartLevel(0, 3);
 
         var controller = game.Find<LevelManeger>();
@@ -72,6 +74,7 @@ public class CompositionTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, MenuScene.Name);
+        game.Engine.Services.Add(new LevelSources().Add(new PackLevelSource()));
         game.StartLevel(1, 2);
         LevelManeger.endlessMode = true;
         game.Find<LevelManeger>().StartNewLevel();

@@ -53,7 +53,8 @@ public class StartupLoadingTests
         Assert.True(SFXManeger.sfxAudioOn && SFXManeger.sfxMusicOn);
         Assert.Equal([1, 0], CollectionDisplay.activePlayerObject!);
         Assert.Equal([0, 0, 0], ChestManeger.skinToBeUnlockedIndex!);
-        Assert.Equal(new DateTime(2010, 1, 1), DailyQuest.dailyQuestDate);
+        // the reset's 1 January 2010 is another day: the menu's daily pack starts today's
+        Assert.Equal(game.Clock.LocalNow.Date, DailyQuest.dailyQuestDate);
         Assert.Equal(game.Device.ApplicationVersion, SettingsManeger.versionString);
         Assert.Equal("reset", SaveLoadSingleton.RecordInUse);
 

@@ -34,6 +34,7 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
         if (solution is null) return (null, "no solution");
         if (solution.Bends.Any(b => b.Angle < ClearBend)) return (null, "a graze");
         if (!PassesClear(candidate, solution)) return (null, "a near miss");
+        if (GrazeCheck.ShorterGraze(candidate, solution.Length) is not null) return (null, "a shorter graze");
         if (!BotRoute.IsFree(candidate, solution)) return (null, "the walk bumps a pillar");
         if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return (null, "rails stay put");
         var interest = Interest.Of(candidate, solution, solver);

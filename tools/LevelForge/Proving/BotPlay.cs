@@ -5,8 +5,17 @@ using Vornik.Shell;
 
 namespace Vornik.Tools.LevelForge.Proving;
 
-/// <summary>One level for the bot: the levels folder the game reads, and the pack and level chosen in it.</summary>
-public readonly record struct PlayRequest(string LevelsFolder, int Pack, int Level);
+/// <summary>
+/// One level for the bot: the levels folder the game reads, and the pack and level chosen in it. A daily
+/// level (pack 0) is played on <paramref name="Date"/> (yyyy-MM-dd) as the day's table gives it; an endless
+/// random level (pack −1) is the pool level <paramref name="PoolIndex"/> (from 0) in <paramref name="Mirroring"/>.
+/// </summary>
+public readonly record struct PlayRequest(string LevelsFolder, int Pack, int Level, string? Date = null, int PoolIndex = -1, int Mirroring = 0)
+{
+    public static PlayRequest Daily(string folder, string date, int level) => new(folder, 0, level, date);
+
+    public static PlayRequest Endless(string folder, int poolIndex, int mirroring) => new(folder, -1, -1, null, poolIndex, mirroring);
+}
 
 /// <summary>What the bot achieved on one level: its outcome, the grade (4 is gold) and the rope it finished with.</summary>
 public readonly record struct PlayResult(string Outcome, int Grade, float RopeLength)
@@ -52,8 +61,19 @@ public sealed class BotPlay : IDisposable
         {
             // every play is a fresh game, as a new process would be
             GameState.Current = new GameState();
-            LevelLaunch.Select(request.Pack, request.Level);
-            var (engine, _) = GameHost.StartHeadless(data, LevelManeger.GameSceneName);
+            if (request.Date != null)
+                GameServices.Clock = new Vornik.Platform.Services.SetClock(GameServices.Clock,
+                    DateTime.ParseExact(request.Date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), TimeSpan.FromHours(12));
+            var engine = GameHost.CreateEngine(new Vornik.Platform.Backends.Headless.HeadlessBackend(), data);
+            // chosen once the menu has run its start (the day's check, endless mode cleared), as a press there would
+            GameHost.Launch(engine, LevelManeger.GameSceneName, () =>
+            {
+                LevelLaunch.Select(request.Pack, request.Level);
+                if (request.Pack != -1) return;
+                LevelManeger.endlessMode = true;
+                Vornik.Progression.PackManeger.endlessLevel = true;
+                Vornik.Progression.PackManeger.endlessLevelCurrent = [request.PoolIndex, request.Mirroring, 0, 0];
+            });
             using (engine)
             {
                 var bot = engine.ActiveScene!.CreateObject("Level Bot").AddComponent(new LevelBot());

@@ -111,15 +111,17 @@ public static class PlayWorker
     }
 
     public static string FormatRequest(PlayRequest request) =>
-        string.Join('\t', request.LevelsFolder, request.Pack.ToString(CultureInfo.InvariantCulture), request.Level.ToString(CultureInfo.InvariantCulture));
+        string.Join('\t', request.LevelsFolder, request.Pack.ToString(CultureInfo.InvariantCulture), request.Level.ToString(CultureInfo.InvariantCulture),
+            request.Date ?? "-", request.PoolIndex.ToString(CultureInfo.InvariantCulture), request.Mirroring.ToString(CultureInfo.InvariantCulture));
 
     static bool TryParseRequest(string line, out PlayRequest request)
     {
         var parts = line.Split('\t');
         request = default;
-        if (parts.Length != 3 || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var pack) || !int.TryParse(parts[2], CultureInfo.InvariantCulture, out var level))
+        if (parts.Length != 6 || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var pack) || !int.TryParse(parts[2], CultureInfo.InvariantCulture, out var level)
+            || !int.TryParse(parts[4], CultureInfo.InvariantCulture, out var pool) || !int.TryParse(parts[5], CultureInfo.InvariantCulture, out var mirroring))
             return false;
-        request = new PlayRequest(parts[0], pack, level);
+        request = new PlayRequest(parts[0], pack, level, parts[3] == "-" ? null : parts[3], pool, mirroring);
         return true;
     }
 

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Vornik.Content.Art;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
+using Vornik.Progression;
+
+namespace Vornik.Content.Scenes;
+
+/// <summary>The pack page's pieces of the daily quest and endless mode.</summary>
+public static class ProgressionParts
+{
+    public const string Table = "progression";
+    public const string EndlessButtonName = "Endless Mode";
+    public const string QuestName = "Daily Quest";
+
+    /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>
+    public static DailyQuest DailyQuestPill(SceneObject card)
+    {
+        var pill = UiKit.Sliced(card, QuestName, SpriteNames.CurrencyPill, new Vector2(0, 1), new Vector2(128, -60), new Vector2(216, 70));
+        var available = UiKit.Image(pill.Object, "Available", SpriteNames.IconCalendar, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(46));
+        var done = UiKit.Image(pill.Object, "Done", SpriteNames.IconCheck, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52));
+        done.Object.SetActive(false);
+        var countdown = UiKit.Text(pill.Object, "Countdown", "", UiKit.Centre, new Vector2(22, 1), new Vector2(160, 56), 36);
+        return pill.Object.AddComponent(new DailyQuest { dailyQuestAvailable = available.Object, dailyQuestDone = done.Object, countdownText = countdown });
+    }
+
+    /// <summary>The wide button under the pack cards that starts endless mode.</summary>
+    public static Button EndlessButton(SceneObject page, Vector2 position, PackManeger manager)
+    {
+        var button = UiKit.AnimatedButton(page, EndlessButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, new Vector2(980, 130));
+        UiKit.Image(button.Object, "Icon", SpriteNames.IconInfinity, new Vector2(0, 0.5f), new Vector2(90, -4), new Vector2(84));
+        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(30, -6), new Vector2(760, 90), 56);
+        button.OnClick.AddPersistent(manager.ButtonEndlessMode);
+        return button;
+    }
+}

@@ -1,0 +1,34 @@
+using Vornik.Level;
+using Vornik.Platform.Diagnostics;
+using Vornik.State;
+
+namespace Vornik.Progression;
+
+/// <summary>
+/// The daily pack's levels: the day's table (built at the first daily level of the day) names a pool
+/// template and its mirroring for each of the 20 levels.
+/// </summary>
+public sealed class DailyLevelSource : ILevelSource
+{
+    public LevelMode Mode => LevelMode.Daily;
+
+    public LevelPick Pick(LevelManeger controller) => GetDailyQuestLevel(controller.levelsPackDailyQuest, LevelManeger.level);
+
+    /// <summary>The daily level <paramref name="level"/> (1 … 20) of today's table, building the table if it is not today's.</summary>
+    public static LevelPick GetDailyQuestLevel(IReadOnlyList<Platform.Scenes.SceneObject?> pool, int level)
+    {
+        if (pool.Count == 0) return LevelPick.None("the daily level pool is empty");
+        if (level < 1 || level > DailyLevelTable.Levels) return LevelPick.None("daily level (" + level + ") is not one of 1 to 20");
+        var seed = DailyQuest.dailyQuestDateTicks;
+        if (DailyLevelTable.NeedsRebuild(DailyQuest.dailyQuestLevelSlot, seed, pool.Count))
+            DailyQuest.dailyQuestLevelSlot = DailyLevelTable.Build(seed, pool.Count);
+        var table = DailyQuest.dailyQuestLevelSlot!;
+        var t = table[level, 0];
+        var flip = table[level, 1];
+        if (t < 0 || t >= pool.Count || pool[t] is not { } template)
+            return LevelPick.None("daily level (" + level + ") names pool template (" + t + "), which the pool does not hold");
+        var picked = MirroredLevel.Of(template, flip);
+        DevLog.Message("(" + picked.Name + ") Level chosen = " + t + "; Flip = " + flip + "; level selected = " + level);
+        return LevelPick.Of(picked, flip);
+    }
+}

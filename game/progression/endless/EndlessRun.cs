@@ -1,0 +1,65 @@
+using Vornik.Level;
+using Vornik.State;
+
+namespace Vornik.Progression;
+
+/// <summary>
+/// Endless mode's walk: the first never-completed level of each level pack whose completion reward is not
+/// yet received (locked or not), then the daily pack's first uncompleted level, then random pool levels.
+/// </summary>
+public sealed class EndlessRun : IEndlessRun
+{
+    public void FindNextLevel(LevelState level) => PackManeger.EndlessModeFindNextLevel();
+}
+
+public sealed partial class PackManeger
+{
+    /// <summary>The endless-mode button: endless mode on, its first level chosen, the game scene loaded.</summary>
+    public void ButtonEndlessMode()
+    {
+        LevelManeger.endlessMode = true;
+        EndlessModeFindNextLevel();
+        if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Shell.EScenes.game));
+        else Platform.Diagnostics.DevLog.Error("No scene controller to change to the game scene", this);
+    }
+
+    /// <summary>Leaves the next endless level in <see cref="activePack"/> and <see cref="LevelManeger.level"/>.</summary>
+    public static void EndlessModeFindNextLevel()
+    {
+        var grid = SaveGetAllPacksAndSkins.packSaves;
+        var bonusGot = SaveGetAllPacksAndSkins.packCompletedBonusGot;
+        var packs = SaveGetAllPacksAndSkins.packCount > 0 ? SaveGetAllPacksAndSkins.packCount : grid?.GetLength(0) ?? 0;
+        if (grid != null)
+        {
+            for (var p = 1; p < packs && p < grid.GetLength(0); p++)
+            {
+                if (bonusGot != null && p < bonusGot.Length && bonusGot[p]) continue;
+                for (var l = 1; l <= LevelLibrary.LevelsPerPack && l < grid.GetLength(1); l++)
+                {
+                    LevelManeger.level = l;
+                    if (grid[p, l] > 0) continue;
+                    if (activePack != p) backgroundIndex = -1;
+                    Select(p, l);
+                    return;
+                }
+            }
+            activePack = 0;
+            for (var l = 1; l <= DailyLevelTable.Levels && l < grid.GetLength(1); l++)
+            {
+                if (grid[0, l] >= 1) continue;
+                Select(0, l);
+                return;
+            }
+        }
+        endlessLevel = true;
+        Select(-1, -1);
+    }
+
+    // the level controller copies the pack when it is created; it is set here too so the walk reads at once
+    static void Select(int pack, int level)
+    {
+        activePack = pack;
+        LevelManeger.level = level;
+        LevelManeger.pack = pack;
+    }
+}

@@ -1,0 +1,34 @@
+using Vornik.Level;
+using Vornik.Level.Data;
+using Vornik.Level.Solving;
+using Vornik.Tools.LevelForge.Generation;
+
+namespace Vornik.Tests.Forge;
+
+/// <summary>Routes that only graze a counted pillar: the forge finds them, the solver does not count them as bends.</summary>
+public class GrazeTests
+{
+    static LevelData Shipped(int pack, int level) => LevelFile.Load(LevelLibrary.PackLevelPath(pack, level)).Level!;
+
+    [Theory]
+    [InlineData(1, 23)]
+    [InlineData(2, 4)]
+    [InlineData(2, 19)]
+    [InlineData(7, 23)]
+    public void A_shipped_level_with_a_shorter_grazing_route_is_found_and_the_solver_keeps_the_clear_gold(int pack, int level)
+    {
+        var file = Shipped(pack, level);
+        var graze = GrazeCheck.ShorterGraze(file, file.StarsGold);
+        Assert.NotNull(graze);
+        Assert.Contains(graze!.Bends, b => b.Angle < GrazeCheck.ClearBend);
+        // the game's solver counts no graze as a bend: its best is the designed gold
+        Assert.Equal(file.StarsGold, new LevelSolver().Solve(file)!.Length, 3);
+    }
+
+    [Fact]
+    public void A_level_without_a_graze_passes()
+    {
+        var file = Shipped(1, 1);
+        Assert.Null(GrazeCheck.ShorterGraze(file, file.StarsGold));
+    }
+}
