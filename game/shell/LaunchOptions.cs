@@ -24,4 +24,8 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+
+    // ---- start-up timing ----
+    /// <summary>Quit once the main menu's first frame is drawn, logging how long after the process start that was.</summary>
+    public bool QuitOnMenu { get; set; }
 }
