@@ -139,6 +139,8 @@ public static class GameHost
     /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
     public static int Run(LaunchOptions options)
     {
+        // the fonts load on a worker thread from the start; the menu's sprites follow once the screen size is known
+        var warmup = StartupWarmup.Start();
         if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
         // a run of its own unless the caller (a test) has prepared the state it plays
         if (!GameState.HasCurrent) GameState.Current = new GameState();
@@ -151,8 +153,7 @@ public static class GameHost
 
         IPlatformBackend backend;
         var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
-        // fonts and the menu's sprites are made on worker threads while the window opens and the save loads
-        var warmup = StartupWarmup.Start(width, height);
+        warmup.PrepareMenuArt(width, height);
         if (options.Headless)
         {
             backend = new HeadlessBackend(width, height);

@@ -17,22 +17,32 @@ internal sealed class StartupWarmup
 {
     readonly Task<TextRasterizer?>? fonts;
 
-    StartupWarmup(Task<TextRasterizer?>? fonts, Task sprites)
-    {
-        this.fonts = fonts;
-        Sprites = sprites;
-    }
+    Task sprites = Task.CompletedTask;
+
+    StartupWarmup(Task<TextRasterizer?>? fonts) => this.fonts = fonts;
 
     /// <summary>The menu's sprites being rasterised; the factory hands each out as soon as it is made.</summary>
-    public Task Sprites { get; }
+    public Task Sprites => sprites;
 
-    /// <summary>Starts loading the fonts (unless labels already have a renderer) and rasterising the menu's sprites for a screen of this size.</summary>
-    public static StartupWarmup Start(int screenWidth, int screenHeight)
+    /// <summary>Starts loading the fonts, unless labels already have a renderer (an earlier game in this process).</summary>
+    public static StartupWarmup Start() =>
+        new(Label.Rasterizer == null ? Task.Run(LoadAndShapeOnce) : null);
+
+    /// <summary>Starts rasterising the menu's sprites for a screen of this size.</summary>
+    public void PrepareMenuArt(int screenWidth, int screenHeight)
     {
-        var fonts = Label.Rasterizer == null ? Task.Run(() => GameHost.LoadFonts()) : null;
         var scale = ArtScale.FromWindow(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
-        var sprites = Task.Run(() => GameArt.Factory.Prepare(FirstSceneArt.Menu, scale));
-        return new StartupWarmup(fonts, sprites);
+        sprites = Task.Run(() => GameArt.Factory.Prepare(FirstSceneArt.Menu, scale));
+    }
+
+    static TextRasterizer? LoadAndShapeOnce()
+    {
+        var text = GameHost.LoadFonts();
+        if (text == null) return null;
+        // the first line shaped in each weight pays for the shapers' own set-up; here, not in the first frame
+        foreach (var weight in new[] { TextWeight.Regular, TextWeight.Bold })
+            text.Render("Vornik 0123456789", new TextStyle(weight, new TextLayoutOptions(32f), TextPaintStyle.White), "warm-up");
+        return text;
     }
 
     /// <summary>Gives the labels their fonts, waiting for the load if it is still going.</summary>
