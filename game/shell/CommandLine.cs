@@ -33,6 +33,7 @@ public static class CommandLine
             (o, v) => o.RestoreSave = v),
         new("--date", "YYYY-MM-DD", "the game's clock reads this local date (the daily pack of that day); the time runs on from there", (o, v) => o.ClockDate = ParseDate(v)),
         new("--time", "HH:MM:SS", "the game's clock reads this local time of day and runs on from there", (o, v) => o.ClockTime = ParseTime(v)),
+        new("--quit-on-menu", null, "quit once the main menu's first frame is drawn, logging how long after the process start that was", (o, _) => o.QuitOnMenu = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 

@@ -24,7 +24,10 @@ public static class GameHost
     /// An engine with every scene registered, before any scene is loaded, playing <paramref name="state"/>
     /// (by default the state current in this flow, or a new one).
     /// </summary>
-    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null)
+    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null) =>
+        CreateEngine(backend, dataDirectory, state, loadFonts: true);
+
+    static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state, bool loadFonts)
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         state ??= GameState.HasCurrent ? GameState.Current : new GameState();
@@ -35,7 +38,8 @@ public static class GameHost
         GameComposition.Install(engine);
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
-        Platform.UI.Label.Rasterizer ??= CreateLabelRasterizer();
+        if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)
+            Platform.UI.Label.Rasterizer ??= new Platform.Rendering.Text.LabelRasterizer(text);
         SceneCatalog.RegisterAll(engine.Scenes);
         if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
         engine.AddSystem(new GameAudio.FrameUpdate());
@@ -49,13 +53,13 @@ public static class GameHost
         public void FrameStarting(GameEngine engine) => GameState.Current = state;
     }
 
-    /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing.</summary>
-    static Platform.UI.ITextRasterizer? CreateLabelRasterizer()
+    /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing. Safe on any thread.</summary>
+    internal static Platform.Rendering.Text.TextRasterizer? LoadFonts()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         try
         {
-            return new Platform.Rendering.Text.LabelRasterizer(new Platform.Rendering.Text.TextRasterizer(Platform.Rendering.Text.FontLibrary.Load(folder)));
+            return new Platform.Rendering.Text.TextRasterizer(Platform.Rendering.Text.FontLibrary.Load(folder));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -201,6 +205,8 @@ public static class GameHost
 
     static int RunGame(LaunchOptions options)
     {
+        // the fonts load on a worker thread from the start; the menu's sprites follow once the screen size is known
+        var warmup = StartupWarmup.Start();
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
@@ -211,6 +217,7 @@ public static class GameHost
 
         IPlatformBackend backend;
         var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
+        warmup.PrepareMenuArt(width, height);
         if (options.Headless)
         {
             backend = new HeadlessBackend(width, height);
@@ -231,7 +238,7 @@ public static class GameHost
         GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
 
         using var audio = GameAudio.Device;
-        using var engine = CreateEngine(backend, null);
+        using var engine = CreateEngine(backend, null, null, loadFonts: false);
         if (!engine.Scenes.Exists(sceneName))
         {
             Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
@@ -252,6 +259,9 @@ public static class GameHost
             Level.LevelLaunch.Select(pack, level);
             if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
         });
+
+        warmup.InstallFonts();
+        if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
 
         var screenshotTaken = false;
         long framesAfterBot = 0;

@@ -32,4 +32,8 @@ public sealed class LaunchOptions
     public DateTime? ClockDate { get; set; }
     /// <summary>The local time of day the game's clock reads (--time); null the system's.</summary>
     public TimeSpan? ClockTime { get; set; }
+
+    // ---- start-up timing ----
+    /// <summary>Quit once the main menu's first frame is drawn, logging how long after the process start that was.</summary>
+    public bool QuitOnMenu { get; set; }
 }

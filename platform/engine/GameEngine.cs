@@ -22,6 +22,9 @@ public interface IFrameSystem
 
     /// <summary>Adds this system's own drawing to the frame.</summary>
     void Draw(GameEngine engine, RenderContext context) { }
+
+    /// <summary>Right after the frame went to the screen, before end-of-frame sequences, destroys and scene loads.</summary>
+    void FramePresented(GameEngine engine) { }
 }
 
 /// <summary>
@@ -144,6 +147,7 @@ public sealed class GameEngine : IDisposable
         foreach (var s in systems) s.BeforeDraw(this);
 
         DrawFrame();
+        foreach (var s in systems) s.FramePresented(this);
 
         if (!Paused) Sequences.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys(Sequences);

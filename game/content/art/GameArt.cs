@@ -7,9 +7,10 @@ namespace Vornik.Content.Art;
 /// <summary>The game's sprites, rasterised on first use at the density the window needs.</summary>
 public static class GameArt
 {
-    static SpriteFactory? factory;
+    // made once even when the start-up's workers and the main thread ask at the same time
+    static readonly Lazy<SpriteFactory> factory = new(SpriteCatalog.CreateFactory);
 
-    public static SpriteFactory Factory => factory ??= SpriteCatalog.CreateFactory();
+    public static SpriteFactory Factory => factory.Value;
 
     /// <summary>Set once the window size is known; sprites already made keep their density.</summary>
     public static ArtScale Scale { get; set; } = ArtScale.FromWindow(540, 960);

@@ -10,7 +10,7 @@ namespace Vornik.Platform.Rendering.Art;
 public sealed class SpriteFactory
 {
     readonly Dictionary<string, SpriteRecipe> recipes = new(StringComparer.Ordinal);
-    readonly Dictionary<(string Name, float Density), Sprite> cache = new();
+    readonly Dictionary<(string Name, float Density), Lazy<Sprite>> cache = new();
     readonly object gate = new();
 
     public SpriteFactory(IEnumerable<SpriteRecipe> recipes)
@@ -24,7 +24,7 @@ public sealed class SpriteFactory
 
     public int CachedCount
     {
-        get { lock (gate) return cache.Count; }
+        get { lock (gate) return cache.Values.Count(e => e.IsValueCreated); }
     }
 
     public bool Contains(string name) => recipes.ContainsKey(name);
@@ -41,16 +41,24 @@ public sealed class SpriteFactory
         var recipe = Recipe(name);
         if (!(density > 0)) throw new ArgumentOutOfRangeException(nameof(density), "density must be positive");
         var key = (name, density);
-        lock (gate)
-            if (cache.TryGetValue(key, out var cached)) return cached;
-        var sprite = SpriteRasterizer.Rasterize(recipe, density);
+        Lazy<Sprite>? entry;
         lock (gate)
         {
-            // Another thread may have finished first; keep one instance per key.
-            if (cache.TryGetValue(key, out var raced)) return raced;
-            cache[key] = sprite;
+            // one drawing per key: who asks while another thread draws it waits for that drawing
+            if (!cache.TryGetValue(key, out entry))
+                cache[key] = entry = new Lazy<Sprite>(() => SpriteRasterizer.Rasterize(recipe, density), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        return sprite;
+        try
+        {
+            return entry.Value;
+        }
+        catch
+        {
+            // a failed drawing is not kept: the next ask draws again and sees the failure itself
+            lock (gate)
+                if (cache.TryGetValue(key, out var same) && same == entry) cache.Remove(key);
+            throw;
+        }
     }
 
     public bool TryGet(string name, ArtScale scale, out Sprite? sprite)
@@ -64,13 +72,36 @@ public sealed class SpriteFactory
     {
         var names = recipes.Keys.Order(StringComparer.Ordinal).ToArray();
         var sprites = new Sprite[names.Length];
-        // Largest first, handed out one at a time, so the few full-screen grounds do not queue on one core.
-        var work = Enumerable.Range(0, names.Length)
-            .OrderByDescending(i => { var (w, h) = recipes[names[i]].PixelSize(scale.DensityFor(recipes[names[i]].Space)); return (long)w * h; })
-            .ToArray();
-        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), i => sprites[i] = Get(names[i], scale));
+        Parallel.ForEach(Partitioner.Create(LargestFirst(names, scale), EnumerablePartitionerOptions.NoBuffering), i => sprites[i] = Get(names[i], scale));
         return sprites;
     }
+
+    /// <summary>
+    /// Starts rasterising <paramref name="names"/> at <paramref name="scale"/> on worker threads and returns at once;
+    /// a <see cref="Get(string, ArtScale)"/> of one of them meanwhile waits for its drawing instead of drawing it again.
+    /// Names without a recipe are skipped; a drawing that fails is left to the next <see cref="Get(string, ArtScale)"/> to report.
+    /// </summary>
+    public Task Prepare(IEnumerable<string> names, ArtScale scale)
+    {
+        var known = names.Where(recipes.ContainsKey).Distinct(StringComparer.Ordinal).ToArray();
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(LargestFirst(known, scale), EnumerablePartitionerOptions.NoBuffering), i =>
+        {
+            try
+            {
+                Get(known[i], scale);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // not kept: the scene that asks for it gets the failure
+            }
+        }));
+    }
+
+    // Largest first, handed out one at a time, so the few full-screen grounds do not queue on one core.
+    int[] LargestFirst(string[] names, ArtScale scale) =>
+        Enumerable.Range(0, names.Length)
+            .OrderByDescending(i => { var (w, h) = recipes[names[i]].PixelSize(scale.DensityFor(recipes[names[i]].Space)); return (long)w * h; })
+            .ToArray();
 
     /// <summary>Forgets every cached sprite that is not at one of <paramref name="scale"/>'s densities.</summary>
     public void ReleaseAllBut(ArtScale scale)

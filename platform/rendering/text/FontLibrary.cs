@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SkiaSharp;
 
 namespace Vornik.Platform.Rendering.Text;
@@ -11,7 +12,7 @@ public enum TextWeight { Regular, Bold }
 /// <c>{ "regular": ["A-Regular.ttf", ...], "bold": ["A-Bold.ttf", ...] }</c>.
 /// Bold is the display weight for numbers and titles.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+public sealed partial class FontLibrary : IDisposable
 {
     public const string ManifestFileName = "fonts.json";
 
@@ -35,7 +36,7 @@ public sealed class FontLibrary : IDisposable
         Manifest manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllText(manifestPath), ManifestOptions)
+            manifest = JsonSerializer.Deserialize(File.ReadAllText(manifestPath), ManifestJson.Default.Manifest)
                 ?? throw new InvalidDataException($"{manifestPath} is empty");
         }
         catch (JsonException e)
@@ -76,9 +77,12 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    static readonly JsonSerializerOptions ManifestOptions = new() { PropertyNameCaseInsensitive = true };
+    internal sealed record Manifest(string[]? Regular, string[]? Bold);
 
-    sealed record Manifest(string[]? Regular, string[]? Bold);
+    // generated at build time: the reflection-based reader costs a start-up tens of milliseconds
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    [JsonSerializable(typeof(Manifest))]
+    internal sealed partial class ManifestJson : JsonSerializerContext;
 
     public void Dispose()
     {

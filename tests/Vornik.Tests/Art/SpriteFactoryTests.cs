@@ -62,6 +62,53 @@ public sealed class SpriteFactoryTests
     }
 
     [Fact]
+    public async Task A_prepared_sprite_is_drawn_once_and_whoever_asks_meanwhile_gets_that_drawing()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var slowDraws = 0;
+        var slow = new SpriteRecipe("slow", SpriteSpace.World, 1f, 1f, a =>
+        {
+            Interlocked.Increment(ref slowDraws);
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            a.Circle(a.Center, 0.4f, SKColors.White);
+        });
+        var factory = new SpriteFactory([slow, Disc("quick")]);
+        var scale = ArtScale.FromWindow(540, 960);
+
+        var prepared = factory.Prepare(["slow", "quick", "no such sprite", "slow"], scale);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        var asked = Task.Run(() => factory.Get("slow", scale));
+        release.Set();
+        await prepared.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Same(await asked, factory.Get("slow", scale));
+        Assert.Equal(1, slowDraws);
+        Assert.Equal(2, factory.CachedCount);
+    }
+
+    [Fact]
+    public async Task A_failed_drawing_is_not_kept_and_preparing_it_leaves_the_failure_to_the_one_who_asks()
+    {
+        var failing = true;
+        var flaky = new SpriteRecipe("flaky", SpriteSpace.World, 1f, 1f, a =>
+        {
+            if (failing) throw new InvalidOperationException("not yet");
+            a.Circle(a.Center, 0.4f, SKColors.White);
+        });
+        var factory = new SpriteFactory([flaky]);
+        var scale = ArtScale.FromWindow(540, 960);
+
+        await factory.Prepare(["flaky"], scale).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, factory.CachedCount);
+        Assert.Throws<InvalidOperationException>(() => factory.Get("flaky", scale));
+        failing = false;
+        Assert.Equal(96, factory.Get("flaky", scale).PixelWidth);
+        Assert.Equal(1, factory.CachedCount);
+    }
+
+    [Fact]
     public void Unknown_and_duplicate_names_are_refused()
     {
         Assert.Throws<ArgumentException>(() => new SpriteFactory([Disc("twin"), Disc("twin")]));

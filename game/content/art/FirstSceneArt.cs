@@ -1,0 +1,30 @@
+namespace Vornik.Content.Art;
+
+/// <summary>
+/// The sprites the main menu shows in its first frame (the start-up scene draws none). The host has
+/// them rasterised on worker threads while the window opens and the save loads, so building the menu
+/// finds them made instead of drawing them one after another. A test keeps this list complete.
+/// </summary>
+public static class FirstSceneArt
+{
+    public static IReadOnlyList<string> Menu { get; } =
+    [
+        // the ground first: it is by far the largest
+        SpriteNames.BackgroundMenu,
+        SpriteNames.Panel, SpriteNames.PanelInset, SpriteNames.PanelShadow,
+        SpriteNames.TopBar, SpriteNames.CurrencyPill, SpriteNames.BottomBar,
+        SpriteNames.TabHighlight, SpriteNames.TabCollection, SpriteNames.TabChests, SpriteNames.TabPacks, SpriteNames.TabSettings,
+        SpriteNames.PageDot, SpriteNames.PageDotActive,
+        SpriteNames.Button, SpriteNames.ButtonRound, SpriteNames.ButtonSecondary,
+        SpriteNames.IconCalendar, SpriteNames.IconInfinity, SpriteNames.TutorialHand,
+        SpriteNames.BarTrack, SpriteNames.BarFill, SpriteNames.BarHandle,
+        SpriteNames.ToggleOn, SpriteNames.ToggleOff,
+        SpriteNames.LevelButton, SpriteNames.LevelButtonLocked,
+        SpriteNames.GlowSoft, SpriteNames.ShineRays, SpriteNames.ParticleSpark, SpriteNames.ParticleStar,
+        SpriteNames.IconGem, SpriteNames.IconStar, SpriteNames.IconStarEmpty, SpriteNames.IconStarNone,
+        SpriteNames.IconLockClosed, SpriteNames.IconLockOpen, SpriteNames.IconArrowLeft,
+        SpriteNames.IconSound, SpriteNames.IconSoundOff, SpriteNames.IconMusic, SpriteNames.IconMusicOff,
+        SpriteNames.PackCard(0), SpriteNames.PackCard(1), SpriteNames.PackCard(2), SpriteNames.PackCard(3),
+        SpriteNames.PackCard(4), SpriteNames.PackCard(5), SpriteNames.PackCard(6), SpriteNames.PackCard(7),
+    ];
+}
