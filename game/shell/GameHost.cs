@@ -245,12 +245,7 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         Level.LevelLaunch.RegisterReport(engine);
-        var bots = options.Autoplay ? Level.LevelLaunch.AttachBot(engine) : null;
-        var playOn = bots != null && options.PlayOn is { } levels ? new PlayOn(bots, levels) : null;
-        if (playOn != null) engine.AddSystem(playOn);
-        var scriptPlayer = script != null ? new ScriptPlayer(script) : null;
-        if (scriptPlayer != null) engine.AddSystem(scriptPlayer);
-        GameReport.Add("levelsPlayed", () => (playOn?.LevelsPlayed ?? (bots?.Bot is { Done: true, Outcome: "won" } ? 1 : 0)) + (scriptPlayer?.LevelsWon ?? 0));
+        var automation = RunAutomation.Attach(engine, options, script);
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
         Launch(engine, sceneName, () =>
@@ -264,17 +259,13 @@ public static class GameHost
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
 
         var screenshotTaken = false;
-        long framesAfterBot = 0;
         engine.Run(options.Frames, frame =>
         {
             if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
                 screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
-            // without a frame limit, an autoplayed or scripted run ends a moment after the bot and the script are done
-            var botsDone = bots == null || (playOn?.Done ?? bots.Bot is { Done: true });
-            var scriptDone = scriptPlayer == null || scriptPlayer.Done;
-            if ((bots != null || scriptPlayer != null) && botsDone && scriptDone && options.Frames == null && ++framesAfterBot > 90) engine.Quit();
+            if (options.Frames == null && automation.ShouldQuit()) engine.Quit();
         });
-        if (scriptPlayer?.Failure is { } scriptFailure)
+        if (automation.Failure is { } scriptFailure)
         {
             Console.Error.WriteLine($"Vornik: {scriptFailure}");
             if (options.ReportPath != null) TryWriteReport(options.ReportPath, Console.Error);
