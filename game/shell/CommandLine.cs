@@ -29,6 +29,7 @@ public static class CommandLine
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
+        new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings)", (o, v) => o.Page = ParsePage(v)),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -106,6 +107,11 @@ public static class CommandLine
             error = "--autoplay needs --pack and --level";
             return null;
         }
+        if (options.Page != null && options.Scene != MenuSceneName)
+        {
+            error = "--page needs --scene Menu";
+            return null;
+        }
         if (options.PlayOn != null && !options.Autoplay)
         {
             error = "--play-on needs --autoplay";
@@ -125,6 +131,15 @@ public static class CommandLine
             lines.Add($"  {name,-22} {o.Help}");
         }
         return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>The menu's pages in strip order.</summary>
+    public static readonly string[] MenuPages = ["collection", "chests", "packs", "settings"];
+
+    static int ParsePage(string value)
+    {
+        var page = Array.IndexOf(MenuPages, value.ToLowerInvariant());
+        return page >= 0 ? page : throw new FormatException($"--page is one of {string.Join(", ", MenuPages)}, not '{value}'");
     }
 
     static long ParseCount(string value, string option)

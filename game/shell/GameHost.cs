@@ -182,6 +182,7 @@ public static class GameHost
         GameReport.Add("levelsPlayed", () => (playOn?.LevelsPlayed ?? (bots?.Bot is { Done: true, Outcome: "won" } ? 1 : 0)) + (scriptPlayer?.LevelsWon ?? 0));
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
+        if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
         Launch(engine, sceneName, () =>
         {
             if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;

@@ -24,4 +24,6 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+    /// <summary>With the menu: the page it opens on, 0 collection … 3 settings.</summary>
+    public int? Page { get; set; }
 }

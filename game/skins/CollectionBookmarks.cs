@@ -29,6 +29,8 @@ public sealed class CollectionBookmarks : Component
     public Animator?[] rarityButtonAnimator = new Animator?[3];
     public CollectionDisplay? collectionDisplay;
     public ProgressBar? progressBar;
+    /// <summary>What is drawn behind each grid (its empty cells), shown and hidden with it.</summary>
+    public SceneObject?[] tabBackings = [];
 
     public int tabActive;
     public int rarityActive;
@@ -82,8 +84,12 @@ public sealed class CollectionBookmarks : Component
     {
         if (!changeTabAndRarityDone) return;
         SceneObject?[] grids = [tabPlayerObjectRare, tabPlayerObjectEpic, tabPlayerObjectLegendary, tabRopeRare, tabRopeEpic, tabRopeLegendary];
-        foreach (var g in grids) g?.SetActive(false);
-        grids[tabActive * 3 + rarityActive]?.SetActive(true);
+        var shown = tabActive * 3 + rarityActive;
+        for (var i = 0; i < grids.Length; i++)
+        {
+            grids[i]?.SetActive(i == shown);
+            if (i < tabBackings.Length) tabBackings[i]?.SetActive(i == shown);
+        }
         (collectionDisplay ?? Scene?.Engine.FindOne<CollectionDisplay>())?.RefreshTab(rarityActive + 1, (CollectionDisplay.ESkinType)tabActive);
         ChangeProgressBar(tabActive, rarityActive);
     }

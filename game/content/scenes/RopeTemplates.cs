@@ -28,7 +28,8 @@ public static class RopeTemplates
         lock (skins)
         {
             if (skins.TryGetValue((rarity, slot), out var template)) return template;
-            var root = Build($"Rope {SpriteNames.RarityWord(rarity)} {slot}", Color.White, Color.White);
+            // named as its picture, which the registry checks the button's image against
+            var root = Build(SpriteNames.RopeSkin(rarity, slot), Color.White, Color.White);
             var rope = root.Child("Rope")!.GetComponent<RopeWrap>()!;
             rope.BandSprite = GameArt.Get(SpriteNames.RopeBand(rarity, slot));
             rope.CapSprite = GameArt.Get(SpriteNames.RopeCap(rarity, slot));
