@@ -41,8 +41,13 @@ public sealed class CollectionBookmarks : Component
     protected override void Started()
     {
         var (rarity, _) = CollectionDisplay.Equipped(CollectionDisplay.activePlayerObject);
+        // opening the menu is not a change the player made: no sound
+        quiet = true;
         ChangeTabAndRarity(0, rarity - 1);
+        quiet = false;
     }
+
+    bool quiet;
 
     public void ChangeTabAndRarity(int tabImport, int rarityImport)
     {
@@ -61,7 +66,7 @@ public sealed class CollectionBookmarks : Component
         if (animator == tabButtonAnimatorObject && animator != null) { ChangeTab(); return; }
         tabButtonAnimatorObject?.SetTrigger(DeactivateTrigger);
         animator?.SetTrigger(ActivateTrigger);
-        if (changeTabAndRarityDone) SFXManeger.instance?.Play("bookmark change", ESoundCategory.UI, 1f);
+        if (changeTabAndRarityDone && !quiet) SFXManeger.instance?.Play("bookmark change", ESoundCategory.UI, 1f);
         ChangeTab();
         tabButtonAnimatorObject = animator;
     }
@@ -74,7 +79,7 @@ public sealed class CollectionBookmarks : Component
         if (animator == rarityButtonAnimatorObject && animator != null) { ChangeTab(); return; }
         rarityButtonAnimatorObject?.SetTrigger(DeselectedTrigger);
         animator?.SetTrigger(SelectedTrigger);
-        if (changeTabAndRarityDone) SFXManeger.instance?.Play("rarity change", ESoundCategory.UI, 1f);
+        if (changeTabAndRarityDone && !quiet) SFXManeger.instance?.Play("rarity change", ESoundCategory.UI, 1f);
         ChangeTab();
         rarityButtonAnimatorObject = animator;
     }

@@ -47,8 +47,9 @@ public sealed partial class CollectionDisplay
     {
         var po = Equipped(activePlayerObject);
         var rope = Equipped(activeRope);
-        ChangeActiveSkin(po.Slot, po.Rarity, ESkinType.playerObject);
-        ChangeActiveSkin(rope.Slot, rope.Rarity, ESkinType.rope);
+        // the saved choice reaches the game scene; nothing changed, so nothing to save
+        ChangeActiveSkin(po.Slot, po.Rarity, ESkinType.playerObject, save: false);
+        ChangeActiveSkin(rope.Slot, rope.Rarity, ESkinType.rope, save: false);
         RecountUnlocked(GameState.Current);
     }
 
@@ -81,7 +82,9 @@ public sealed partial class CollectionDisplay
     }
 
     /// <summary>Applies an equipped skin to the display and to what the game scene reads, and asks for a save.</summary>
-    public void ChangeActiveSkin(int i, int rarityImport, ESkinType skinType)
+    public void ChangeActiveSkin(int i, int rarityImport, ESkinType skinType) => ChangeActiveSkin(i, rarityImport, skinType, save: true);
+
+    void ChangeActiveSkin(int i, int rarityImport, ESkinType skinType, bool save)
     {
         var button = ButtonOrDefault(i, rarityImport, skinType);
         if (button == null)
@@ -103,7 +106,7 @@ public sealed partial class CollectionDisplay
             eqippedDisplay[1] = button.ropeObjectDisplay;
         }
         collectionEquippedDisplay?.DisplayUpdate(eqippedDisplay[0], eqippedDisplay[1]);
-        StartSequence(SaveLoadSingleton.SaveSequence(false));
+        if (save) StartSequence(SaveLoadSingleton.SaveSequence(false));
     }
 
     // a slot beyond the group falls back to its slot 0
