@@ -110,9 +110,9 @@ public static class SkinPages
         .Build();
 
     static readonly AnimatorGraph ButtonsGraph = new AnimatorBuilder()
-        .State("Hidden", new AnimationClip("Hidden", 0f).Hide(0f)).OnTrigger(ChestAnimations.ButtonsHideTrigger)
-        .State("Shown", new AnimationClip("Shown", 0.3f).Show(0f).Fade("", Keyframe.At(0f, 0f), Keyframe.At(0.3f, 1f, Ease.OutQuad))
-            .Move("", Keyframe.At(0f, new Vector2(0, 40)), Keyframe.At(0.3f, Vector2.Zero, Ease.OutQuad)))
+        .State("Hidden", new AnimationClip("Hidden", 0f).Hide(0f, "Buttons")).OnTrigger(ChestAnimations.ButtonsHideTrigger)
+        .State("Shown", new AnimationClip("Shown", 0.3f).Show(0f, "Buttons").Fade("Buttons", Keyframe.At(0f, 0f), Keyframe.At(0.3f, 1f, Ease.OutQuad))
+            .Move("Buttons", Keyframe.At(0f, new Vector2(0, 40)), Keyframe.At(0.3f, Vector2.Zero, Ease.OutQuad)))
         .OnTrigger(ChestAnimations.ButtonsShowTrigger)
         .Build();
 
@@ -381,7 +381,9 @@ public static class SkinPages
         wonButton.OnClick.AddPersistent(() => manager.ButtonExitChestOpening(true));
         var skinAnimator = won.Object.AddComponent(new Animator(SkinRevealGraph));
 
-        var buttons = UiFactory.Fill(window, "Buttons");
+        // the buttons' animator stays on while it hides them
+        var holder = UiFactory.Fill(window, "Buttons Holder");
+        var buttons = UiFactory.Fill(holder, "Buttons");
         buttons.AddComponent(new UiGroup());
         UiKit.Translated(buttons, "New Skin", Table, "new_skin", UiKit.Top, new Vector2(0, 250), new Vector2(900, 120), 86, UiKit.GoldText);
         UiKit.Translated(buttons, "Tap Skin", Table, "tap_skin", UiKit.Centre, new Vector2(0, 300), new Vector2(900, 70), 36, UiKit.MutedText, FontWeight.Regular);
@@ -391,7 +393,7 @@ public static class SkinPages
 
         var animations = window.AddComponent(new ChestAnimations
         {
-            animatorSkin = skinAnimator, animatorButtons = buttons.AddComponent(new Animator(ButtonsGraph)), skinImageButton = wonButton,
+            animatorSkin = skinAnimator, animatorButtons = holder.AddComponent(new Animator(ButtonsGraph)), skinImageButton = wonButton,
             chestOpening = shaking, chestOpens = bursts, skinShine = shine, chestImage = chest,
             chestClosedSprites = [GameArt.Get(SpriteNames.Chest(1)), GameArt.Get(SpriteNames.Chest(2)), GameArt.Get(SpriteNames.Chest(3))],
             chestOpenSprites = [GameArt.Get(SpriteNames.ChestOpen(1)), GameArt.Get(SpriteNames.ChestOpen(2)), GameArt.Get(SpriteNames.ChestOpen(3))],
