@@ -43,7 +43,8 @@ public sealed partial class CollectionDisplay
     public SceneObject? selectedGOPlayerObject;
     public SceneObject? selectedGORope;
 
-    protected override void Started()
+    // at creation, right after the registry's scan: a level started straight from the menu's loading wears them too
+    protected override void Created()
     {
         var po = Equipped(activePlayerObject);
         var rope = Equipped(activeRope);

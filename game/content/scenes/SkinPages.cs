@@ -386,8 +386,8 @@ public static class SkinPages
         var buttons = UiFactory.Fill(holder, "Buttons");
         buttons.AddComponent(new UiGroup());
         UiKit.Translated(buttons, "New Skin", Table, "new_skin", UiKit.Top, new Vector2(0, 250), new Vector2(900, 120), 86, UiKit.GoldText);
-        UiKit.Translated(buttons, "Tap Skin", Table, "tap_skin", UiKit.Centre, new Vector2(0, 300), new Vector2(900, 70), 36, UiKit.MutedText, FontWeight.Regular);
-        var another = ChestButton(buttons, AnotherChestButtonName, new Vector2(0, 1330), manager, menuButton: false);
+        UiKit.Translated(buttons, "Tap Skin", Table, "tap_skin", UiKit.Centre, new Vector2(0, 240), new Vector2(900, 70), 36, UiKit.MutedText, FontWeight.Regular);
+        var another = ChestButton(buttons, AnotherChestButtonName, new Vector2(0, 1420), manager, menuButton: false);
         var close = UiKit.RoundButton(buttons, CloseOpeningName, SpriteNames.IconCross, UiKit.Top, new Vector2(420, 250), 120);
         close.OnClick.AddPersistent(() => manager.ButtonExitChestOpening(false));
 

@@ -236,8 +236,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         if (points.Length < 3) return 0;
         var count = 3 * (points.Length - 2);
         Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.SetTexture(t.Texture.Id);
+        // after Begin: a change of draw mode starts a batch entry on the default texture
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(t.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 2; i < points.Length; i++)
         {
