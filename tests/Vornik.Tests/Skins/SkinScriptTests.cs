@@ -56,3 +56,27 @@ public class SkinScriptTests
         Assert.True((bool)report["won"]!);
     }
 }
+
+public class MenuPageOptionTests
+{
+    [Theory]
+    [InlineData("collection", 0)]
+    [InlineData("Chests", 1)]
+    [InlineData("packs", 2)]
+    [InlineData("settings", 3)]
+    public void The_menu_opens_on_the_page_asked_for(string name, int page)
+    {
+        var options = Vornik.Shell.CommandLine.Parse(["--scene", "Menu", "--page", name], out var error);
+        Assert.True(options != null, error);
+        Assert.Equal(page, options!.Page);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Menu", "--page", "shop" }, "--page is one of collection, chests, packs, settings, not 'shop'")]
+    [InlineData(new[] { "--page", "chests" }, "--page needs --scene Menu")]
+    public void A_wrong_page_is_named(string[] args, string message)
+    {
+        Assert.Null(Vornik.Shell.CommandLine.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+}
