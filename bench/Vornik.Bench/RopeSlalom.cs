@@ -20,10 +20,9 @@ static class RopeSlalom
             pillars.Add(new PillarData { Id = k + 1, Kind = PillarKind.Normal, Position = new Vec2(0, -2.9 + k * 0.68), Radius = 0.18 });
         var level = new LevelData { Name = "Slalom", AnchorY = -4, StarsGold = 12f, Pillars = pillars };
         var template = LevelTemplateBuilder.Build(level);
-        GameState.Current = new GameState();
+        // the game's own engine: its state and the collaborators the game scene asks for
+        var engine = Vornik.Shell.GameHost.CreateEngine(backend, null, new Vornik.State.GameState());
         LevelLaunch.Select(1, 1);
-        var engine = new GameEngine(backend);
-        Vornik.Shell.GameComposition.Install(engine);
         engine.Scenes.Register(GameScene.Name, scene => GameScene.Build(scene, c => c.levelsPack1[0] = template));
         engine.Scenes.LoadImmediately(GameScene.Name);
         engine.RunFrame();

@@ -34,6 +34,7 @@ public static class CommandLine
         new("--date", "YYYY-MM-DD", "the game's clock reads this local date (the daily pack of that day); the time runs on from there", (o, v) => o.ClockDate = ParseDate(v)),
         new("--time", "HH:MM:SS", "the game's clock reads this local time of day and runs on from there", (o, v) => o.ClockTime = ParseTime(v)),
         new("--quit-on-menu", null, "quit once the main menu's first frame is drawn, logging how long after the process start that was", (o, _) => o.QuitOnMenu = true),
+        new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings)", (o, v) => o.Page = ParsePage(v)),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -111,6 +112,11 @@ public static class CommandLine
             error = "--autoplay needs --pack and --level";
             return null;
         }
+        if (options.Page != null && options.Scene != MenuSceneName)
+        {
+            error = "--page needs --scene Menu";
+            return null;
+        }
         if (options.PlayOn != null && !options.Autoplay)
         {
             error = "--play-on needs --autoplay";
@@ -136,6 +142,15 @@ public static class CommandLine
             lines.Add($"  {name,-22} {o.Help}");
         }
         return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>The menu's pages in strip order.</summary>
+    public static readonly string[] MenuPages = ["collection", "chests", "packs", "settings"];
+
+    static int ParsePage(string value)
+    {
+        var page = Array.IndexOf(MenuPages, value.ToLowerInvariant());
+        return page >= 0 ? page : throw new FormatException($"--page is one of {string.Join(", ", MenuPages)}, not '{value}'");
     }
 
     static long ParseCount(string value, string option)

@@ -248,6 +248,7 @@ public static class GameHost
         var automation = RunAutomation.Attach(engine, options, script);
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
+        if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
         Launch(engine, sceneName, () =>
         {
             if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;

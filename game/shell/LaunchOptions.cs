@@ -36,4 +36,7 @@ public sealed class LaunchOptions
     // ---- start-up timing ----
     /// <summary>Quit once the main menu's first frame is drawn, logging how long after the process start that was.</summary>
     public bool QuitOnMenu { get; set; }
+
+    /// <summary>With the menu: the page it opens on, 0 collection … 3 settings.</summary>
+    public int? Page { get; set; }
 }

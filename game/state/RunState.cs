@@ -78,4 +78,11 @@ public sealed class RunState
 
     /// <summary>Where sound goes; silent until the host opens a device.</summary>
     public IAudioDevice? audioDevice;
+
+    // ---- skins: counts the collection recomputes from the flags, and the chest page's nothing-left state ----
+    /// <summary>Unlocked player-object skins per rarity at 1 … 3 (0 unused).</summary>
+    public int[] unlockedPlayerObjectsInt = new int[4];
+    /// <summary>Unlocked rope skins per rarity at 1 … 3 (0 unused).</summary>
+    public int[] unlockedRopesInt = new int[4];
+    public bool allSkinsUnlocked;
 }

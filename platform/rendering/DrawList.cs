@@ -12,7 +12,9 @@ public enum BlendMode : byte { Alpha, Additive }
 /// One thing to draw, already in screen pixels (origin top left, y down). Sprites are placed by their
 /// centre, rotated clockwise on screen by <see cref="Rotation"/> degrees, and may show only part of
 /// their bitmap (<see cref="Source"/> in 0..1 of the bitmap). A triangle strip is one flat-coloured mesh whose
-/// points live in the list's vertex pool (<see cref="DrawList.StripPoints"/>); its triangles may wind either way.
+/// points live in the list's vertex pool (<see cref="DrawList.StripPoints"/>); its triangles may wind either way. A strip with a
+/// <see cref="Sprite"/> is textured: each point has its bitmap coordinates in the pool too (<see cref="DrawList.StripTexCoords"/>),
+/// which run past 0..1 where the bitmap repeats, and the colour tints it.
 /// </summary>
 public struct DrawCommand
 {
@@ -59,6 +61,8 @@ public sealed class DrawList
     };
     DrawCommand[] items = new DrawCommand[256];
     Vector2[] vertices = new Vector2[1024];
+    // bitmap coordinates of textured strips, at the same places as their points
+    Vector2[] texCoords = new Vector2[1024];
 
     public int Count { get; private set; }
 
@@ -67,14 +71,32 @@ public sealed class DrawList
 
     public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, VertexCount);
 
+    /// <summary>Bitmap coordinates beside <see cref="Vertices"/> (meaningful for textured strips only).</summary>
+    public ReadOnlySpan<Vector2> TexCoords => texCoords.AsSpan(0, VertexCount);
+
     /// <summary>The points of a triangle strip command of this list, in screen pixels.</summary>
     public ReadOnlySpan<Vector2> StripPoints(in DrawCommand command) => vertices.AsSpan(command.VertexStart, command.VertexCount);
+
+    /// <summary>The bitmap coordinates of a textured strip command's points.</summary>
+    public ReadOnlySpan<Vector2> StripTexCoords(in DrawCommand command) => texCoords.AsSpan(command.VertexStart, command.VertexCount);
 
     /// <summary>Room for <paramref name="count"/> more strip points; fill it, then add the command with <see cref="AddStrip"/>.</summary>
     public Span<Vector2> ReserveVertices(int count)
     {
-        if (VertexCount + count > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + count));
+        if (VertexCount + count > vertices.Length)
+        {
+            var size = Math.Max(vertices.Length * 2, VertexCount + count);
+            Array.Resize(ref vertices, size);
+            Array.Resize(ref texCoords, size);
+        }
         return vertices.AsSpan(VertexCount, count);
+    }
+
+    /// <summary>The bitmap coordinates for the points just reserved with <see cref="ReserveVertices"/>.</summary>
+    public Span<Vector2> ReservedTexCoords(int count)
+    {
+        if (VertexCount + count > texCoords.Length) throw new InvalidOperationException("reserve the strip's points first");
+        return texCoords.AsSpan(VertexCount, count);
     }
 
     /// <summary>Adds a triangle strip over the next <paramref name="count"/> reserved points.</summary>

@@ -59,6 +59,20 @@ public sealed class RenderContext
         List.AddStrip(new DrawCommand { Layer = DrawLayer.World, Order = order, Color = color, Owner = owner }, points.Length);
     }
 
+    /// <summary>
+    /// A triangle strip through world points that shows <paramref name="texture"/>, each point at its bitmap coordinates
+    /// (repeating beyond 0..1), tinted by <paramref name="color"/>; points and coordinates are copied.
+    /// </summary>
+    public void DrawTexturedStripWorld(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> texCoords, Sprite texture, Color color, int order, object? owner = null)
+    {
+        if (Camera == null || points.Length < 3) return;
+        if (texCoords.Length != points.Length) throw new ArgumentException("one bitmap coordinate per point", nameof(texCoords));
+        var screen = List.ReserveVertices(points.Length);
+        for (var i = 0; i < points.Length; i++) screen[i] = Camera.WorldToScreen(points[i]);
+        texCoords.CopyTo(List.ReservedTexCoords(points.Length));
+        List.AddStrip(new DrawCommand { Layer = DrawLayer.World, Order = order, Color = color, Sprite = texture, Owner = owner }, points.Length);
+    }
+
     /// <summary>A sprite in screen pixels (interface layer); <paramref name="source"/> picks part of the bitmap.</summary>
     public void DrawSpriteScreen(Sprite sprite, Vector2 centre, Vector2 size, float rotationDegrees, Color color, int order,
         RectangleF source, RectangleF clip = default, BlendMode blend = BlendMode.Alpha, object? owner = null)

@@ -21,6 +21,16 @@ public sealed class RopeWrap : Component, IDrawable
     public Color HighlightColor = new(1, 1, 1, 0.45f);
     public int Order = 5;
 
+    /// <summary>
+    /// The skin's band tile: when set, the rope is one strip showing it along its length, <see cref="BandWidth"/>
+    /// wide (the tile's clear margins included) and repeating every <see cref="BandTileLength"/>; the colours are
+    /// then unused. <see cref="CapSprite"/> is drawn over both ends.
+    /// </summary>
+    public Sprite? BandSprite;
+    public Sprite? CapSprite;
+    public float BandWidth = 0.143f;
+    public float BandTileLength = 0.88f;
+
     readonly List<RopeSegment> segments = new();
     readonly List<RopeObstacleCircle> posts = new();
     RopeCentreLine centreLine = new();
@@ -154,10 +164,25 @@ public sealed class RopeWrap : Component, IDrawable
     {
         if (simulation == null) return;
         centreLine.Build(simulation);
+        if (BandSprite != null)
+        {
+            DrawSkin(context, BandSprite);
+            return;
+        }
         // an edge under the band and a thin highlight on top: three strips along one centre line
         DrawPass(context, Thickness * 1.45f, EdgeColor, Order);
         DrawPass(context, Thickness, Color, Order + 1);
         DrawPass(context, Thickness * 0.3f, HighlightColor, Order + 2);
+    }
+
+    void DrawSkin(RenderContext context, Sprite bandSprite)
+    {
+        band.BuildTextured(centreLine.Points, centreLine.Directions, BandWidth / 2f, BandTileLength);
+        context.DrawTexturedStripWorld(band.Points, band.TexCoords, bandSprite, Color.White, Order, this);
+        if (CapSprite == null || centreLine.Count == 0) return;
+        var size = new Vector2(BandWidth);
+        context.DrawSpriteWorld(CapSprite, centreLine.Points[0], size, 0f, Color.White, Order + 1, owner: this);
+        context.DrawSpriteWorld(CapSprite, centreLine.Points[centreLine.Count - 1], size, 0f, Color.White, Order + 1, owner: this);
     }
 
     void DrawPass(RenderContext context, float thickness, Color color, int order)

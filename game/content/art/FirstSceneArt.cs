@@ -7,7 +7,7 @@ namespace Vornik.Content.Art;
 /// </summary>
 public static class FirstSceneArt
 {
-    public static IReadOnlyList<string> Menu { get; } =
+    static readonly string[] Fixed =
     [
         // the ground first: it is by far the largest
         SpriteNames.BackgroundMenu,
@@ -26,5 +26,21 @@ public static class FirstSceneArt
         SpriteNames.IconSound, SpriteNames.IconSoundOff, SpriteNames.IconMusic, SpriteNames.IconMusicOff,
         SpriteNames.PackCard(0), SpriteNames.PackCard(1), SpriteNames.PackCard(2), SpriteNames.PackCard(3),
         SpriteNames.PackCard(4), SpriteNames.PackCard(5), SpriteNames.PackCard(6), SpriteNames.PackCard(7),
+        // the collection and chest pages
+        SpriteNames.SkinSlot, SpriteNames.SelectionBracket, SpriteNames.PanelHighlight, SpriteNames.RarityGem,
+        SpriteNames.ButtonGold, SpriteNames.IconEye, SpriteNames.IconInfo, SpriteNames.IconChest,
     ];
+
+    public static IReadOnlyList<string> Menu { get; } = [.. Fixed, .. Skins()];
+
+    // every skin: the collection shows a group of them and the chest page the pending one, of any rarity
+    static IEnumerable<string> Skins()
+    {
+        for (var rarity = 1; rarity <= 3; rarity++)
+        {
+            yield return SpriteNames.Chest(rarity);
+            for (var slot = 0; slot < SkinSlots.PlayerObject(rarity); slot++) yield return SpriteNames.PlayerSkin(rarity, slot);
+            for (var slot = 0; slot < SkinSlots.Rope(rarity); slot++) yield return SpriteNames.RopeSkin(rarity, slot);
+        }
+    }
 }

@@ -25,8 +25,9 @@ public static class MenuPages
     {
         var page = MenuScene.Page(content, CollectionName, 0);
         Title(page, "collection");
-        var frame = Frame(page, SkinsFrameName, new Vector2(0, 170), new Vector2(980, 1200));
+        var frame = Frame(page, SkinsFrameName, new Vector2(0, 710), new Vector2(980, 700));
         foreach (var name in SkinParents) UiFactory.Fill(frame, name);
+        SkinPages.BuildCollection(page, frame);
         return frame;
     }
 

@@ -47,7 +47,7 @@ public static class MenuScene
 
         var (viewport, content, scrollBar) = BuildStrip(canvas);
         var collection = MenuPages.Collection(content);
-        MenuPages.Chests(content);
+        var chests = MenuPages.Chests(content);
         var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
         var packs = MenuPackPage.Build(content, topBar, ParticleOrder);
         MenuPages.Settings(content);
@@ -55,6 +55,9 @@ public static class MenuScene
         var swipe = content.AddComponent(new SwipeMenu { packManeger = packs.Manager, scrollBar = scrollBar });
         swipe.buttons = MenuBottomBar.Build(canvas, swipe, scrollBar);
         _ = viewport;
+        var chestManager = SkinPages.BuildChests(chests, topBar, swipe, canvas);
+        chestManager.collectionDisplay = collection.Parent!.GetComponent<Vornik.Skins.CollectionDisplay>();
+        SkinPages.BuildConverter(canvas);
 
         // the top bar draws over the pages it hangs above
         topBar.Object.SetSiblingIndex(canvas.Children.Count - 1);

@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IPlatformBackend
 {
     DrawCommand[] lastFrame = new DrawCommand[256];
     Vector2[] lastVertices = new Vector2[1024];
+    Vector2[] lastTexCoords = new Vector2[1024];
 
     public HeadlessBackend(int width = 540, int height = 960, float frameTime = 1f / 60f)
     {
@@ -39,6 +40,10 @@ public sealed class HeadlessBackend : IPlatformBackend
     public ReadOnlySpan<Vector2> StripPoints(in DrawCommand command) =>
         command.Kind == DrawKind.TriangleStrip ? lastVertices.AsSpan(command.VertexStart, command.VertexCount) : default;
 
+    /// <summary>The bitmap coordinates of one of the last frame's textured triangle strips.</summary>
+    public ReadOnlySpan<Vector2> StripTexCoords(in DrawCommand command) =>
+        command.Kind == DrawKind.TriangleStrip && command.Sprite != null ? lastTexCoords.AsSpan(command.VertexStart, command.VertexCount) : default;
+
     public float BeginFrame(int targetFrameRate) => FrameTime;
 
     public void Present(DrawList frame, Color clearColor)
@@ -49,6 +54,8 @@ public sealed class HeadlessBackend : IPlatformBackend
         LastFrameCount = frame.Count;
         if (lastVertices.Length < frame.VertexCount) lastVertices = new Vector2[frame.VertexCount * 2];
         frame.Vertices.CopyTo(lastVertices);
+        if (lastTexCoords.Length < frame.VertexCount) lastTexCoords = new Vector2[frame.VertexCount * 2];
+        frame.TexCoords.CopyTo(lastTexCoords);
         LastClearColor = clearColor;
         FramesPresented++;
     }

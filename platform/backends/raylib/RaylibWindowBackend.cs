@@ -195,6 +195,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
                 Raylib_cs.Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Size / 2f, c.Rotation, color);
                 vertices += QuadVertices;
                 break;
+            case DrawKind.TriangleStrip when c.Sprite != null:
+                vertices += DrawTexturedStrip(current!.StripPoints(in c), current.StripTexCoords(in c), TextureFor(c.Sprite), color);
+                break;
             case DrawKind.TriangleStrip:
                 vertices += DrawStrip(current!.StripPoints(in c), color);
                 break;
@@ -224,6 +227,32 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             Rlgl.Vertex2f(c.X, c.Y);
         }
         Rlgl.End();
+        return count;
+    }
+
+    // as DrawStrip, each point with its bitmap coordinates; the texture repeats past 0..1 (raylib's default wrap)
+    static int DrawTexturedStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uv, TextureEntry t, RColor color)
+    {
+        if (points.Length < 3) return 0;
+        var count = 3 * (points.Length - 2);
+        Rlgl.CheckRenderBatchLimit(count);
+        // after Begin: a change of draw mode starts a batch entry on the default texture
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(t.Texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 2; i < points.Length; i++)
+        {
+            int a = i - 2, b = i - 1, c = i;
+            if ((points[b].X - points[a].X) * (points[c].Y - points[a].Y) - (points[b].Y - points[a].Y) * (points[c].X - points[a].X) > 0) (b, c) = (c, b);
+            Rlgl.TexCoord2f(uv[a].X, uv[a].Y);
+            Rlgl.Vertex2f(points[a].X, points[a].Y);
+            Rlgl.TexCoord2f(uv[b].X, uv[b].Y);
+            Rlgl.Vertex2f(points[b].X, points[b].Y);
+            Rlgl.TexCoord2f(uv[c].X, uv[c].Y);
+            Rlgl.Vertex2f(points[c].X, points[c].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         return count;
     }
 
@@ -294,6 +323,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             };
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // band tiles repeat along the rope's strip
+            Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return new TextureEntry { Texture = texture, Version = sprite.Version, Width = sprite.PixelWidth, Height = sprite.PixelHeight };
         }
     }

@@ -57,7 +57,8 @@ public class CompositionTests
         using var game = GameSession.Start(dir, MenuScene.Name);
         game.StartLevel(2, 7);
         var controller = game.Find<LevelManeger>();
-        Assert.Equal(LevelLibrary.PackTemplates(2)[6], LevelManeger.levelTemplate);
+        // by name: the forge tests next door may read the library afresh
+        Assert.Equal(LevelLibrary.PackTemplates(2)[6]!.Name, LevelManeger.levelTemplate!.Name);
         Assert.NotNull(controller.levelInstance);
         Assert.False(controller.unavailableText!.Object.ActiveInHierarchy);
 

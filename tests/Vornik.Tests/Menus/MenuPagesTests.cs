@@ -54,6 +54,7 @@ public class MenuPagesTests
         game.Frames(2);
         Assert.Equal("Collection", game.Object(MenuScene.PagesPath + "/" + MenuPages.CollectionName + "/Title").GetComponent<Label>()!.Text);
         Assert.Equal("Chests", game.Object(MenuScene.PagesPath + "/" + MenuPages.ChestsName + "/Title").GetComponent<Label>()!.Text);
-        Assert.All(MenuPages.SkinParents, p => Assert.Empty(game.Object(MenuScene.CollectionPath + "/" + p).Children));
+        // one skin button per skin of the art: 12, 8 and 6 per rarity
+        Assert.Equal([12, 8, 6, 12, 8, 6], MenuPages.SkinParents.Select(p => game.Object(MenuScene.CollectionPath + "/" + p).Children.Count));
     }
 }

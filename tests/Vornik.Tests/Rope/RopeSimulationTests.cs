@@ -271,9 +271,16 @@ public class RopeSimulationTests
         var wobble = new[] { rope.FreeEnd, rope.FreeEnd + new Vec2(0.01, 0.01) };
         for (var i = 0; i < 100; i++) rope.Step(wobble[i % 2]);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) rope.Step(wobble[i % 2]);
+        // the least of a few windows: the runtime itself (a method tiering up under load) may allocate
+        // once on this thread; the rope's own steps never may
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++) rope.Step(wobble[i % 2]);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 }

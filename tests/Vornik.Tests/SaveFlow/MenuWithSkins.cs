@@ -5,7 +5,7 @@ using Vornik.Skins;
 
 namespace Vornik.Tests.SaveFlow;
 
-/// <summary>The real menu with skin buttons added under the collection's parents, as the collection will author them.</summary>
+/// <summary>The real menu with its skin buttons replaced by a chosen number under each of the collection's parents.</summary>
 internal static class MenuWithSkins
 {
     public static readonly string[] Parents =
@@ -15,9 +15,13 @@ internal static class MenuWithSkins
     {
         MenuScene.Build(scene);
         var collection = scene.Find(MenuScene.CollectionPath)!;
+        // the authored buttons are put away where nothing scans or starts them
+        var attic = scene.CreateObject("Replaced Skin Buttons");
+        attic.SetActive(false);
         for (var p = 0; p < Parents.Length; p++)
         {
             var parent = collection.Child(Parents[p])!;
+            foreach (var child in parent.Children.ToArray()) child.SetParent(attic);
             for (var i = 0; i < countPerParent[p]; i++)
                 parent.AddChild($"Skin {i}").AddComponent(new CollectionSkinButton { skinNumber = i });
         }

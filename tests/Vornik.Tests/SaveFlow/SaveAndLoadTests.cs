@@ -207,7 +207,8 @@ public class SaveAndLoadTests
         Assert.Equal(9, CurrencyManeger.GetStars());
         Assert.Equal((8, 26), (SaveGetAllPacksAndSkins.packSaves!.GetLength(0), SaveGetAllPacksAndSkins.packSaves.GetLength(1)));
         Assert.Equal(8, SaveGetAllPacksAndSkins.unlockedPacks!.Length);
-        Assert.Empty(SaveGetAllPacksAndSkins.unlockedRopesRare!);
+        // sized to the collection's twelve rare ropes, none unlocked
+        Assert.Equal(new bool[12], SaveGetAllPacksAndSkins.unlockedRopesRare!);
         Assert.Equal([1, 0], CollectionDisplay.activePlayerObject!);
         Assert.Equal([1, 0], CollectionDisplay.activeRope!);
         Assert.Equal([0, 0, 0], ChestManeger.skinToBeUnlockedIndex!);

@@ -1,0 +1,26 @@
+using Vornik.Platform.Engine;
+using Vornik.Shell;
+using Vornik.State;
+
+namespace Vornik.Skins;
+
+/// <summary>What the skins add to a game: the report's skin keys. The pages, chests and collection come with the menu scene.</summary>
+public static class SkinsComposition
+{
+    public static void Install(GameEngine engine)
+    {
+        _ = engine;
+        var state = GameState.Current;
+        GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
+        GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);
+        GameReport.Add("equippedPlayerObject", () => Pair(state.Saved.activePlayerObject));
+        GameReport.Add("equippedRope", () => Pair(state.Saved.activeRope));
+        GameReport.Add("pendingSkin", () => state.Saved.skinToBeUnlockedIndex);
+    }
+
+    static int[] Pair(int[]? active)
+    {
+        var (rarity, slot) = CollectionDisplay.Equipped(active);
+        return [rarity, slot];
+    }
+}

@@ -1,0 +1,104 @@
+using SkiaSharp;
+
+namespace Vornik.WindowTests;
+
+/// <summary>The collection and chest pages, a frame of the chest opening and a level with a legendary rope, in a real window.</summary>
+public class SkinScreenshotTests
+{
+    static SKBitmap Shot(string name, Action<string>? prepare, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("vornik-skins-");
+        try
+        {
+            prepare?.Invoke(dir.FullName);
+            var shot = Path.Combine(dir.FullName, name + ".png");
+            var resolved = args.Select(a => a == "SCRIPT" ? Path.Combine(dir.FullName, "script.txt") : a).ToArray();
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. resolved]);
+            Assert.True(code == 0, output);
+            var bitmap = GameProcess.LoadPng(shot);
+            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
+            return bitmap;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool Gold(SKColor c) => c.Red > 220 && c.Green > 150 && c.Blue < 110;
+
+    static bool Violet(SKColor c) => c.Blue > 150 && c.Red > 70 && c.Green < 90;
+
+    static void Script(string dir, string text) => File.WriteAllText(Path.Combine(dir, "script.txt"), text);
+
+    [SkippableFact]
+    public void The_collection_page_shows_the_equipped_pair_its_tabs_and_a_grid_with_the_default_skin_bracketed()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("collection", null, "--scene", "Menu", "--page", "collection", "--frames", "90");
+        // the gold bracket on the default skin, top left of the grid
+        Assert.True(Count(bitmap, 470, 600, Gold) > 40, "no selection bracket");
+        Assert.True(GameProcess.DistinctColours(bitmap, 4) > 150, "the grid looks empty");
+    }
+
+    [SkippableFact]
+    public void The_chest_page_shows_the_epic_chest_of_a_new_player_and_its_button()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("chests", null, "--scene", "Menu", "--page", "chests", "--frames", "90");
+        Assert.True(Count(bitmap, 300, 500, Violet) > 200, "no epic chest");
+        Assert.True(Count(bitmap, 590, 670, Gold) > 200, "no chest button");
+    }
+
+    /// <summary>A save with gems: a first headless run makes the data directory's save, which gets the gems.</summary>
+    static void WithGems(string dir, int gems)
+    {
+        var (code, output) = GameProcess.Run("--data-dir", dir, "--headless", "--scene", "Menu", "--frames", "5");
+        Assert.True(code == 0, output);
+        var file = new Vornik.Save.SaveFile(Path.Combine(dir, Vornik.Save.SaveFile.FileName));
+        var record = file.Read().Record!;
+        record.PDCurrencyGems = gems;
+        Assert.True(file.TryWrite(record, out var error), error);
+    }
+
+    [SkippableFact]
+    public void A_frame_of_the_opening_shows_the_open_chest_and_the_won_skin_in_its_glow()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("opening", dir =>
+        {
+            WithGems(dir, 1000);
+            Script(dir, "wait-until Menu\nwait 20\npress Tab 1\nwait 60\npress Open Chest\n");
+        }, "--script", "SCRIPT", "--frames", "420");
+        // the epic chest's violet glow and the gold title over it
+        Assert.True(Count(bitmap, 250, 700, Violet) > 300, "no epic glow");
+        Assert.True(Count(bitmap, 100, 200, Gold) > 50, "no title over the won skin");
+    }
+
+    [SkippableFact]
+    public void A_level_with_a_legendary_rope_draws_the_rope_in_its_skin()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("legendary", dir =>
+        {
+            WithGems(dir, 0);
+            var file = new Vornik.Save.SaveFile(Path.Combine(dir, Vornik.Save.SaveFile.FileName));
+            var record = file.Read().Record!;
+            // legendary rope 1, the gold braid, unlocked and equipped as an earlier game left it
+            record.PDUnlockedRopesLegendary![1] = true;
+            record.PDActiveRope = [3, 1];
+            Assert.True(file.TryWrite(record, out var error), error);
+        }, "--pack", "1", "--level", "2", "--autoplay", "--frames", "200");
+        // between the top pillar's glow and the lower one's, only the rope is drawn
+        Assert.True(Count(bitmap, 220, 560, Gold) > 60, "no gold braid on the rope");
+    }
+}
