@@ -24,4 +24,6 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+    /// <summary>Open with the developers' panel showing.</summary>
+    public bool Debug { get; set; }
 }

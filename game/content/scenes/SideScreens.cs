@@ -127,7 +127,7 @@ public static class SideScreens
     /// <summary>The sixteen flags in four rows, each with its language's own name; pressing outside closes it.</summary>
     static SceneObject LanguageMenu(SceneObject canvas, LanguageManeger manager)
     {
-        var size = new Vector2(1000, 1360);
+        var size = new Vector2(1000, 1300);
         var (root, panel) = EndScreenBuilder.Window(canvas, LanguageMenuName, size, -1f, null, LanguageManeger.OpenTrigger);
         root.Child("Dim")!.AddComponent(new Button()).OnClick.AddPersistent(manager.ButtonLanguageMenuOpen);
         UiKit.Translated(panel, "Title", Table, "language", UiKit.Top, new Vector2(0, 90), new Vector2(900, 110), 72);
@@ -139,7 +139,8 @@ public static class SideScreens
             var y = 250 + i / 4 * 265;
             var button = UiKit.AnimatedButton(panel, FlagButtonName(language), SpriteNames.Flag(i), UiKit.Top, new Vector2(x, y), new Vector2(190, 126));
             button.OnClick.AddPersistent(manager.ButtonFor(language));
-            var name = UiKit.Text(panel, "Name " + language, names.Text(language.ToString(), language), UiKit.Top, new Vector2(x, y + 108), new Vector2(220, 60), 34);
+            var name = UiKit.Text(panel, "Name " + language, names.Text(language.ToString(), language), UiKit.Top, new Vector2(x, y + 118), new Vector2(220, 84), 34);
+            name.Wrap = true;
             name.ShrinkToFit = true;
             if (language == LanguageManeger.eLanguageActive)
                 UiKit.Sliced(panel, "Active Mark", SpriteNames.PanelHighlight, UiKit.Top, new Vector2(x, y + 30), new Vector2(224, 240), new Color(1, 1, 1, 0.55f)).Object.SetSiblingIndex(2);
