@@ -43,7 +43,7 @@ public sealed partial class DebugTools
     {
         if (adsStatus == null) return;
         adsStatus.Color = AdvertisementManeger.adsDisabled ? Green : Red;
-        if (adsStatus.Object.GetComponentInChildren<Label>() is { } label)
+        if (adsStatus.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
             label.Text = T(AdvertisementManeger.adsDisabled ? "adsDisabledTile" : "adsEnabledTile");
     }
 
@@ -51,7 +51,7 @@ public sealed partial class DebugTools
     {
         if (adTimerStatus == null) return;
         adTimerStatus.Color = AdvertisementManeger.adsDisabled ? Grey : debugNoTimerAds ? Red : Green;
-        if (adTimerStatus.Object.GetComponentInChildren<Label>() is { } label)
+        if (adTimerStatus.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
             label.Text = T(debugNoTimerAds ? "noAdTimerTrueTile" : "noAdTimerFalseTile");
     }
 
