@@ -23,6 +23,7 @@ public static class CommandLine
         new("--report", "FILE", "write a JSON report of the game's state at exit", (o, v) => o.ReportPath = v),
         new("--pack", "P", "the pack to play: 1-7 a level pack, 0 the daily pack (with --level; or with --scene Menu, the pack the menu opens)", (o, v) => o.Pack = ParseInt(v, "--pack", 0, 7)),
         new("--level", "L", "the level of the pack to play, from 1 (starts the game scene unless --scene says otherwise; with --scene Menu the menu opens that pack)", (o, v) => o.Level = ParseInt(v, "--level", 1, 25)),
+        new("--debug", null, "open with the developers' panel showing (F3 shows and hides it)", (o, _) => o.Debug = true),
         new("--autoplay", null, "the bot plays the level's stored solution through the pointer", (o, _) => o.Autoplay = true),
         new("--play-on", "N", "with --autoplay: after each win the bot presses next level, N levels in all", (o, v) => o.PlayOn = ParseInt(v, "--play-on", 1, 1000)),
         new("--script", "FILE", "play an input script from the first frame (wait, wait-until, press, drag, tap, key, autoplay; see README)", (o, v) => o.ScriptPath = v),

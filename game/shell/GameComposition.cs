@@ -24,5 +24,6 @@ public static class GameComposition
         SaveOnWin.Attach(levelEvents);
         Progression.ProgressionFeatures.Install(engine);
         Skins.SkinsComposition.Install(engine);
+        SideFeatures.Install(engine);
     }
 }

@@ -24,10 +24,10 @@ public static class GameHost
     /// An engine with every scene registered, before any scene is loaded, playing <paramref name="state"/>
     /// (by default the state current in this flow, or a new one).
     /// </summary>
-    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null) =>
-        CreateEngine(backend, dataDirectory, state, loadFonts: true);
+    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null, bool debugPanel = false) =>
+        CreateEngine(backend, dataDirectory, state, loadFonts: true, debugPanel);
 
-    static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state, bool loadFonts)
+    static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state, bool loadFonts, bool debugPanel)
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
         state ??= GameState.HasCurrent ? GameState.Current : new GameState();
@@ -35,6 +35,7 @@ public static class GameHost
         var engine = new GameEngine(backend);
         engine.Services.Add(state);
         engine.AddSystem(new StateOfThisGame(state));
+        engine.Services.Add(new DebugAtStart(debugPanel));
         GameComposition.Install(engine);
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
@@ -238,7 +239,7 @@ public static class GameHost
         GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
 
         using var audio = GameAudio.Device;
-        using var engine = CreateEngine(backend, null, null, loadFonts: false);
+        using var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {
             Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");

@@ -46,4 +46,26 @@ public sealed class GameServices
     GameRandom random;
 
     public GameServices() => random = new GameRandom(GameRandom.SeedFrom(clock));
+
+    // ---- links, clipboard, notifications, news, store review ----
+    ILinkOpener linkOpener = new HeadlessLinkOpener();
+    IClipboard clipboard = new MemoryClipboard();
+    IDesktopNotifications? desktopNotifications;
+    INewsFeed newsFeed = new HttpNewsFeed(null, SharedHttp);
+    static readonly HttpClient SharedHttp = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    /// <summary>Opens web and mail links; a headless run only remembers them, the window's host opens them with the system.</summary>
+    public static ILinkOpener LinkOpener { get => Current.linkOpener; set => Current.linkOpener = value; }
+
+    /// <summary>Where shared texts go.</summary>
+    public static IClipboard Clipboard { get => Current.clipboard; set => Current.clipboard = value; }
+
+    /// <summary>The desktop's notifications; null until connected, and when there is no bus (then notices show in the game).</summary>
+    public static IDesktopNotifications? DesktopNotifications { get => Current.desktopNotifications; set => Current.desktopNotifications = value; }
+
+    /// <summary>The game service's news; empty without a service.</summary>
+    public static INewsFeed NewsFeed { get => Current.newsFeed; set => Current.newsFeed = value; }
+
+    /// <summary>A client for feeds that a host sets up with an address.</summary>
+    public static HttpClient Http => SharedHttp;
 }

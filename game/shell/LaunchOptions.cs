@@ -39,4 +39,7 @@ public sealed class LaunchOptions
 
     /// <summary>With the menu: the page it opens on, 0 collection … 3 settings.</summary>
     public int? Page { get; set; }
+
+    /// <summary>Open with the developers' panel showing.</summary>
+    public bool Debug { get; set; }
 }

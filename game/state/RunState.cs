@@ -85,4 +85,14 @@ public sealed class RunState
     /// <summary>Unlocked rope skins per rarity at 1 … 3 (0 unused).</summary>
     public int[] unlockedRopesInt = new int[4];
     public bool allSkinsUnlocked;
+
+    // ---- languages, rating, notifications, sharing, screenshots, debug tools ----
+    /// <summary>The notification controller kept for the run.</summary>
+    public Shell.NotificationManeger? notificationController;
+    /// <summary>The advertisement-timer switch of the debug panel; not saved.</summary>
+    public bool debugNoTimerAds;
+    /// <summary>The dialog content the last rating request built.</summary>
+    public Localisation.LocalizedRating? localizedRating;
+    /// <summary>Record screenshots and F12 screenshots written in this run (full paths).</summary>
+    public readonly List<string> screenshotsWritten = new();
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vornik.Platform.Input;
 
 /// <summary>Keys the game listens to besides the pointer.</summary>
-public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause }
+public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause, F12 }
 
 /// <summary>One frame's raw input as a device reports it.</summary>
 public struct InputSample

@@ -29,13 +29,17 @@ public static class FirstSceneArt
         // the collection and chest pages
         SpriteNames.SkinSlot, SpriteNames.SelectionBracket, SpriteNames.PanelHighlight, SpriteNames.RarityGem,
         SpriteNames.ButtonGold, SpriteNames.IconEye, SpriteNames.IconInfo, SpriteNames.IconChest,
+        // the settings page
+        SpriteNames.IconShare, SpriteNames.IconMail,
     ];
 
-    public static IReadOnlyList<string> Menu { get; } = [.. Fixed, .. Skins()];
+    public static IReadOnlyList<string> Menu { get; } = [.. Fixed, .. ChoiceDependent()];
 
-    // every skin: the collection shows a group of them and the chest page the pending one, of any rarity
-    static IEnumerable<string> Skins()
+    // what depends on the player's choices: the flag of any language, any skin (the collection shows a
+    // group of them, the chest page the pending one of any rarity)
+    static IEnumerable<string> ChoiceDependent()
     {
+        for (var language = 0; language < 16; language++) yield return SpriteNames.Flag(language);
         for (var rarity = 1; rarity <= 3; rarity++)
         {
             yield return SpriteNames.Chest(rarity);

@@ -164,6 +164,11 @@ public static class GameScene
         var starSilver = StarMarker(mainBar, "Star Silver", barWidth * 2 / 3);
         var starBronze = StarMarker(mainBar, "Star Bronze", barWidth / 3);
 
+        // the development figures under the gauge: shown with the statistics switch and in record screenshots
+        var stats = UiFactory.Node(top, "Debug Stats", new Vector2(0.5f), new Vector2(0, 130), new Vector2(820, 64));
+        UiFactory.Panel(stats, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 64), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.8f));
+        var statsText = UiFactory.Label(stats, "Text", "", new Vector2(0.5f), Vector2.Zero, new Vector2(780, 50), 26, Color.White, FontWeight.Bold);
+        stats.SetActive(false);
         var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(0, 72), new Vector2(400, 40), 28, Color.White, FontWeight.Bold);
         var gauge = top.AddComponent(new MedalFill
         {
@@ -177,6 +182,8 @@ public static class GameScene
             starGoldSprite = GameArt.Get(SpriteNames.MedalStarGold),
             starEmptySprite = GameArt.Get(SpriteNames.MedalStarEmpty),
             ropeLengthText = ropeText,
+            debugStatsMenu = stats,
+            debugText = statsText,
         });
         return (gauge, ropeText);
     }

@@ -93,6 +93,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         KeyboardKey.F1 => Key.F1,
         KeyboardKey.F2 => Key.F2,
         KeyboardKey.F3 => Key.F3,
+        KeyboardKey.F12 => Key.F12,
         _ => null,
     };
 
@@ -146,6 +147,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         Rlgl.DrawRenderBatchActive();
         var drawn = Stopwatch.GetTimestamp();
         if (screenshotPath != null) CaptureScreen();
+        HoldF12FromRaylib();
         Raylib_cs.Raylib.EndDrawing();
         var presented = Stopwatch.GetTimestamp();
         LastFrameStats = new FrameStats(drawCalls, vertices,
@@ -349,6 +351,20 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     }
 
     public int ScreenshotsWritten { get; private set; }
+
+    /// <summary>
+    /// Raylib 5.5 is built with its own F12 screenshot, checked in EndDrawing after it polls input, that
+    /// writes into the working folder. The game's F12 saves into the data folder instead, so raylib is made
+    /// to believe F12 was already down before every poll: its "pressed this frame" test then never fires,
+    /// while the real press still reaches the key queue the game reads. The queue entry this adds is
+    /// cleared by the poll itself.
+    /// </summary>
+    static unsafe void HoldF12FromRaylib()
+    {
+        var held = new AutomationEvent { Frame = 0, Type = 2 /* INPUT_KEY_DOWN */ };
+        held.Params[0] = (int)KeyboardKey.F12;
+        Raylib_cs.Raylib.PlayAutomationEvent(held);
+    }
 
     static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 

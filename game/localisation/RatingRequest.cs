@@ -1,0 +1,73 @@
+using Vornik.Platform.Diagnostics;
+using Vornik.State;
+
+namespace Vornik.Localisation;
+
+/// <summary>The nine texts of the rating dialog, in the order the store-review dialog takes them.</summary>
+public sealed record LocalizedRating(
+    string Title,
+    string Message,
+    string LowRatingMessage,
+    string HighRatingMessage,
+    string PostponeButton,
+    string RefuseButton,
+    string RateButton,
+    string CancelButton,
+    string FeedbackButton);
+
+/// <summary>What the rating request needs of a store-review service.</summary>
+public interface IStoreReview
+{
+    /// <summary>The player turned rating requests off for good.</summary>
+    bool RequestsTurnedOff { get; }
+
+    /// <summary>A request may be shown now (the service's own limits on how often it asks).</summary>
+    bool MayRequestNow { get; }
+
+    /// <summary>Shows the rating dialog with these texts.</summary>
+    void Request(LocalizedRating content);
+}
+
+/// <summary>Asks the player to rate the game, with the dialog's texts in the active language.</summary>
+public static class RatingRequest
+{
+    public const string Table = "rating";
+
+    /// <summary>The dialog content last built (null until the first request).</summary>
+    public static LocalizedRating? localizedRating { get => GameState.Current.Run.localizedRating; private set => GameState.Current.Run.localizedRating = value; }
+
+    /// <summary>Asks through the store-review service the running game was given.</summary>
+    public static void MakeRatingRequest() => MakeRatingRequest(Platform.Engine.GameEngine.Current?.Services.Find<IStoreReview>());
+
+    public static void MakeRatingRequest(IStoreReview? review)
+    {
+        if (review == null || review.RequestsTurnedOff || !review.MayRequestNow) return;
+        BuildLocalizedRating();
+        if (localizedRating != null) review.Request(localizedRating);
+    }
+
+    /// <summary>
+    /// Builds the dialog's texts for the active language. The two Spanish and the two Portuguese
+    /// languages share their texts; a value from the save outside the sixteen languages and
+    /// <see cref="ELanguages.unknown"/> gets the English row, so the dialog is never empty.
+    /// </summary>
+    public static void BuildLocalizedRating()
+    {
+        var language = LanguageManeger.eLanguageActive;
+        if (!Enum.IsDefined(language))
+        {
+            DevLog.Message($"Language {(int)language} is not one of the game's; the rating request is in English");
+            language = ELanguages.english;
+        }
+        localizedRating = For(language);
+    }
+
+    public static LocalizedRating For(ELanguages language)
+    {
+        var table = TranslationTable.Load(Table);
+        // the table's unknown row is English with two other capitals
+        string T(string key) => table.Text(key, language);
+        return new LocalizedRating(T("title"), T("message"), T("lowRatingMessage"), T("highRatingMessage"), T("postponeButton"),
+            T("refuseButton"), T("rateButton"), T("cancelButton"), T("feedbackButton"));
+    }
+}

@@ -1,0 +1,185 @@
+using System.Collections.Concurrent;
+using Newtonsoft.Json;
+using Vornik.Localisation;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
+
+namespace Vornik.Shell;
+
+/// <summary>The player's notification choice and what was already shown, kept in the data folder.</summary>
+public sealed class NotificationSettings
+{
+    public const string FileName = "Notifications.json";
+
+    /// <summary>The player allowed notifications on the settings page (off until then).</summary>
+    [JsonProperty("allowed")] public bool Allowed { get; set; }
+    /// <summary>The newest news item shown.</summary>
+    [JsonProperty("lastNewsId")] public long LastNewsId { get; set; }
+    /// <summary>The day of the last daily-pack reminder (or of the first start), yyyy-MM-dd.</summary>
+    [JsonProperty("lastReminderDay")] public string LastReminderDay { get; set; } = "";
+
+    public static NotificationSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return new NotificationSettings();
+            return JsonConvert.DeserializeObject<NotificationSettings>(File.ReadAllText(path)) ?? new NotificationSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            DevLog.Error($"The notification settings in {path} cannot be read ({e.Message})");
+            return new NotificationSettings();
+        }
+    }
+
+    public void Save(string path)
+    {
+        try { AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(this, Formatting.Indented)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DevLog.Error($"Cannot write {path} ({e.Message})"); }
+    }
+}
+
+/// <summary>
+/// Shows the game's notifications — the daily-pack reminder and the game service's news — on the
+/// desktop, or as a notice inside the game when there is no notification service, and reports on the
+/// main thread which one the player opened.
+/// </summary>
+public sealed class NotificationCenter : IFrameSystem
+{
+    public const string Table = "side";
+    const int DailyCheckFrames = 60;
+
+    readonly ConcurrentQueue<Action> mainThread = new();
+    readonly ConcurrentDictionary<uint, (bool Remote, DeliveredNotification Delivered)> onDesktop = new();
+    readonly string settingsPath;
+    IDesktopNotifications? desktop;
+    bool newsAsked;
+    long frames;
+
+    public NotificationCenter(string settingsPath)
+    {
+        this.settingsPath = settingsPath;
+        Settings = NotificationSettings.Load(settingsPath);
+    }
+
+    public NotificationSettings Settings { get; private set; }
+
+    public event Action<DeliveredNotification>? LocalNotificationOpened;
+    public event Action<DeliveredNotification>? RemoteNotificationOpened;
+
+    /// <summary>Notices shown inside the game because the desktop could not show them.</summary>
+    public int InGameNotices { get; private set; }
+
+    public bool Allowed
+    {
+        get => Settings.Allowed;
+        set
+        {
+            Settings.Allowed = value;
+            Settings.Save(settingsPath);
+        }
+    }
+
+    /// <summary>Shows notifications on this desktop service from now on (null: inside the game).</summary>
+    public void UseDesktop(IDesktopNotifications? service)
+    {
+        if (desktop != null) desktop.Opened -= OnDesktopOpened;
+        desktop = service;
+        if (desktop != null) desktop.Opened += OnDesktopOpened;
+    }
+
+    public bool HasDesktop => desktop != null;
+
+    /// <summary>Runs on the main thread at the start of the next frame.</summary>
+    public void Post(Action action) => mainThread.Enqueue(action);
+
+    void OnDesktopOpened(uint id)
+    {
+        if (onDesktop.TryRemove(id, out var shown)) Post(() => RaiseOpened(shown.Remote, shown.Delivered));
+    }
+
+    void RaiseOpened(bool remote, DeliveredNotification delivered)
+    {
+        if (remote) RemoteNotificationOpened?.Invoke(delivered);
+        else LocalNotificationOpened?.Invoke(delivered);
+    }
+
+    public void ShowLocal(string title, string body) => Show(false, new DeliveredNotification(title, body));
+
+    public void ShowRemote(NewsItem item) => Show(true, new DeliveredNotification(item.Title, item.Body));
+
+    void Show(bool remote, DeliveredNotification delivered)
+    {
+        if (!Settings.Allowed) return;
+        if (desktop is not { } service)
+        {
+            ShowInGame(remote, delivered);
+            return;
+        }
+        _ = ShowOnDesktop(service, remote, delivered);
+    }
+
+    async Task ShowOnDesktop(IDesktopNotifications service, bool remote, DeliveredNotification delivered)
+    {
+        var id = await service.ShowAsync(delivered.Title, delivered.Body).ConfigureAwait(false);
+        if (id is { } shown) onDesktop[shown] = (remote, delivered);
+        else Post(() => ShowInGame(remote, delivered));
+    }
+
+    void ShowInGame(bool remote, DeliveredNotification delivered)
+    {
+        InGameNotices++;
+        if (GameEngine.Current?.ActiveScene is not { } scene) return;
+        var text = delivered.Body.Length > 0 ? delivered.Title + "\n" + delivered.Body : delivered.Title;
+        GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
+    }
+
+    public void FrameStarting(GameEngine engine)
+    {
+        while (mainThread.TryDequeue(out var action)) action();
+        if (frames++ % DailyCheckFrames == 0) CheckDailyReminder(GameServices.Clock.LocalNow);
+        if (!newsAsked && engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name)
+        {
+            newsAsked = true;
+            FetchNews(GameServices.NewsFeed);
+        }
+    }
+
+    /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
+    public bool CheckDailyReminder(DateTime localNow)
+    {
+        var today = localNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        if (Settings.LastReminderDay == today) return false;
+        var first = Settings.LastReminderDay.Length == 0;
+        Settings.LastReminderDay = today;
+        Settings.Save(settingsPath);
+        if (first || !Settings.Allowed) return false;
+        var table = TranslationTable.Load(Table);
+        var language = LanguageManeger.eLanguageActive;
+        ShowLocal(table.Text("dailyReadyTitle", language), table.Text("dailyReadyBody", language));
+        return true;
+    }
+
+    /// <summary>Asks the news feed for what came after the last item shown and shows each as a notification.</summary>
+    public void FetchNews(INewsFeed feed)
+    {
+        var after = Settings.LastNewsId;
+        _ = Task.Run(async () =>
+        {
+            var items = await feed.FetchSinceAsync(after, CancellationToken.None).ConfigureAwait(false);
+            if (items.Count > 0) Post(() => ShowNews(items));
+        });
+    }
+
+    public void ShowNews(IReadOnlyList<NewsItem> items)
+    {
+        foreach (var item in items.Where(i => i.Id > Settings.LastNewsId).OrderBy(i => i.Id))
+        {
+            ShowRemote(item);
+            Settings.LastNewsId = item.Id;
+        }
+        Settings.Save(settingsPath);
+    }
+}

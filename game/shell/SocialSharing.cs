@@ -1,0 +1,49 @@
+using System.Net;
+using Vornik.Localisation;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Scenes;
+
+namespace Vornik.Shell;
+
+/// <summary>
+/// The settings page's links, sharing and support mail. Sharing copies the text to the clipboard and
+/// says so with a notice, as desktop programs share.
+/// </summary>
+public sealed class SocialSharing : Component
+{
+    public const string Table = "side";
+
+    // ---- authored (filled from the game's links when built) ----
+    public string URLTwitter = "";
+    public string URLFacebook = "";
+    public string URLPrivacyPolicy = "";
+    public string URLTermsAndConditions = "";
+
+    GameLinks Links => this.Required<GameLinks>();
+
+    public void ButtonTwitter() => GameServices.LinkOpener.Open(URLTwitter);
+    public void ButtonFacebook() => GameServices.LinkOpener.Open(URLFacebook);
+    public void ButtonPrivacyPolicy() => GameServices.LinkOpener.Open(URLPrivacyPolicy);
+    public void ButtonTermsAndConditions() => GameServices.LinkOpener.Open(URLTermsAndConditions);
+
+    public void ButtonShareSpam()
+    {
+        GameServices.Clipboard.SetText(ShareText(LanguageManeger.eLanguageActive, Links.StoreWebPage));
+        GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", LanguageManeger.eLanguageActive), null);
+    }
+
+    public void ButtonSendSupportMail() => GameServices.LinkOpener.Open(SupportMailLink(Links.SupportAddress));
+
+    /// <summary>"Vornik - " and the slogan of the language (none for a language outside the sixteen), two line breaks, the store page.</summary>
+    public static string ShareText(ELanguages language, string storeWebPage)
+    {
+        var slogan = language is >= ELanguages.english and < ELanguages.unknown ? TranslationTable.Load("share").Text("slogan", language) : "";
+        return "Vornik - " + slogan + "\n\n" + storeWebPage;
+    }
+
+    public static string SupportMailLink(string address) =>
+        "mailto:" + address + "?subject=" + EscapeURLFunction("Vornik support") + "&body=" + EscapeURLFunction("");
+
+    /// <summary>Percent-encodes as a web form does, then writes spaces as %20: "Vornik support" → "Vornik%20support".</summary>
+    public static string EscapeURLFunction(string url) => WebUtility.UrlEncode(url).Replace("+", "%20");
+}

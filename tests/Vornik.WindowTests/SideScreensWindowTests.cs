@@ -1,0 +1,69 @@
+using SkiaSharp;
+
+namespace Vornik.WindowTests;
+
+/// <summary>The language menu and the developers' panel, drawn in a real window.</summary>
+public class SideScreensWindowTests
+{
+    static SKBitmap Shot(string name, string? script, params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("vornik-side-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, name + ".png");
+            var extra = new List<string>();
+            if (script != null)
+            {
+                var file = Path.Combine(dir.FullName, name + ".script");
+                File.WriteAllText(file, script);
+                extra.AddRange(["--script", file]);
+            }
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. extra, .. args]);
+            Assert.True(code == 0, output);
+            var bitmap = GameProcess.LoadPng(shot);
+            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
+            return bitmap;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool FlagRed(SKColor c) => c.Red > 180 && c.Green < 90 && c.Blue < 90;
+    static bool Saffron(SKColor c) => c.Red > 220 && c.Green > 120 && c.Green < 190 && c.Blue < 90;
+
+    [SkippableFact]
+    public void The_language_menu_shows_the_sixteen_flags_and_a_choice_rebuilds_the_settings_page()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using (var menu = Shot("languages", "wait-until Menu\nwait 30\npress Tab 3\nwait 50\npress Language Button\nwait 50\n", "--scene", "Menu", "--frames", "190"))
+        {
+            // many flags carry red: the menu's four rows of flags are full of it
+            Assert.True(Count(menu, 230, 760, FlagRed) > 400, "no flags in the language menu");
+        }
+        using var hindi = Shot("hindi", "wait-until Menu\nwait 30\npress Tab 3\nwait 50\npress Language Button\nwait 50\npress Language hindi\nwait 120\n",
+            "--scene", "Menu", "--frames", "330");
+        // back on the settings page with India's flag on the language button
+        Assert.True(Count(hindi, 420, 465, Saffron) > 30, "the language button does not show the Hindi flag");
+    }
+
+    [SkippableFact]
+    public void The_debug_panel_opens_with_debug_and_shows_its_two_tiles()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var panel = Shot("debug", null, "--scene", "Menu", "--debug", "--frames", "60");
+        // the ads tile red (ads on), the timer tile green (no timer off)
+        Assert.True(Count(panel, 600, 740, c => c.Red > 230 && c.Green < 30 && c.Blue < 30) > 300, "no red advertisement tile");
+        Assert.True(Count(panel, 600, 740, c => c.Green > 230 && c.Red < 30 && c.Blue < 30) > 300, "no green timer tile");
+    }
+}
