@@ -74,4 +74,11 @@ public sealed class RunState
 
     /// <summary>Where sound goes; silent until the host opens a device.</summary>
     public IAudioDevice? audioDevice;
+
+    // ---- the game service (game/service) ----
+    /// <summary>The start-up loading's choice between the local and the cloud record has been made; later re-opens only compare.</summary>
+    public bool cloudChoiceMade;
+    /// <summary>The cloud save holds more stars than the record in use (another device got ahead): not written over this run.</summary>
+    public bool cloudWritesHeld;
+    public bool callbackEnabled;
 }

@@ -83,6 +83,9 @@ public sealed class ScriptPlayer : IFrameSystem
             case ScriptStep.KeyPress k:
                 input.PressKey(k.Key);
                 return FrameAfter();
+            case ScriptStep.TypeText t:
+                input.Type(t.Text);
+                return FrameAfter();
             case ScriptStep.Autoplay:
                 return Autoplay(engine, step);
         }
