@@ -79,7 +79,7 @@ public sealed class LeaderboardScreen : Component
             if (view.name[i] is { } n) n.Text = line.Name;
             if (view.score[i] is { } s) s.Text = Number(line.Score);
         }
-        if (view.meRank != null) view.meRank.Text = page?.Me is { } me ? "#" + me.Rank.ToString(CultureInfo.InvariantCulture) : "–";
+        if (view.meRank != null) view.meRank.Text = page?.Me is { } me ? "#" + me.Rank.ToString(CultureInfo.InvariantCulture) : "-";
         if (view.meScore != null) view.meScore.Text = page?.Me is { } mine ? Number(mine.Score) : page != null ? ServiceTexts.Get("noScore") : "";
         if (view.status != null) view.status.Text = status;
     }

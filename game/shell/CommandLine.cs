@@ -29,6 +29,7 @@ public static class CommandLine
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
+        new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -152,5 +153,12 @@ public static class CommandLine
         o.WindowWidth = w;
         o.WindowHeight = h;
         o.WindowSizeGiven = true;
+    }
+
+    static void ApplyGameService(LaunchOptions o, string value)
+    {
+        if (!string.Equals(value, Service.GameServiceConnection.Off, StringComparison.OrdinalIgnoreCase) && !Service.GameServiceConnection.TryParseAddress(value, out _))
+            throw new FormatException($"--game-service needs an http or https address (without a user name, query or fragment) or off, not '{value}'");
+        o.GameServiceUrl = value;
     }
 }

@@ -167,6 +167,8 @@ public static class GameHost
         GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
 
         using var audio = GameAudio.Device;
+        // stopped after the engine (usings end in reverse), so the last frame's calls still have a service
+        using var gameService = Service.GameServiceConnection.Connect(options.GameServiceUrl);
         using var engine = CreateEngine(backend, null);
         if (!engine.Scenes.Exists(sceneName))
         {

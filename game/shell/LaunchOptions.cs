@@ -24,4 +24,7 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+
+    /// <summary>The game service's address (--game-service), "off" for none; without it $VORNIK_GAME_SERVICE, else the embedded one.</summary>
+    public string? GameServiceUrl { get; set; }
 }
