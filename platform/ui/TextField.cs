@@ -74,13 +74,15 @@ public sealed class TextField : Selectable
         base.FrameStep();
         var input = Scene!.Engine.Input;
         var focused = HasKeyboard;
+        var heldBefore = hadKeyboard;
         if (focused != hadKeyboard)
         {
             hadKeyboard = focused;
             input.TextEntryActive = focused;
             Refresh();
         }
-        if (!focused) return;
+        // a field that got the keyboard this frame (from the next-field key of another) reads from the next frame on
+        if (!focused || !heldBefore) return;
         var changed = false;
         foreach (var c in input.TypedText)
         {
