@@ -97,7 +97,7 @@ public sealed class GameServiceConnection : IDisposable
             }
         });
         DevLog.Message("Game service: embedded on " + address);
-        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: starting);
+        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: starting, identity: "embedded");
         return new GameServiceConnection(client, starting);
     }
 

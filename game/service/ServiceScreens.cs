@@ -161,8 +161,8 @@ public static class ServiceScreens
         var (root, panel) = Window(parent, "Leaderboard Screen", size, "leaderboards");
         var views = new[]
         {
-            Board(panel, "Levels Completed", ServiceIds.LevelsCompleted, "levelsCompleted", 200),
-            Board(panel, "Stars Earned", ServiceIds.StarsEarned, "starsEarned", 830),
+            Board(panel, "Levels Completed", ServiceIds.LevelsCompleted, "levelsCompleted", 180),
+            Board(panel, "Stars Earned", ServiceIds.StarsEarned, "starsEarned", 770),
         };
         var screen = parent.AddComponent(new LeaderboardScreen { window = root, boards = views });
         CloseButton(panel, screen.ButtonClose);
@@ -170,12 +170,13 @@ public static class ServiceScreens
     }
 
     const int Rows = 10;
-    const float RowHeight = 44f;
+    const float RowHeight = 40f;
+    static readonly Color BoardColour = new(0.12f, 0.16f, 0.3f, 0.7f);
 
     static LeaderboardView Board(SceneObject panel, string name, string board, string titleKey, float top)
     {
-        var area = UiFactory.Node(panel, name, UiKit.Top, new Vector2(0, top + 290), new Vector2(880, 600));
-        UiKit.Sliced(area, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(880, 600), FieldColour);
+        var area = UiFactory.Node(panel, name, UiKit.Top, new Vector2(0, top + 280), new Vector2(880, 560));
+        UiKit.Sliced(area, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(880, 560), BoardColour);
         var heading = UiKit.Translated(area, "Title", Table, titleKey, UiKit.Top, new Vector2(0, 45), new Vector2(800, 64), 46);
         heading.ShrinkToFit = true;
         var view = new LeaderboardView
@@ -184,12 +185,12 @@ public static class ServiceScreens
         };
         for (var i = 0; i < Rows; i++)
         {
-            var y = 110 + i * RowHeight;
+            var y = 100 + i * RowHeight;
             var row = UiFactory.Node(area, "Row " + (i + 1), UiKit.Top, new Vector2(0, y), new Vector2(820, RowHeight));
             view.rows[i] = row;
-            view.rank[i] = UiKit.Text(row, "Rank", "", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(80, RowHeight), 34, UiKit.GoldText, FontWeight.Bold, TextAlign.Right);
-            view.name[i] = UiKit.Text(row, "Name", "", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(520, RowHeight), 34, UiKit.TextColor, FontWeight.Regular, TextAlign.Left);
-            view.score[i] = UiKit.Text(row, "Score", "", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, RowHeight), 34, UiKit.TextColor, FontWeight.Bold, TextAlign.Right);
+            view.rank[i] = UiKit.Text(row, "Rank", "", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(80, RowHeight), 32, UiKit.GoldText, FontWeight.Bold, TextAlign.Right);
+            view.name[i] = UiKit.Text(row, "Name", "", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(520, RowHeight), 32, UiKit.TextColor, FontWeight.Regular, TextAlign.Left);
+            view.score[i] = UiKit.Text(row, "Score", "", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, RowHeight), 32, UiKit.TextColor, FontWeight.Bold, TextAlign.Right);
         }
         var me = UiFactory.Node(area, "Me", UiKit.Bottom, new Vector2(0, -36), new Vector2(820, 56));
         UiKit.Sliced(me, "Highlight", SpriteNames.PanelHighlight, UiKit.Centre, Vector2.Zero, new Vector2(840, 60), GameArt.ToColor(Palette.Azure).WithAlpha(0.35f));
@@ -211,7 +212,7 @@ public static class ServiceScreens
         for (var p = 1; p <= ServiceIds.AchievementPacks; p++)
         {
             var row = UiFactory.Node(panel, "Pack " + p, UiKit.Top, new Vector2(0, 150 + p * 155), new Vector2(880, 140));
-            UiKit.Sliced(row, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(880, 140), FieldColour);
+            UiKit.Sliced(row, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(880, 140), BoardColour);
             var name = UiKit.Text(row, "Name", PackTitle(p), new Vector2(0, 0.5f), new Vector2(300, -30), new Vector2(540, 60), 40, UiKit.TextColor, FontWeight.Bold, TextAlign.Left);
             name.ShrinkToFit = true;
             var bar = UiKit.Sliced(row, "Bar", SpriteNames.BarTrack, new Vector2(0, 0.5f), new Vector2(330, 30), new Vector2(600, 40));

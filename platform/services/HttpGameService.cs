@@ -48,9 +48,12 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     /// <param name="address">The service's base address, e.g. http://127.0.0.1:5080/.</param>
     /// <param name="dataFolder">Where the sign-in and the outbox are kept.</param>
     /// <param name="ready">When the service is still starting (embedded in this process): calls wait for it on their worker.</param>
-    public HttpGameService(Uri address, string dataFolder, IClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null, Task? ready = null)
+    /// <param name="identity">Which service a kept sign-in belongs to; by default its address (an embedded one gets a new port each run).</param>
+    public HttpGameService(Uri address, string dataFolder, IClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null, Task? ready = null,
+        string? identity = null)
     {
         this.ready = ready;
+        Identity = identity ?? address.ToString();
         Address = address;
         folder = dataFolder;
         this.clock = clock;
@@ -62,6 +65,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     }
 
     public Uri Address { get; }
+
+    public string Identity { get; }
 
     public bool IsRuntimeInitialised { get; private set; }
 
@@ -433,7 +438,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
             if (!File.Exists(SessionFile)) return;
             var o = JsonNode.Parse(File.ReadAllText(SessionFile)) as JsonObject;
             // a sign-in belongs to the service that gave it
-            if (o == null || (string?)o["service"] != Address.ToString()) return;
+            if (o == null || (string?)o["service"] != Identity) return;
             token = (string?)o["token"] ?? "";
             PlayerName = (string?)o["name"] ?? "";
         }
@@ -445,7 +450,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     void SaveSession(string name, string expires)
     {
-        var o = new JsonObject { ["service"] = Address.ToString(), ["name"] = name, ["token"] = token, ["expires"] = expires };
+        var o = new JsonObject { ["service"] = Identity, ["name"] = name, ["token"] = token, ["expires"] = expires };
         try
         {
             Directory.CreateDirectory(folder);
