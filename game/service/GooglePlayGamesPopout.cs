@@ -125,10 +125,12 @@ public sealed class GooglePlayGamesPopout : Component
 
     public void CallbackGPGDeny()
     {
+        var accounts = Service as IGameServiceAccounts;
+        // the silent sign-in of the start-up failing late says nothing about the one the player is waiting for
+        if (Busy && accounts?.LastErrorCode == GameServiceErrors.NotSignedIn) return;
         SetBusy(false);
         if (!callbackEnabled) return;
         SaveLoadSingleton.GPGEnabled = false;
-        var accounts = Service as IGameServiceAccounts;
         SetReason(ServiceTexts.Reason(accounts?.LastErrorCode ?? GameServiceErrors.NotSignedIn, accounts?.LastError ?? ""));
     }
 

@@ -19,13 +19,13 @@ internal sealed class ServiceHost : IDisposable
 {
     readonly TempDirectory? ownDirectory;
 
-    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5)
+    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0)
     {
         if (directory == null) ownDirectory = directory = new TempDirectory();
         DatabaseFile = directory.File("GameService.db");
         Running = GameServiceApp.Start(new GameServiceOptions
         {
-            Urls = "http://127.0.0.1:0", DatabaseFile = DatabaseFile, Time = Time, LogRequests = false,
+            Urls = "http://127.0.0.1:" + port, DatabaseFile = DatabaseFile, Time = Time, LogRequests = false,
             SignInFailuresPerMinute = failuresPerMinute,
             // a low work factor keeps the tests quick; the hashing itself is the same
             PasswordIterations = 1_000,
@@ -65,6 +65,14 @@ internal sealed class ServiceHost : IDisposable
         var (status, body) = Post("v1/sessions", new { name, password });
         Assert.Equal(200, status);
         return (string)body!["token"]!;
+    }
+
+    /// <summary>A free loopback port, to start a service on again after stopping it.</summary>
+    public static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     public void Dispose()
