@@ -15,6 +15,7 @@ public sealed partial class SaveLoadSingleton
     {
         Report("Login GPG succesful");
         GPGEnabled = true;
+        global::Vornik.Service.SignInMemory.SignedOut = false;
         OpenSavedGameGPG();
     }
 
@@ -27,11 +28,13 @@ public sealed partial class SaveLoadSingleton
         if (!string.IsNullOrEmpty(errorOutput))
         {
             Report("GPG opening saved game failed with error: " + errorOutput);
+            cloudChoiceMade = true;
             return;
         }
         if (savedGame == null)
         {
             Report("GPG opening saved game failed with error: no saved game");
+            cloudChoiceMade = true;
             return;
         }
         Report("Google Play Games save file opened");
@@ -44,23 +47,52 @@ public sealed partial class SaveLoadSingleton
         if (!string.IsNullOrEmpty(error))
         {
             Report("GPG reading saved game data failed with error: " + error);
+            cloudChoiceMade = true;
             return;
         }
         Report("Google Play Games save file loaded succesfully!");
         GPGSavedGame = game;
+        PlayerData? cloud = null;
         if (data.Length > 0)
         {
             var read = PlayerDataJson.FromUtf8(data);
-            if (read.Succeeded) playerDataGPG = read.Record;
+            if (read.Succeeded) cloud = read.Record;
             else
             {
                 // a damaged cloud save is left alone and takes no part in the choice
                 Report("GPG saved game data could not be read: " + read.Reason);
+                cloudChoiceMade = true;
                 return;
             }
         }
         else Report("Google Play Games save file empty");
+
+        // Once chosen, the record in use holds the latest saves: a re-open (a save found the cloud
+        // save closed) must not choose again against the record read at start-up, nor reload the menu.
+        if (cloudChoiceMade)
+        {
+            CompareWithRecordInUse(cloud);
+            return;
+        }
+        cloudChoiceMade = true;
+        if (cloud != null) playerDataGPG = cloud;
         ChooseRecord();
+    }
+
+    /// <summary>
+    /// After a re-open: the handle is restored; a cloud save that got ahead of the record in use (another
+    /// device saved more stars meanwhile) is not written over this run, and the next start-up chooses it.
+    /// </summary>
+    static void CompareWithRecordInUse(PlayerData? cloud)
+    {
+        if (cloud != null && playerDataSaves.PDCurrencyStars < cloud.PDCurrencyStars)
+        {
+            cloudWritesHeld = true;
+            Report("GPG save file has more stars than the record in use; kept for the next start-up");
+            return;
+        }
+        cloudWritesHeld = false;
+        Report("GPG save file re-opened, the record in use stays");
     }
 
     static void ChooseRecord()
@@ -105,6 +137,9 @@ public sealed partial class SaveLoadSingleton
     {
         Report("Logging out of Google Play Games");
         GPGEnabled = false;
+        GPGSavedGame = null;
+        // remembered, so the start-up loading that follows does not sign the player straight back in
+        global::Vornik.Service.SignInMemory.SignedOut = true;
         Service.SignOut();
         var sceneManeger = Objects.FindOne<SceneManeger>();
         if (instance is { IsAlive: true } controller && sceneManeger != null)

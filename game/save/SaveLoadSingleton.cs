@@ -56,6 +56,9 @@ public sealed partial class SaveLoadSingleton : Component
 
     static IGameService Service => GameServices.GameService;
 
+    public static bool cloudChoiceMade { get => GameState.Current.Run.cloudChoiceMade; set => GameState.Current.Run.cloudChoiceMade = value; }
+    public static bool cloudWritesHeld { get => GameState.Current.Run.cloudWritesHeld; set => GameState.Current.Run.cloudWritesHeld = value; }
+
     protected override void Created()
     {
         if (SceneManeger.activeScene == EScenes.startup) StartLoading();
@@ -132,9 +135,13 @@ public sealed partial class SaveLoadSingleton : Component
         }
         Report("Loading Local save done");
 
-        if (!Service.IsInitialised) Service.StartManagedInitialisation();
+        // the choice between the local and the cloud record is made once per start-up loading
+        cloudChoiceMade = false;
+        cloudWritesHeld = false;
+        // a player who signed out stays signed out until they sign in again themselves
+        if (!Service.IsInitialised && !global::Vornik.Service.SignInMemory.SignedOut) Service.StartManagedInitialisation();
         if (!Service.IsRuntimeInitialised) Service.InitialiseRuntime();
-        else OpenSavedGameGPG();
+        else if (GPGEnabled) OpenSavedGameGPG();
         loadingDone = true;
     }
 
@@ -287,7 +294,7 @@ public sealed partial class SaveLoadSingleton : Component
         }
         DataSave();
         DataSaveLocal();
-        if (GPGEnabled) WriteSavedGameGPG(GPGSavedGame, PlayerDataJson.ToUtf8(playerDataSaves));
+        if (GPGEnabled && !cloudWritesHeld) WriteSavedGameGPG(GPGSavedGame, PlayerDataJson.ToUtf8(playerDataSaves));
     }
 
     /// <summary>Runs the save sequence on the persistent controller, for callers without a component of their own.</summary>

@@ -36,6 +36,7 @@ public static class CommandLine
         new("--time", "HH:MM:SS", "the game's clock reads this local time of day and runs on from there", (o, v) => o.ClockTime = ParseTime(v)),
         new("--quit-on-menu", null, "quit once the main menu's first frame is drawn, logging how long after the process start that was", (o, _) => o.QuitOnMenu = true),
         new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings)", (o, v) => o.Page = ParsePage(v)),
+        new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -193,5 +194,12 @@ public static class CommandLine
         o.WindowWidth = w;
         o.WindowHeight = h;
         o.WindowSizeGiven = true;
+    }
+
+    static void ApplyGameService(LaunchOptions o, string value)
+    {
+        if (!string.Equals(value, Service.GameServiceConnection.Off, StringComparison.OrdinalIgnoreCase) && !Service.GameServiceConnection.TryParseAddress(value, out _))
+            throw new FormatException($"--game-service needs an http or https address (without a user name, query or fragment) or off, not '{value}'");
+        o.GameServiceUrl = value;
     }
 }

@@ -25,5 +25,6 @@ public static class GameComposition
         Progression.ProgressionFeatures.Install(engine);
         Skins.SkinsComposition.Install(engine);
         SideFeatures.Install(engine);
+        Service.GameServiceFeature.Install(engine);
     }
 }

@@ -239,6 +239,8 @@ public static class GameHost
         GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
 
         using var audio = GameAudio.Device;
+        // stopped after the engine (usings end in reverse), so the last frame's calls still have a service
+        using var gameService = Service.GameServiceConnection.Connect(options.GameServiceUrl);
         using var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {

@@ -30,9 +30,12 @@ public sealed class GameServices
     /// <summary>Sign-in and cloud saved games.</summary>
     public static IGameService GameService
     {
-        get => Current.gameService;
+        get => Current.gameService ??= new OfflineGameService();
         set => Current.gameService = value;
     }
+
+    /// <summary>A game service was put in (by the host or a test); otherwise the first use takes the offline one.</summary>
+    public static bool GameServiceChosen => Current.gameService != null;
 
     /// <summary>The random draws; the host seeds them at launch, tests with a fixed seed.</summary>
     public static GameRandom Random
@@ -42,7 +45,7 @@ public sealed class GameServices
     }
 
     IClock clock = new SystemClock();
-    IGameService gameService = new OfflineGameService();
+    IGameService? gameService;
     GameRandom random;
 
     public GameServices() => random = new GameRandom(GameRandom.SeedFrom(clock));

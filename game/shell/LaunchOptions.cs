@@ -42,4 +42,7 @@ public sealed class LaunchOptions
 
     /// <summary>Open with the developers' panel showing.</summary>
     public bool Debug { get; set; }
+
+    /// <summary>The game service's address (--game-service), "off" for none; without it $VORNIK_GAME_SERVICE, else the embedded one.</summary>
+    public string? GameServiceUrl { get; set; }
 }

@@ -95,4 +95,11 @@ public sealed class RunState
     public Localisation.LocalizedRating? localizedRating;
     /// <summary>Record screenshots and F12 screenshots written in this run (full paths).</summary>
     public readonly List<string> screenshotsWritten = new();
+
+    // ---- the game service (game/service) ----
+    /// <summary>The start-up loading's choice between the local and the cloud record has been made; later re-opens only compare.</summary>
+    public bool cloudChoiceMade;
+    /// <summary>The cloud save holds more stars than the record in use (another device got ahead): not written over this run.</summary>
+    public bool cloudWritesHeld;
+    public bool callbackEnabled;
 }

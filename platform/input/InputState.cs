@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vornik.Platform.Input;
 
 /// <summary>Keys the game listens to besides the pointer.</summary>
-public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause, F12 }
+public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause, F12, Erase, NextField }
 
 /// <summary>One frame's raw input as a device reports it.</summary>
 public struct InputSample
@@ -15,6 +15,8 @@ public struct InputSample
     public KeySet KeysPressed;
     /// <summary>The window is not the one the player is using (another window has the focus).</summary>
     public bool Unfocused;
+    /// <summary>Characters typed since the last frame, or null (the usual case: no text, no garbage).</summary>
+    public string? Typed;
 }
 
 /// <summary>A small set of keys pressed this frame.</summary>
@@ -42,7 +44,14 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
-    public bool BackPressed => current.KeysPressed.Contains(Key.Back);
+    /// <summary>Escape, or the erase key while no text field is being typed in.</summary>
+    public bool BackPressed => current.KeysPressed.Contains(Key.Back) || (current.KeysPressed.Contains(Key.Erase) && !TextEntryActive);
+
+    /// <summary>A text field has the keyboard: the erase key deletes a character instead of going back.</summary>
+    public bool TextEntryActive { get; set; }
+
+    /// <summary>The characters typed since the last frame (empty when none).</summary>
+    public string TypedText => current.Typed ?? "";
 
     /// <summary>The player is using another window.</summary>
     public bool Unfocused => current.Unfocused;
@@ -53,6 +62,7 @@ public sealed class InputState
     {
         current.KeysPressed.Clear();
         current.PointerTapped = false;
+        current.Typed = null;
         source.Poll(ref current);
         var down = current.PointerDown;
         if (current.PointerTapped && !wasDown && !down)

@@ -34,6 +34,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(Key key) => pendingKeys.Add(key);
 
+    string? pendingText;
+
+    /// <summary>Types text within the next frame, as the keyboard would.</summary>
+    public void Type(string text) => pendingText = (pendingText ?? "") + text;
+
     /// <summary>As if another window took the focus (false) or gave it back (true).</summary>
     public void SetFocused(bool focused) => standing.Unfocused = !focused;
 
@@ -57,5 +62,7 @@ public sealed class ScriptedInput : IInputSource
         var keys = pendingKeys;
         pendingKeys.Clear();
         sample.KeysPressed = keys;
+        sample.Typed = pendingText;
+        pendingText = null;
     }
 }

@@ -30,7 +30,7 @@ public static class FirstSceneArt
         SpriteNames.SkinSlot, SpriteNames.SelectionBracket, SpriteNames.PanelHighlight, SpriteNames.RarityGem,
         SpriteNames.ButtonGold, SpriteNames.IconEye, SpriteNames.IconInfo, SpriteNames.IconChest,
         // the settings page
-        SpriteNames.IconShare, SpriteNames.IconMail,
+        SpriteNames.IconShare, SpriteNames.IconMail, SpriteNames.LogoMark, SpriteNames.IconCross,
     ];
 
     public static IReadOnlyList<string> Menu { get; } = [.. Fixed, .. ChoiceDependent()];

@@ -50,7 +50,7 @@ public static class MenuScene
         var chests = MenuPages.Chests(content);
         var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
         var packs = MenuPackPage.Build(content, topBar, ParticleOrder);
-        MenuPages.Settings(content);
+        var settings = MenuPages.Settings(content);
 
         var swipe = content.AddComponent(new SwipeMenu { packManeger = packs.Manager, scrollBar = scrollBar });
         swipe.buttons = MenuBottomBar.Build(canvas, swipe, scrollBar);
@@ -62,6 +62,7 @@ public static class MenuScene
         // the top bar draws over the pages it hangs above
         topBar.Object.SetSiblingIndex(canvas.Children.Count - 1);
         packs.Manager.gemsGotPopout = RewardPopupBuilder.Add(canvas, packs.Manager, null);
+        Service.ServiceScreens.AddWindows(canvas, settings.GetComponentInChildren<Service.GooglePlayGamesManeger>(includeInactive: true)!);
 
         var registry = scene.CreateObject("Registry").AddComponent(new SaveGetAllPacksAndSkins
         {

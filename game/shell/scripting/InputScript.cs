@@ -14,18 +14,20 @@ public abstract record ScriptStep(int Line)
     public sealed record Tap(int Line, Vector2 At) : ScriptStep(Line);
     public sealed record KeyPress(int Line, Key Key) : ScriptStep(Line);
     public sealed record Autoplay(int Line) : ScriptStep(Line);
+    /// <summary>Types text into the text field that has the keyboard.</summary>
+    public sealed record TypeText(int Line, string Text) : ScriptStep(Line);
 }
 
 /// <summary>
 /// A plain-text input script, one step a line, <c>#</c> starting a comment:
 /// <c>wait N</c>, <c>wait-until SCENE</c>, <c>press TARGET</c>, <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>tap X Y</c>
-/// (world coordinates), <c>key NAME</c>, <c>autoplay</c>.
+/// (world coordinates), <c>key NAME</c>, <c>type TEXT</c>, <c>autoplay</c>.
 /// </summary>
 public static class InputScript
 {
     static readonly Dictionary<string, Key> KeyNames = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["Escape"] = Key.Back, ["Back"] = Key.Back, ["Backspace"] = Key.Back,
+        ["Escape"] = Key.Back, ["Back"] = Key.Back, ["Backspace"] = Key.Erase, ["Tab"] = Key.NextField,
         ["Enter"] = Key.Confirm, ["Return"] = Key.Confirm,
         ["R"] = Key.Restart, ["P"] = Key.Pause,
         ["F1"] = Key.F1, ["F2"] = Key.F2, ["F3"] = Key.F3,
@@ -91,6 +93,8 @@ public static class InputScript
                 return null;
             case "autoplay" when w.Length == 1:
                 return new ScriptStep.Autoplay(line);
+            case "type" when rest.Length > 0:
+                return new ScriptStep.TypeText(line, rest);
         }
         problem = verb switch
         {
@@ -101,7 +105,8 @@ public static class InputScript
             "tap" => "tap needs X Y in world units",
             "key" => "key needs a key name",
             "autoplay" => "autoplay takes nothing after it",
-            _ => $"unknown step '{w[0]}' (steps: wait, wait-until, press, drag, tap, key, autoplay)",
+            "type" => "type needs the text to type",
+            _ => $"unknown step '{w[0]}' (steps: wait, wait-until, press, drag, tap, key, type, autoplay)",
         };
         return null;
     }

@@ -81,7 +81,11 @@ public sealed class ScriptPlayer : IFrameSystem
             case ScriptStep.Drag d:
                 return Drag(engine, d);
             case ScriptStep.KeyPress k:
-                input.PressKey(k.Key);
+                // once: the step spans two frames (the press, then the frame that reads it)
+                if (frame == 0) input.PressKey(k.Key);
+                return FrameAfter();
+            case ScriptStep.TypeText t:
+                if (frame == 0) input.Type(t.Text);
                 return FrameAfter();
             case ScriptStep.Autoplay:
                 return Autoplay(engine, step);

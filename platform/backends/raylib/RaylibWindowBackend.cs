@@ -86,7 +86,10 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
 
     static Key? KeyOf(KeyboardKey key) => key switch
     {
-        KeyboardKey.Escape or KeyboardKey.Backspace => Key.Back,
+        KeyboardKey.Escape => Key.Back,
+        // the erase key also goes back while no text field has the keyboard (InputState)
+        KeyboardKey.Backspace => Key.Erase,
+        KeyboardKey.Tab => Key.NextField,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Confirm,
         KeyboardKey.R => Key.Restart,
         KeyboardKey.P => Key.Pause,
@@ -112,6 +115,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         // the queue holds every press since the last frame, also one released before this frame began
         for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
             if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+        // typed characters come in their own queue; a string is made only when something was typed
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) sample.Typed = (sample.Typed ?? "") + char.ConvertFromUtf32(c);
         sample.Unfocused = !Raylib_cs.Raylib.IsWindowFocused();
     }
 

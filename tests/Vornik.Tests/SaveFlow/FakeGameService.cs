@@ -22,6 +22,10 @@ internal sealed class FakeGameService : IGameService, IFrameSystem
     public int Writes { get; private set; }
     public int Opens { get; private set; }
     public bool SignedOut { get; private set; }
+    /// <summary>Sign-ins started (at start-up or by the pop-up).</summary>
+    public int SignIns { get; private set; }
+    /// <summary>A sign-out also ends the connection, so the next sign-in sets the service up again.</summary>
+    public bool SignOutDisconnects { get; set; }
 
     public bool IsRuntimeInitialised { get; private set; }
     public void InitialiseRuntime() => IsRuntimeInitialised = true;
@@ -32,11 +36,16 @@ internal sealed class FakeGameService : IGameService, IFrameSystem
 
     public void StartManagedInitialisation()
     {
+        SignIns++;
         IsInitialised = true;
         completions.Enqueue(() => (SignInSucceeds ? LoginSucceeded : LoginFailed)?.Invoke());
     }
 
-    public void SignOut() => SignedOut = true;
+    public void SignOut()
+    {
+        SignedOut = true;
+        if (SignOutDisconnects) IsInitialised = false;
+    }
 
     public void OpenSavedGame(string name, Action<ISavedGame?, string> completed)
     {

@@ -194,9 +194,9 @@ public class StartupLoadingTests
         var lines = GameSession.ReportLines;
         Assert.Equal("Loading save file with Local save", lines[before]);
         Assert.Equal("Loading Local save done", lines[before + 1]);
-        // a later start-up opens the cloud save, which the offline service refuses
+        // signed out, a later start-up leaves the cloud save closed
         game.Frames(2);
-        Assert.Contains("GPG opening saved game failed with error: not signed in", GameSession.ReportLines);
+        Assert.DoesNotContain(GameSession.ReportLines, l => l.StartsWith("GPG opening saved game", StringComparison.Ordinal));
         Assert.Equal(1, GameSession.ReportLines.Count(l => l == "Bad save file!"));
     }
 }

@@ -13,6 +13,8 @@ internal static class HeadlessRun
     {
         GameState.Current = new GameState();
         GameServices.Device = new FakeDeviceInfo();
+        // command-line runs in tests play offline unless a test puts a service in itself
+        GameServices.GameService = new Platform.Services.OfflineGameService();
         var report = dir.File("report.json");
         var options = CommandLine.Parse(["--headless", "--data-dir", dir.Path, "--report", report, .. args], out var error);
         Assert.True(options != null, error);

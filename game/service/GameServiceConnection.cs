@@ -1,0 +1,124 @@
+using System.Net;
+using System.Net.Sockets;
+using Vornik.GameService;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
+using Vornik.Shell;
+
+namespace Vornik.Service;
+
+/// <summary>
+/// The game service the shipped game talks to: the one named by --game-service or VORNIK_GAME_SERVICE,
+/// or else the same service started inside this process on a loopback port with its database in the
+/// data folder. Either way the game speaks to it through the same HTTP client.
+/// </summary>
+public sealed class GameServiceConnection : IDisposable
+{
+    public const string EnvironmentVariable = "VORNIK_GAME_SERVICE";
+    public const string DatabaseFileName = "GameService.db";
+    /// <summary>The value of --game-service that plays without any service.</summary>
+    public const string Off = "off";
+
+    readonly HttpGameService? client;
+    readonly Task<RunningGameService?>? embedded;
+
+    GameServiceConnection(HttpGameService? client, Task<RunningGameService?>? embedded)
+    {
+        this.client = client;
+        this.embedded = embedded;
+    }
+
+    public HttpGameService? Client => client;
+
+    /// <summary>Chooses and connects the game service for a run, unless one has been put in already (a test's).</summary>
+    public static GameServiceConnection? Connect(string? url)
+    {
+        if (GameServices.GameServiceChosen) return null;
+        url ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.Equals(url, Off, StringComparison.OrdinalIgnoreCase))
+        {
+            GameServices.GameService = new OfflineGameService();
+            DevLog.Message("Game service: off");
+            return null;
+        }
+        var connection = string.IsNullOrWhiteSpace(url) ? StartEmbedded(DataDirectory.Path) : Remote(url);
+        GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
+        return connection;
+    }
+
+    static GameServiceConnection? Remote(string url)
+    {
+        if (!TryParseAddress(url, out var address))
+        {
+            DevLog.Error($"Game service address '{url}' is not an http or https address; playing without the service");
+            return null;
+        }
+        DevLog.Message("Game service: " + address);
+        return new GameServiceConnection(new HttpGameService(address, DataDirectory.Path, GameServices.Clock), null);
+    }
+
+    /// <summary>An absolute http or https address, without user information (credentials do not go in addresses).</summary>
+    public static bool TryParseAddress(string text, out Uri address)
+    {
+        address = null!;
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0) return false;
+        address = new Uri(uri.GetLeftPart(UriPartial.Path).TrimEnd('/') + "/");
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the service in this process on a free loopback port. It comes up on a worker while the game
+    /// starts; the client's first calls wait for it (on their worker), never the frame.
+    /// </summary>
+    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null)
+    {
+        var port = FreeLoopbackPort();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        var options = new GameServiceOptions
+        {
+            Urls = address.ToString().TrimEnd('/'),
+            DatabaseFile = Path.Combine(dataFolder, DatabaseFileName),
+            LogRequests = false,
+        };
+        if (passwordIterations is { } iterations) options.PasswordIterations = iterations;
+        var starting = Task.Run(async () =>
+        {
+            try
+            {
+                return await GameServiceApp.StartAsync(options);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                DevLog.Error("The embedded game service could not start: " + e.Message);
+                return null;
+            }
+        });
+        DevLog.Message("Game service: embedded on " + address);
+        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: starting, identity: "embedded");
+        return new GameServiceConnection(client, starting);
+    }
+
+    static int FreeLoopbackPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        client?.Dispose();
+        if (embedded == null) return;
+        try
+        {
+            embedded.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException)
+        {
+            DevLog.Error("The embedded game service did not stop cleanly: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Globalization;
+using Vornik.Platform.Animation;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+using Vornik.Platform.Services;
+using Vornik.Platform.UI;
+using Vornik.Shell;
+
+namespace Vornik.Service;
+
+/// <summary>One board's rows on the leaderboard screen: the best ten and the player's own line.</summary>
+public sealed class LeaderboardView
+{
+    public string board = "";
+    public Label?[] rank = [];
+    public Label?[] name = [];
+    public Label?[] score = [];
+    public SceneObject?[] rows = [];
+    public Label? meRank;
+    public Label? meScore;
+    public Label? status;
+}
+
+/// <summary>
+/// Our leaderboard screen in place of the platform's: "Levels completed" and "Stars earned", their best
+/// ten and the player's rank. Loaded from the service each time it opens; the frame never waits.
+/// </summary>
+public sealed class LeaderboardScreen : Component
+{
+    // ---- authored ----
+    public SceneObject? window;
+    public LeaderboardView[] boards = [];
+
+    SequenceSlot? closing;
+
+    public bool IsOpen => window is { ActiveSelf: true };
+
+    /// <summary>Boards whose answer is still on its way.</summary>
+    public int Loading { get; private set; }
+
+    protected override void Created() => closing = new SequenceSlot(this);
+
+    public void Open()
+    {
+        closing?.Stop();
+        window?.SetActive(true);
+        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
+        foreach (var view in boards) Load(view);
+    }
+
+    void Load(LeaderboardView view)
+    {
+        Show(view, null, ServiceTexts.Get("loading"));
+        if (GameServices.GameService is not IGameServiceBoards service)
+        {
+            Show(view, null, ServiceTexts.Get("errNotSignedIn"));
+            return;
+        }
+        Loading++;
+        service.LoadLeaderboard(view.board, (page, error) =>
+        {
+            Loading--;
+            if (!IsAlive) return;
+            Show(view, page, page == null ? ServiceTexts.Reason(GameServiceErrors.Unreachable, "") : page.Top.Count == 0 ? ServiceTexts.Get("noScores") : "");
+        });
+    }
+
+    static string Number(long n) => n.ToString("#,0", CultureInfo.InvariantCulture).Replace(",", "'", StringComparison.Ordinal);
+
+    static void Show(LeaderboardView view, LeaderboardPage? page, string status)
+    {
+        for (var i = 0; i < view.rows.Length; i++)
+        {
+            var line = page != null && i < page.Top.Count ? page.Top[i] : null;
+            view.rows[i]?.SetActive(line != null);
+            if (line == null) continue;
+            if (view.rank[i] is { } r) r.Text = line.Rank.ToString(CultureInfo.InvariantCulture);
+            if (view.name[i] is { } n) n.Text = line.Name;
+            if (view.score[i] is { } s) s.Text = Number(line.Score);
+        }
+        if (view.meRank != null) view.meRank.Text = page?.Me is { } me ? "#" + me.Rank.ToString(CultureInfo.InvariantCulture) : "-";
+        if (view.meScore != null) view.meScore.Text = page?.Me is { } mine ? Number(mine.Score) : page != null ? ServiceTexts.Get("noScore") : "";
+        if (view.status != null) view.status.Text = status;
+    }
+
+    public void ButtonClose() => closing?.Restart(Close());
+
+    IEnumerator Close()
+    {
+        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.CloseTrigger);
+        yield return Wait.Seconds(0.5f);
+        window?.SetActive(false);
+    }
+}

@@ -1,0 +1,511 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Storage;
+
+namespace Vornik.Platform.Services;
+
+/// <summary>
+/// The game service over HTTP, embedded or on its own server. Every call is asynchronous with a short
+/// timeout; outcomes wait in a queue and are handed to the game on the main thread right after input,
+/// so a frame never waits for the network. The sign-in is kept in the data folder (only this user may
+/// read it) to sign in silently next time; scores and achievement progress go through an outbox in the
+/// data folder and are sent again, later, when the service cannot be reached.
+/// </summary>
+public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameServiceBoards, IFrameSystem, IDisposable
+{
+    public const string SessionFileName = "Game Service Session.json";
+    public const string OutboxFileName = "Game Service Outbox.json";
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(10);
+
+    sealed class SavedGame(string name, long version, byte[]? data) : ISavedGame
+    {
+        public string Name { get; } = name;
+        public long Version { get; } = version;
+        /// <summary>What the open read, handed over by the read that follows it.</summary>
+        public byte[]? Data { get; set; } = data;
+        public bool IsOpen { get; set; } = true;
+    }
+
+    sealed record Report(string Player, string Kind, string Id, long Value);
+
+    readonly HttpClient http;
+    readonly string folder;
+    readonly IClock clock;
+    readonly ConcurrentQueue<Action> completions = new();
+    readonly CancellationTokenSource stopping = new();
+    readonly List<Report> outbox;
+    readonly Task? ready;
+    string token = "";
+    bool sending;
+    DateTime retryAt;
+
+    /// <param name="address">The service's base address, e.g. http://127.0.0.1:5080/.</param>
+    /// <param name="dataFolder">Where the sign-in and the outbox are kept.</param>
+    /// <param name="ready">When the service is still starting (embedded in this process): calls wait for it on their worker.</param>
+    /// <param name="identity">Which service a kept sign-in belongs to; by default its address (an embedded one gets a new port each run).</param>
+    public HttpGameService(Uri address, string dataFolder, IClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null, Task? ready = null,
+        string? identity = null)
+    {
+        this.ready = ready;
+        Identity = identity ?? address.ToString();
+        Address = address;
+        folder = dataFolder;
+        this.clock = clock;
+        http = handler != null ? new HttpClient(handler) : new HttpClient();
+        http.BaseAddress = address;
+        http.Timeout = timeout ?? DefaultTimeout;
+        outbox = LoadOutbox();
+        LoadSession();
+    }
+
+    public Uri Address { get; }
+
+    public string Identity { get; }
+
+    public bool IsRuntimeInitialised { get; private set; }
+
+    /// <summary>Signed in: a sign-in succeeded and no sign-out or refusal came since.</summary>
+    public bool IsInitialised { get; private set; }
+
+    public string PlayerName { get; private set; } = "";
+
+    public string LastError { get; private set; } = "";
+
+    public string LastErrorCode { get; private set; } = "";
+
+    /// <summary>The service answered the last call that reached it (false after a timeout or a refused connection).</summary>
+    public bool Reachable { get; private set; }
+
+    public event Action? LoginSucceeded;
+    public event Action? LoginFailed;
+
+    public int PendingReports => outbox.Count;
+
+    /// <summary>Connects: asks the service whether it is there. Nothing waits for the answer.</summary>
+    public void InitialiseRuntime()
+    {
+        IsRuntimeInitialised = true;
+        Send(HttpMethod.Get, "v1/health", null, null, (status, _) => Reachable = status == HttpStatusCode.OK);
+    }
+
+    /// <summary>The silent sign-in: with the sign-in kept from last time, checks it is still good; without one it fails.</summary>
+    public void StartManagedInitialisation()
+    {
+        if (token.Length == 0)
+        {
+            completions.Enqueue(() => Failed("not signed in", GameServiceErrors.NotSignedIn));
+            return;
+        }
+        var asked = token;
+        Send(HttpMethod.Get, "v1/sessions", null, asked, (status, body) =>
+        {
+            if (asked != token) return;
+            if (status == HttpStatusCode.OK) Succeeded(Text(body, "name") ?? PlayerName);
+            else
+            {
+                if (status == HttpStatusCode.Unauthorized) ForgetSession();
+                Failed(Reason(status, body), status == HttpStatusCode.Unauthorized ? GameServiceErrors.NotSignedIn : Code(status, false));
+            }
+        });
+    }
+
+    public void SignIn(string name, string password)
+    {
+        var body = new JsonObject { ["name"] = name, ["password"] = password };
+        Send(HttpMethod.Post, "v1/sessions", body, null, (status, answer) =>
+        {
+            if (status == HttpStatusCode.OK && Text(answer, "token") is { Length: > 0 } newToken)
+            {
+                token = newToken;
+                SaveSession(Text(answer, "name") ?? name, Text(answer, "expires") ?? "");
+                Succeeded(Text(answer, "name") ?? name);
+            }
+            else Failed(Reason(status, answer), Code(status, false));
+        });
+    }
+
+    public void CreateProfile(string name, string password)
+    {
+        var body = new JsonObject { ["name"] = name, ["password"] = password };
+        Send(HttpMethod.Post, "v1/players", body, null, (status, answer) =>
+        {
+            if (status == HttpStatusCode.Created) SignIn(name, password);
+            else Failed(Reason(status, answer), Code(status, true, answer));
+        });
+    }
+
+    /// <summary>Ends the session on the service and here; the next sign-in starts from the beginning.</summary>
+    public void SignOut()
+    {
+        if (token.Length > 0) Send(HttpMethod.Delete, "v1/sessions", null, token, (_, _) => { });
+        ForgetSession();
+        IsInitialised = false;
+    }
+
+    void Succeeded(string name)
+    {
+        PlayerName = name;
+        IsInitialised = true;
+        LastError = "";
+        LastErrorCode = "";
+        LoginSucceeded?.Invoke();
+        retryAt = default;
+    }
+
+    void Failed(string reason, string code)
+    {
+        IsInitialised = false;
+        LastError = reason;
+        LastErrorCode = code;
+        LoginFailed?.Invoke();
+    }
+
+    // ---- saved games ----
+
+    public void OpenSavedGame(string name, Action<ISavedGame?, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Get, "v1/savedgames/" + Uri.EscapeDataString(name), null, token, (status, body, version) =>
+        {
+            if (status == HttpStatusCode.OK) completed(new SavedGame(name, version, Encoding.UTF8.GetBytes(body)), "");
+            else if (status == HttpStatusCode.NotFound) completed(new SavedGame(name, 0, []), "");
+            else completed(null, Reason(status, body));
+        });
+    }
+
+    public void ReadSavedGame(ISavedGame savedGame, Action<ISavedGame?, byte[], string> completed)
+    {
+        if (savedGame is SavedGame { Data: { } data } game)
+        {
+            game.Data = null;
+            completions.Enqueue(() => completed(game, data, ""));
+            return;
+        }
+        OpenSavedGame(savedGame.Name, (opened, error) =>
+        {
+            if (opened is SavedGame fresh) ReadSavedGame(fresh, completed);
+            else completed(null, [], error);
+        });
+    }
+
+    /// <summary>Writes over the version that was opened; if another device wrote since, the write is refused and the game is closed, so the next save opens it again.</summary>
+    public void WriteSavedGame(ISavedGame savedGame, byte[] data, Action<ISavedGame?, string> completed)
+    {
+        if (savedGame is not SavedGame { IsOpen: true } game || !IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "saved game not open"));
+            return;
+        }
+        var request = new HttpRequestMessage(HttpMethod.Put, "v1/savedgames/" + Uri.EscapeDataString(game.Name))
+        {
+            Content = new ByteArrayContent(data) { Headers = { ContentType = new MediaTypeHeaderValue("application/json") } },
+        };
+        request.Headers.IfMatch.Add(new EntityTagHeaderValue("\"" + game.Version + "\""));
+        Send(request, token, (status, body, _) =>
+        {
+            if (status == HttpStatusCode.OK && Number(body, "version") is { } version)
+            {
+                game.IsOpen = false;
+                completed(new SavedGame(game.Name, version, null), "");
+                return;
+            }
+            if (status is HttpStatusCode.PreconditionFailed or HttpStatusCode.Unauthorized) game.IsOpen = false;
+            completed(null, Reason(status, body));
+        });
+    }
+
+    // ---- scores and achievements ----
+
+    public void ReportScore(string board, long score) => Queue(new Report(PlayerName, "score", board, score));
+
+    public void ReportProgress(string achievement, int percent) => Queue(new Report(PlayerName, "progress", achievement, Math.Clamp(percent, 0, 100)));
+
+    void Queue(Report report)
+    {
+        if (report.Player.Length == 0) return;
+        // only the best value of each report matters: the service keeps the best score and the highest progress
+        var same = outbox.FindIndex(r => r.Player == report.Player && r.Kind == report.Kind && r.Id == report.Id);
+        if (same >= 0)
+        {
+            if (outbox[same].Value >= report.Value) return;
+            outbox[same] = report;
+        }
+        else outbox.Add(report);
+        SaveOutbox();
+        retryAt = default;
+        SendNextReport();
+    }
+
+    void SendNextReport()
+    {
+        if (sending || !IsInitialised || clock.UtcNow < retryAt) return;
+        var next = outbox.FirstOrDefault(r => r.Player == PlayerName);
+        if (next == null) return;
+        sending = true;
+        var (path, member) = next.Kind == "score" ? ($"v1/leaderboards/{Uri.EscapeDataString(next.Id)}/scores", "score") : ($"v1/achievements/{Uri.EscapeDataString(next.Id)}", "progress");
+        Send(HttpMethod.Post, path, new JsonObject { [member] = next.Value }, token, (status, _) =>
+        {
+            sending = false;
+            if (status == 0 || (int)status >= 500 || status == HttpStatusCode.Unauthorized)
+            {
+                // not delivered: kept for later
+                retryAt = clock.UtcNow + RetryEvery;
+                return;
+            }
+            // delivered, or refused for good (a 4xx would be refused again)
+            var index = outbox.FindIndex(r => r == next);
+            if (index >= 0) outbox.RemoveAt(index);
+            SaveOutbox();
+            SendNextReport();
+        });
+    }
+
+    public void LoadLeaderboard(string board, Action<LeaderboardPage?, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(board), null, token, (status, body) =>
+        {
+            if (status != HttpStatusCode.OK)
+            {
+                completed(null, Reason(status, body));
+                return;
+            }
+            try
+            {
+                var root = JsonNode.Parse(body)!;
+                var top = root["top"]!.AsArray().Select(n => Line(n!)).ToList();
+                var me = root["me"] is JsonObject mine ? Line(mine) : null;
+                completed(new LeaderboardPage(board, top, me), "");
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
+            {
+                completed(null, "the service's answer could not be read");
+            }
+        });
+    }
+
+    static LeaderboardLine Line(JsonNode n) => new((long)n["rank"]!, (string?)n["name"] ?? "", (long)n["score"]!);
+
+    public void LoadAchievements(Action<IReadOnlyList<AchievementProgress>?, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Get, "v1/achievements", null, token, (status, body) =>
+        {
+            if (status != HttpStatusCode.OK)
+            {
+                completed(null, Reason(status, body));
+                return;
+            }
+            try
+            {
+                var list = JsonNode.Parse(body)!["achievements"]!.AsArray()
+                    .Select(n => new AchievementProgress((string)n!["id"]!, (int)n["progress"]!, (bool)n["unlocked"]!)).ToList();
+                completed(list, "");
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
+            {
+                completed(null, "the service's answer could not be read");
+            }
+        });
+    }
+
+    // ---- the main thread ----
+
+    public void AfterInput(GameEngine engine) => Deliver();
+
+    /// <summary>Hands over the outcomes that have arrived; the frame system calls it once a frame.</summary>
+    public void Deliver()
+    {
+        for (var n = completions.Count; n > 0 && completions.TryDequeue(out var completion); n--) completion();
+        if (outbox.Count > 0) SendNextReport();
+    }
+
+    /// <summary>Outcomes that have arrived and wait for the main thread.</summary>
+    public int WaitingCompletions => completions.Count;
+
+    // ---- requests ----
+
+    void Send(HttpMethod method, string path, JsonObject? body, string? bearer, Action<HttpStatusCode, string> completed) =>
+        Send(method, path, body, bearer, (status, text, _) => completed(status, text));
+
+    void Send(HttpMethod method, string path, JsonObject? body, string? bearer, Action<HttpStatusCode, string, long> completed)
+    {
+        var request = new HttpRequestMessage(method, path);
+        if (body != null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+        Send(request, bearer, completed);
+    }
+
+    /// <summary>Sends on a worker; the outcome (status 0 when the service could not be reached in time) is queued for the main thread.</summary>
+    void Send(HttpRequestMessage request, string? bearer, Action<HttpStatusCode, string, long> completed)
+    {
+        if (!string.IsNullOrEmpty(bearer)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        _ = Task.Run(async () =>
+        {
+            HttpStatusCode status = 0;
+            var text = "";
+            long version = 0;
+            try
+            {
+                if (ready != null) await ready.WaitAsync(stopping.Token);
+                using var response = await http.SendAsync(request, stopping.Token);
+                status = response.StatusCode;
+                text = await response.Content.ReadAsStringAsync(stopping.Token);
+                if (response.Headers.ETag is { } tag) long.TryParse(tag.Tag.Trim('"'), out version);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+            {
+                status = 0;
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            if (stopping.IsCancellationRequested) return;
+            completions.Enqueue(() =>
+            {
+                Reachable = status != 0;
+                completed(status, text, version);
+            });
+        });
+    }
+
+    static string? Text(string body, string member)
+    {
+        try
+        {
+            return JsonNode.Parse(body) is JsonObject o && o[member] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    static long? Number(string body, string member)
+    {
+        try
+        {
+            return JsonNode.Parse(body) is JsonObject o && o[member] is JsonValue v && v.TryGetValue<long>(out var n) ? n : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    static string Code(HttpStatusCode status, bool creating, string body = "") => status switch
+    {
+        0 => GameServiceErrors.Unreachable,
+        HttpStatusCode.Unauthorized => GameServiceErrors.WrongPassword,
+        HttpStatusCode.Conflict => GameServiceErrors.NameTaken,
+        HttpStatusCode.TooManyRequests => GameServiceErrors.TooManyTries,
+        HttpStatusCode.BadRequest when creating => (Text(body, "error") ?? "").StartsWith("password", StringComparison.Ordinal) ? GameServiceErrors.BadPassword : GameServiceErrors.BadName,
+        _ => (int)status >= 500 ? GameServiceErrors.Unreachable : GameServiceErrors.Other,
+    };
+
+    /// <summary>Why a call failed, in the service's own short words where it gave some.</summary>
+    static string Reason(HttpStatusCode status, string body) => status == 0
+        ? "the game service cannot be reached"
+        : Text(body, "error") ?? $"the game service answered {(int)status}";
+
+    // ---- what is kept in the data folder ----
+
+    string SessionFile => Path.Combine(folder, SessionFileName);
+    string OutboxFile => Path.Combine(folder, OutboxFileName);
+
+    void LoadSession()
+    {
+        try
+        {
+            if (!File.Exists(SessionFile)) return;
+            var o = JsonNode.Parse(File.ReadAllText(SessionFile)) as JsonObject;
+            // a sign-in belongs to the service that gave it
+            if (o == null || (string?)o["service"] != Identity) return;
+            token = (string?)o["token"] ?? "";
+            PlayerName = (string?)o["name"] ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        {
+            token = "";
+        }
+    }
+
+    void SaveSession(string name, string expires)
+    {
+        var o = new JsonObject { ["service"] = Identity, ["name"] = name, ["token"] = token, ["expires"] = expires };
+        try
+        {
+            Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllText(SessionFile, o.ToJsonString());
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(SessionFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the sign-in still holds for this run; the next start asks again
+        }
+    }
+
+    void ForgetSession()
+    {
+        token = "";
+        PlayerName = "";
+        try
+        {
+            File.Delete(SessionFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    List<Report> LoadOutbox()
+    {
+        try
+        {
+            if (!File.Exists(OutboxFile)) return [];
+            return JsonSerializer.Deserialize<List<Report>>(File.ReadAllText(OutboxFile)) ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return [];
+        }
+    }
+
+    void SaveOutbox()
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (outbox.Count == 0) File.Delete(OutboxFile);
+            else AtomicFile.WriteAllText(OutboxFile, JsonSerializer.Serialize(outbox));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping.Cancel();
+        http.Dispose();
+        stopping.Dispose();
+    }
+}

@@ -1,0 +1,339 @@
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Vornik.GameService;
+
+/// <summary>A service started in this process; disposing it stops the server and closes the store.</summary>
+public sealed class RunningGameService(WebApplication app, IGameStore store) : IAsyncDisposable, IDisposable
+{
+    /// <summary>The first address it listens on, with the port it really got (e.g. http://127.0.0.1:40123/).</summary>
+    public Uri Address { get; } = new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/");
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        store.Dispose();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
+
+/// <summary>The game service: accounts, sessions, saved games, leaderboards and achievements over JSON.</summary>
+public static class GameServiceApp
+{
+    /// <summary>Builds the server with its routes; the caller runs it.</summary>
+    public static (WebApplication App, IGameStore Store) Build(GameServiceOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+        builder.Logging.ClearProviders();
+        if (options.LogRequests)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Information);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        }
+        var store = options.Store?.Invoke() ?? new SqliteGameStore(options.DatabaseFile);
+        var app = builder.Build();
+        var routes = new Routes(store, options);
+        app.Use(JsonErrors);
+        routes.Map(app);
+        return (app, store);
+    }
+
+    /// <summary>Starts a service in this process and returns once it listens.</summary>
+    public static async Task<RunningGameService> StartAsync(GameServiceOptions options)
+    {
+        var (app, store) = Build(options);
+        try
+        {
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            store.Dispose();
+            throw;
+        }
+        return new RunningGameService(app, store);
+    }
+
+    public static RunningGameService Start(GameServiceOptions options) => StartAsync(options).GetAwaiter().GetResult();
+
+    /// <summary>Every answer is JSON: errors the framework raises (bad requests, unknown methods) get a short message too, never a stack.</summary>
+    static async Task JsonErrors(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (BadHttpRequestException e)
+        {
+            if (context.Response.HasStarted) throw;
+            await Routes.Error(e.StatusCode, e.StatusCode == 413 ? "request body too large" : "bad request").ExecuteAsync(context);
+            return;
+        }
+        catch (Exception e) when (!context.Response.HasStarted && e is not OperationCanceledException)
+        {
+            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("GameService")
+                .LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, e.GetType().Name);
+            await Routes.Error(500, "internal error").ExecuteAsync(context);
+            return;
+        }
+        if (!context.Response.HasStarted && context.Response.StatusCode >= 400 && context.Response.ContentType == null)
+        {
+            var status = context.Response.StatusCode;
+            await Routes.Error(status, status switch { 404 => "no such route", 405 => "method not allowed", _ => "request refused" }).ExecuteAsync(context);
+        }
+    }
+}
+
+/// <summary>The routes and their checks.</summary>
+sealed class Routes(IGameStore store, GameServiceOptions options)
+{
+    readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute);
+    TimeProvider Time => options.Time;
+
+    public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
+
+    public void Map(WebApplication app)
+    {
+        app.MapGet("/v1/health", () => Results.Json(new { status = "ok" }));
+        app.MapPost("/v1/players", CreatePlayer);
+        app.MapPost("/v1/sessions", SignIn);
+        app.MapGet("/v1/sessions", CurrentSession);
+        app.MapDelete("/v1/sessions", SignOut);
+        app.MapGet("/v1/savedgames/{name}", ReadSavedGame);
+        app.MapPut("/v1/savedgames/{name}", WriteSavedGame);
+        app.MapPost("/v1/leaderboards/{id}/scores", SubmitScore);
+        app.MapGet("/v1/leaderboards/{id}", ReadLeaderboard);
+        app.MapPost("/v1/achievements/{id}", ReportAchievement);
+        app.MapGet("/v1/achievements", ReadAchievements);
+        app.MapFallback(() => Error(404, "no such route"));
+    }
+
+    // ---- bodies ----
+
+    /// <summary>The body as raw bytes, refused above <paramref name="limit"/> without reading more than that.</summary>
+    static async Task<(byte[]? Bytes, IResult? Refusal)> ReadBody(HttpRequest request, int limit)
+    {
+        if (request.ContentLength > limit) return (null, Error(413, $"request body above {limit} bytes"));
+        var feature = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = limit + 1L;
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > limit) return (null, Error(413, $"request body above {limit} bytes"));
+        }
+        return (buffer.ToArray(), null);
+    }
+
+    static async Task<(JsonElement Body, IResult? Refusal)> ReadObject(HttpRequest request, int limit)
+    {
+        var (bytes, refusal) = await ReadBody(request, limit);
+        if (refusal != null) return (default, refusal);
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return (default, Error(400, "the body must be a JSON object"));
+            return (document.RootElement.Clone(), null);
+        }
+        catch (JsonException)
+        {
+            return (default, Error(400, "the body is not valid JSON"));
+        }
+    }
+
+    static string? Text(JsonElement body, string member) =>
+        body.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    /// <summary>A whole number within [min, max], or null (absent, another type, a fraction, too large).</summary>
+    static long? Whole(JsonElement body, string member, long min, long max) =>
+        body.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var n) && n >= min && n <= max ? n : null;
+
+    // ---- accounts ----
+
+    async Task<IResult> CreatePlayer(HttpRequest request)
+    {
+        var (body, refusal) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (refusal != null) return refusal;
+        var (name, password) = (Text(body, "name"), Text(body, "password"));
+        if (name == null || !Catalogue.PlayerName().IsMatch(name)) return Error(400, "name must be 3 to 24 letters, digits, '_' or '-'");
+        if (password == null || password.Length < Catalogue.MinPasswordLength || password.Length > Catalogue.MaxPasswordLength)
+            return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
+        var (hash, salt) = PasswordHashing.Hash(password, options.PasswordIterations);
+        if (!store.TryCreatePlayer(name, hash, salt, options.PasswordIterations, Time.GetUtcNow())) return Error(409, "that name is taken");
+        return Results.Json(new { name }, statusCode: 201);
+    }
+
+    async Task<IResult> SignIn(HttpRequest request, HttpResponse response)
+    {
+        var (body, refusal) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (refusal != null) return refusal;
+        var (name, password) = (Text(body, "name"), Text(body, "password"));
+        if (name == null || password == null || name.Length > 64 || password.Length > Catalogue.MaxPasswordLength)
+            return Error(400, "name and password are needed");
+        var wait = limiter.RetryAfter(name);
+        if (wait > TimeSpan.Zero)
+        {
+            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Results.Json(new { error = "too many failed sign-ins; try again later", retryAfter = seconds }, statusCode: 429);
+        }
+        var player = store.FindPlayer(name);
+        var valid = player != null
+            ? PasswordHashing.Verify(password, player.PasswordHash, player.Salt, player.Iterations)
+            : Burn(password);
+        if (!valid)
+        {
+            limiter.Failed(name);
+            return Error(401, "wrong name or password");
+        }
+        limiter.Succeeded(name);
+        var now = Time.GetUtcNow();
+        store.DeleteExpiredSessions(now);
+        var token = PasswordHashing.NewToken();
+        var expires = now + options.TokenLifetime;
+        store.AddSession(PasswordHashing.TokenHash(token), player!.Id, expires);
+        return Results.Json(new { token, expires, name = player.Name });
+    }
+
+    bool Burn(string password)
+    {
+        PasswordHashing.VerifyNothing(password, options.PasswordIterations);
+        return false;
+    }
+
+    /// <summary>The signed-in player of the request, or the 401 to answer.</summary>
+    (StoredSession? Session, IResult? Refusal) Authenticate(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) || header.Length > 256) return (null, Error(401, "sign in first"));
+        var hash = PasswordHashing.TokenHash(header[scheme.Length..].Trim());
+        var session = store.FindSession(hash);
+        if (session == null) return (null, Error(401, "sign in again"));
+        if (session.Expires <= Time.GetUtcNow())
+        {
+            store.DeleteSession(hash);
+            return (null, Error(401, "the sign-in has expired"));
+        }
+        return (session, null);
+    }
+
+    IResult CurrentSession(HttpRequest request)
+    {
+        var (session, refusal) = Authenticate(request);
+        return refusal ?? Results.Json(new { name = session!.PlayerName, expires = session.Expires });
+    }
+
+    IResult SignOut(HttpRequest request)
+    {
+        var (_, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        store.DeleteSession(PasswordHashing.TokenHash(request.Headers.Authorization.ToString()["Bearer ".Length..].Trim()));
+        return Results.Json(new { signedOut = true });
+    }
+
+    // ---- saved games ----
+
+    IResult ReadSavedGame(HttpRequest request, HttpResponse response, string name)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        if (!Catalogue.SavedGameName().IsMatch(name)) return Error(400, "saved-game names are 1 to 64 letters, digits, spaces, '_' or '-'");
+        var saved = store.GetSavedGame(session!.PlayerId, name);
+        if (saved == null) return Error(404, "no saved game of that name");
+        response.Headers.ETag = Quote(saved.Version);
+        return Results.Text(saved.Body, "application/json", Encoding.UTF8);
+    }
+
+    async Task<IResult> WriteSavedGame(HttpRequest request, HttpResponse response, string name)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        if (!Catalogue.SavedGameName().IsMatch(name)) return Error(400, "saved-game names are 1 to 64 letters, digits, spaces, '_' or '-'");
+        long? expected = null;
+        var ifMatch = request.Headers.IfMatch.ToString();
+        if (ifMatch.Length > 0)
+        {
+            if (!long.TryParse(ifMatch.Trim().Trim('"'), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var version))
+                return Error(400, "If-Match must be a version number");
+            expected = version;
+        }
+        var (bytes, tooLarge) = await ReadBody(request, Catalogue.SavedGameBodyLimit);
+        if (tooLarge != null) return tooLarge;
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return Error(400, "a saved game must be a JSON object");
+        }
+        catch (JsonException)
+        {
+            return Error(400, "the body is not valid JSON");
+        }
+        var write = store.PutSavedGame(session!.PlayerId, name, Encoding.UTF8.GetString(bytes!), expected, Time.GetUtcNow());
+        if (!write.Written) return Results.Json(new { error = "the saved game has changed since that version", version = write.Version }, statusCode: 412);
+        response.Headers.ETag = Quote(write.Version);
+        return Results.Json(new { name, version = write.Version });
+    }
+
+    static string Quote(long version) => "\"" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"";
+
+    // ---- leaderboards ----
+
+    async Task<IResult> SubmitScore(HttpRequest request, string id)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        if (!Catalogue.Leaderboards.Contains(id)) return Error(404, "no such leaderboard");
+        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (bad != null) return bad;
+        if (Whole(body, "score", 0, int.MaxValue) is not { } score) return Error(400, "score must be a whole number from 0 to 2147483647");
+        var best = store.SubmitScore(id, session!.PlayerId, score, Time.GetUtcNow());
+        return Results.Json(new { id, best, rank = store.Rank(id, session.PlayerId)?.Rank });
+    }
+
+    IResult ReadLeaderboard(HttpRequest request, string id)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        if (!Catalogue.Leaderboards.Contains(id)) return Error(404, "no such leaderboard");
+        var top = store.Top(id, Catalogue.TopCount).Select(e => new { rank = e.Rank, name = e.Name, score = e.Score });
+        var me = store.Rank(id, session!.PlayerId);
+        return Results.Json(new { id, top, me = me == null ? null : new { rank = me.Rank, name = me.Name, score = me.Score } });
+    }
+
+    // ---- achievements ----
+
+    async Task<IResult> ReportAchievement(HttpRequest request, string id)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        if (!Catalogue.AchievementIds.Contains(id)) return Error(404, "no such achievement");
+        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (bad != null) return bad;
+        if (Whole(body, "progress", 0, 100) is not { } progress) return Error(400, "progress must be a whole number from 0 to 100");
+        var entry = store.SetAchievement(session!.PlayerId, id, (int)progress, Time.GetUtcNow());
+        return Results.Json(new { id, progress = entry.Progress, unlocked = entry.Unlocked });
+    }
+
+    IResult ReadAchievements(HttpRequest request)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        var stored = store.Achievements(session!.PlayerId).ToDictionary(a => a.Id);
+        var list = Catalogue.AchievementIds.Select(id => stored.TryGetValue(id, out var a)
+            ? new { id, progress = a.Progress, unlocked = a.Unlocked }
+            : new { id, progress = 0, unlocked = false });
+        return Results.Json(new { achievements = list });
+    }
+}

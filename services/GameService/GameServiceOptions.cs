@@ -1,0 +1,28 @@
+namespace Vornik.GameService;
+
+/// <summary>How one service runs: where it listens, where it stores, and its security settings.</summary>
+public sealed class GameServiceOptions
+{
+    /// <summary>The addresses to listen on; port 0 takes a free port (read it back from <see cref="RunningGameService.Address"/>).</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:5080";
+
+    public string DatabaseFile { get; set; } = "GameService.db";
+
+    /// <summary>How long a sign-in stays valid.</summary>
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>Failed sign-ins a name may have within a minute before further tries are refused for a while.</summary>
+    public int SignInFailuresPerMinute { get; set; } = 5;
+
+    /// <summary>PBKDF2-SHA256 work factor of new password hashes; each hash keeps its own, so raising it is safe.</summary>
+    public int PasswordIterations { get; set; } = PasswordHashing.DefaultIterations;
+
+    /// <summary>The service's clock; tests move it on to expire tokens and lift limits.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Where the data are kept; by default the SQLite file <see cref="DatabaseFile"/>.</summary>
+    public Func<IGameStore>? Store { get; set; }
+
+    /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
+    public bool LogRequests { get; set; } = true;
+}

@@ -1,0 +1,59 @@
+namespace Vornik.GameService;
+
+/// <summary>A player's stored sign-in data: the PBKDF2 hash with its salt and work factor.</summary>
+public sealed record StoredPlayer(long Id, string Name, byte[] PasswordHash, byte[] Salt, int Iterations);
+
+public sealed record StoredSession(long PlayerId, string PlayerName, DateTimeOffset Expires);
+
+public sealed record StoredSavedGame(string Body, long Version);
+
+/// <summary>The outcome of a saved-game write: its new version, or the version it conflicted with.</summary>
+public readonly record struct SavedGameWrite(bool Written, long Version);
+
+public sealed record ScoreEntry(long Rank, string Name, long Score);
+
+public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, DateTimeOffset? UnlockedAt);
+
+/// <summary>
+/// Where the service keeps players, sessions, saved games, scores and achievements. Narrow on purpose:
+/// a store for another database is one more class behind it. Every operation is safe to call from
+/// many requests at once; rules (best score kept, progress never lowered) hold inside the store.
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    /// <summary>Adds a player; false when the name is taken (names compare without case).</summary>
+    bool TryCreatePlayer(string name, byte[] passwordHash, byte[] salt, int iterations, DateTimeOffset now);
+
+    StoredPlayer? FindPlayer(string name);
+
+    void AddSession(byte[] tokenHash, long playerId, DateTimeOffset expires);
+
+    /// <summary>The session of a token hash, expired or not; the caller checks the time.</summary>
+    StoredSession? FindSession(byte[] tokenHash);
+
+    void DeleteSession(byte[] tokenHash);
+
+    /// <summary>Removes sessions that ended before <paramref name="now"/>.</summary>
+    int DeleteExpiredSessions(DateTimeOffset now);
+
+    StoredSavedGame? GetSavedGame(long playerId, string name);
+
+    /// <summary>
+    /// Writes a saved game. With <paramref name="expectedVersion"/> the write happens only if the stored
+    /// version is that one (0: none stored yet); otherwise it fails with the stored version.
+    /// </summary>
+    SavedGameWrite PutSavedGame(long playerId, string name, string body, long? expectedVersion, DateTimeOffset now);
+
+    /// <summary>Records a score; the player's best on the board is kept. Returns the best.</summary>
+    long SubmitScore(string board, long playerId, long score, DateTimeOffset now);
+
+    IReadOnlyList<ScoreEntry> Top(string board, int count);
+
+    /// <summary>The player's rank and best score on the board, or null without a score.</summary>
+    ScoreEntry? Rank(string board, long playerId);
+
+    /// <summary>Raises an achievement's progress (never lowers it); unlocked at 100. Returns the stored state.</summary>
+    AchievementEntry SetAchievement(long playerId, string id, int progress, DateTimeOffset now);
+
+    IReadOnlyList<AchievementEntry> Achievements(long playerId);
+}

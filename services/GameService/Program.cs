@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Vornik.GameService;
+
+/// <summary>dotnet run --project services/GameService -- --urls http://0.0.0.0:5080 --db FILE</summary>
+public static class ServiceProgram
+{
+    public static int Main(string[] args)
+    {
+        var options = new GameServiceOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--urls": options.Urls = Value(); break;
+                    case "--db": options.DatabaseFile = Value(); break;
+                    case "--token-days": options.TokenLifetime = TimeSpan.FromDays(Positive(Value(), "--token-days")); break;
+                    case "--sign-in-failures": options.SignInFailuresPerMinute = Positive(Value(), "--sign-in-failures"); break;
+                    case "--password-iterations": options.PasswordIterations = Positive(Value(), "--password-iterations"); break;
+                    case "--quiet": options.LogRequests = false; break;
+                    case "--help":
+                        Console.WriteLine("""
+                            Vornik game service
+                              --urls URLS                 where to listen (default http://127.0.0.1:5080; ';' between several)
+                              --db FILE                   the SQLite database (default GameService.db, created if missing)
+                              --token-days N              how long a sign-in lasts (default 30)
+                              --sign-in-failures N        failed sign-ins per name and minute before a wait (default 5)
+                              --password-iterations N     PBKDF2-SHA256 work factor for new passwords (default 600000)
+                              --quiet                     no request log
+                            """);
+                        return 0;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("GameService: " + e.Message);
+                return 2;
+            }
+        }
+
+
+        var (app, store) = GameServiceApp.Build(options);
+        using (store)
+        {
+            Console.WriteLine($"Vornik game service on {options.Urls}, data in {Path.GetFullPath(options.DatabaseFile)}");
+            app.Run();
+        }
+        return 0;
+    }
+
+    static int Positive(string text, string option) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new ArgumentException($"{option} needs a positive whole number");
+}

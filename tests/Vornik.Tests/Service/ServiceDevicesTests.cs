@@ -1,0 +1,152 @@
+using Vornik.Economy;
+using Vornik.Platform.Services;
+using Vornik.Save;
+using Vornik.Service;
+using Vornik.Tests.SaveFlow;
+using TempDirectory = Vornik.Tests.Support.TempDirectory;
+
+namespace Vornik.Tests.Service;
+
+/// <summary>The game against the real service over HTTP: two data folders as two devices, and the service going away.</summary>
+public class ServiceDevicesTests
+{
+    /// <summary>Runs frames, giving the network a moment between them, until the condition holds.</summary>
+    static void Until(GameSession game, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 2000; i++)
+        {
+            if (condition()) return;
+            game.Frames(1);
+            Thread.Sleep(2);
+        }
+        throw new Xunit.Sdk.XunitException("not reached: " + what + "; report: " + string.Join(" | ", GameSession.ReportLines.TakeLast(8)));
+    }
+
+    static (GameSession Game, HttpGameService Client) Device(TempDirectory dir, ServiceHost service, FakeClock? clock = null)
+    {
+        var client = new HttpGameService(service.Address, dir.Path, clock ?? new FakeClock(GameSession.Now));
+        var game = GameSession.Start(dir, "Menu", service: client);
+        return (game, client);
+    }
+
+    static void SignInThroughThePopout(GameSession game, string name, string password, bool create)
+    {
+        var popout = game.Find<GooglePlayGamesPopout>();
+        popout.EnablePopout();
+        popout.ButtonGPGAccept();
+        popout.nameField!.Value = name;
+        popout.passwordField!.Value = password;
+        if (create) popout.ButtonCreateProfile();
+        else popout.ButtonSignIn();
+        Until(game, () => SaveLoadSingleton.GPGEnabled && game.SceneName == "Menu" && GameSession.ReportLines.Any(l => l.StartsWith("GPG ", StringComparison.Ordinal) && l.EndsWith("chosen", StringComparison.Ordinal)), "signed in and back in the menu");
+    }
+
+    static void SaveAndWait(GameSession game)
+    {
+        var before = GameSession.ReportLines.Count(l => l == "GPG save game successful");
+        SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        Until(game, () => GameSession.ReportLines.Count(l => l == "GPG save game successful") > before, "the cloud save written");
+    }
+
+    [Fact]
+    public void Two_data_folders_signed_in_to_one_profile_share_progress_and_more_stars_win()
+    {
+        using var service = new ServiceHost();
+        using var first = new TempDirectory();
+        using var second = new TempDirectory();
+
+        var (a, clientA) = Device(first, service);
+        using (clientA)
+        using (a)
+        {
+            Until(a, () => GameSession.ReportLines.Contains("Login GPG failed"), "the silent sign-in fails without a profile");
+            SignInThroughThePopout(a, "Traveller", "across machines", create: true);
+            CurrencyManeger.SetStars(50);
+            SaveAndWait(a);
+        }
+
+        var (b, clientB) = Device(second, service);
+        using (clientB)
+        using (b)
+        {
+            SignInThroughThePopout(b, "Traveller", "across machines", create: false);
+            Until(b, () => CurrencyManeger.GetStars() == 50, "the cloud record chosen on the second device");
+            Assert.Equal("cloud", SaveLoadSingleton.RecordInUse);
+            CurrencyManeger.SetStars(61);
+            SaveAndWait(b);
+        }
+
+        // the first device, restarted, signs in by itself and takes the record with more stars
+        var (again, clientAgain) = Device(first, service);
+        using (clientAgain)
+        using (again)
+        {
+            Until(again, () => CurrencyManeger.GetStars() == 61 && again.SceneName == "Menu", "the second device's progress on the first");
+            Assert.Equal("Traveller", clientAgain.PlayerName);
+        }
+    }
+
+    [Fact]
+    public void A_failed_sign_in_keeps_the_popout_open_with_the_reason()
+    {
+        using var service = new ServiceHost();
+        using var dir = new TempDirectory();
+        service.Player("Existing", "the right one");
+        var (game, client) = Device(dir, service);
+        using (client)
+        using (game)
+        {
+            var popout = game.Find<GooglePlayGamesPopout>();
+            popout.EnablePopout();
+            popout.ButtonGPGAccept();
+            popout.nameField!.Value = "Existing";
+            popout.passwordField!.Value = "not the right one";
+            popout.ButtonSignIn();
+            Until(game, () => !popout.Busy, "the answer");
+            Assert.True(popout.IsOpen);
+            Assert.False(SaveLoadSingleton.GPGEnabled);
+            Assert.Equal(GameServiceErrors.WrongPassword, client.LastErrorCode);
+            Assert.Equal(ServiceTexts.Get("errWrong"), popout.reasonText!.Text);
+            // the password field is emptied once sent
+            Assert.Equal("", popout.passwordField.Value);
+        }
+    }
+
+    [Fact]
+    public void With_the_service_stopped_mid_session_the_game_plays_on_and_sends_its_reports_later()
+    {
+        using var dir = new TempDirectory();
+        using var serviceDir = new TempDirectory();
+        var port = ServiceHost.FreePort();
+        var clock = new FakeClock(GameSession.Now);
+        var service = new ServiceHost(serviceDir, port: port);
+        var (game, client) = Device(dir, service, clock);
+        using (client)
+        using (game)
+        {
+            SignInThroughThePopout(game, "Offline", "keeps going", create: true);
+            service.Dispose();
+
+            Vornik.Level.LevelManeger.levelsCompleted = 9;
+            CurrencyManeger.SetStars(24);
+            AchievementsLeaderboards.ReportAll();
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            Until(game, () => GameSession.ReportLines.Any(l => l.StartsWith("GPG save game error", StringComparison.Ordinal)), "the cloud write fails");
+            Until(game, () => !client.Reachable, "the outage noticed");
+            game.Frames(30);
+            Assert.Equal("Menu", game.SceneName);
+            Assert.True(client.PendingReports >= 2);
+            Assert.True(File.Exists(dir.File(HttpGameService.OutboxFileName)));
+
+            using var back = new ServiceHost(serviceDir, port: port);
+            clock.UtcNow += TimeSpan.FromSeconds(11);
+            Until(game, () => client.PendingReports == 0, "the reports sent after the service came back");
+            var token = (string)back.Post("v1/sessions", new { name = "Offline", password = "keeps going" }).Body!["token"]!;
+            var stars = back.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!;
+            Assert.Equal(24L, (long)stars["me"]!["score"]!);
+            var levels = back.Send(HttpMethod.Get, "v1/leaderboards/levels-completed", token: token).Body!;
+            Assert.Equal(9L, (long)levels["me"]!["score"]!);
+            Assert.False(File.Exists(dir.File(HttpGameService.OutboxFileName)));
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using SkiaSharp;
+
+namespace Vornik.WindowTests;
+
+/// <summary>The game service's sign-in window, leaderboard screen and achievements screen, drawn in a real window with the embedded service.</summary>
+public class ServiceScreenshotTests
+{
+    const string SignUp = """
+        wait-until Menu
+        wait 30
+        press Tab 3
+        wait 40
+        press Game Service Entry
+        wait 30
+        press Game Service Accept
+        wait 20
+        type windowtest
+        key Tab
+        type window password
+        wait 5
+        """;
+
+    const string SignedIn = SignUp + """
+
+        press Game Service Create Profile
+        wait-until Startup
+        wait-until Menu
+        wait 30
+        press Tab 3
+        wait 40
+
+        """;
+
+    static SKBitmap Shot(string name, string script, int frames)
+    {
+        var dir = Directory.CreateTempSubdirectory("vornik-service-");
+        try
+        {
+            var scriptFile = Path.Combine(dir.FullName, "script.txt");
+            File.WriteAllText(scriptFile, script);
+            var shot = Path.Combine(dir.FullName, name + ".png");
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--script", scriptFile, "--frames", frames.ToString(), "--screenshot", shot]);
+            Assert.True(code == 0, output);
+            var bitmap = GameProcess.LoadPng(shot);
+            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
+            return bitmap;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    static bool Gold(SKColor c) => c.Red > 220 && c.Green > 160 && c.Blue < 110;
+
+    static bool Light(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
+
+    [SkippableFact]
+    public void The_sign_in_window_shows_its_title_the_two_fields_with_the_typed_name_and_a_masked_password()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("sign-in", SignUp, 300);
+        Assert.True(Count(bitmap, 180, 260, Gold) > 50, "no gold title");
+        // white text inside the two dark fields
+        Assert.True(Count(bitmap, 290, 340, Light) > 30, "no name in its field");
+        Assert.True(Count(bitmap, 380, 430, Light) > 30, "no masked password in its field");
+        // the gold sign-in button
+        Assert.True(Count(bitmap, 510, 580, Gold) > 500, "no sign-in button");
+    }
+
+    [SkippableFact]
+    public void The_leaderboard_screen_shows_both_boards_with_the_players_own_line()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("leaderboards", SignedIn + "press Leaderboards\nwait 60\n", 700);
+        Assert.True(Count(bitmap, 100, 170, Gold) > 50, "no gold title");
+        // each board's heading, and its own line ("You", no score yet) at its foot
+        Assert.True(Count(bitmap, 185, 215, Light) > 40, "no heading on the first board");
+        Assert.True(Count(bitmap, 420, 445, Light) > 20, "no own line on the first board");
+        Assert.True(Count(bitmap, 480, 510, Light) > 40, "no heading on the second board");
+        Assert.True(Count(bitmap, 715, 740, Light) > 20, "no own line on the second board");
+    }
+
+    [SkippableFact]
+    public void The_achievements_screen_shows_seven_packs_with_their_bars()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = Shot("achievements", SignedIn + "press Achievements\nwait 60\n", 700);
+        Assert.True(Count(bitmap, 120, 180, Gold) > 50, "no gold title");
+        // seven rows of white pack names, each with a percentage in gold
+        for (var row = 0; row < 7; row++)
+        {
+            var top = 220 + row * 78;
+            Assert.True(Count(bitmap, top, top + 30, Light) > 20, $"no name on row {row + 1}");
+            Assert.True(Count(bitmap, top + 10, top + 45, Gold) > 5, $"no percentage on row {row + 1}");
+        }
+    }
+}
