@@ -13,7 +13,9 @@ public class ServiceDevicesTests
     /// <summary>Runs frames, giving the network a moment between them, until the condition holds.</summary>
     static void Until(GameSession game, Func<bool> condition, string what)
     {
-        for (var i = 0; i < 2000; i++)
+        // the service answers on its own threads: wait in wall time, generously, as a loaded machine needs
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(30))
         {
             if (condition()) return;
             game.Frames(1);
