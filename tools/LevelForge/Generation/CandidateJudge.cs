@@ -32,8 +32,7 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
     {
         var solution = solver.Solve(candidate);
         if (solution is null) return (null, "no solution");
-        if (solution.Bends.Any(b => b.Angle < ClearBend)) return (null, "a graze");
-        if (!PassesClear(candidate, solution)) return (null, "a near miss");
+        if (Unclear(candidate, solution) is { } unclear) return (null, unclear.Reason);
         if (GrazeCheck.ShorterGraze(candidate, solution.Length) is not null) return (null, "a shorter graze");
         if (!BotRoute.IsFree(candidate, solution)) return (null, "the walk bumps a pillar");
         if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return (null, "rails stay put");
@@ -43,8 +42,16 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
         return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest), "kept");
     }
 
-    static bool PassesClear(LevelData level, LevelSolution solution)
+    /// <summary>
+    /// Why the best route is not clear to read, or null: a bend under <see cref="ClearBend"/> ("a graze"), or a
+    /// straight piece passing a pillar other than the two it runs between closer than <see cref="ClearPass"/>
+    /// ("a near miss"), with the pillar and the measure.
+    /// </summary>
+    public static (string Reason, string Detail)? Unclear(LevelData level, LevelSolution solution)
     {
+        foreach (var bend in solution.Bends)
+            if (bend.Angle < ClearBend)
+                return ("a graze", FormattableString.Invariant($"bends on pillar {bend.PillarId} by {bend.Angle * 180 / Math.PI:0.00}°"));
         var circles = level.Pillars.Select(p => new Circle(solution.PlacementOf(p.Id).Position, p.Radius)).ToArray();
         var bentOn = solution.Order.Select(id => level.Pillars.ToList().FindIndex(p => p.Id == id)).ToArray();
         var pieces = solution.Route.Pieces;
@@ -53,9 +60,14 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
             var from = j > 0 ? bentOn[j - 1] : -1;
             var to = j < bentOn.Length ? bentOn[j] : -1;
             for (var i = 0; i < circles.Length; i++)
-                if (i != from && i != to && CircleGeometry.SegmentClearance(pieces[j].Start, pieces[j].End, circles[i]) < ClearPass) return false;
+            {
+                if (i == from || i == to) continue;
+                var clearance = CircleGeometry.SegmentClearance(pieces[j].Start, pieces[j].End, circles[i]);
+                if (clearance < ClearPass)
+                    return ("a near miss", FormattableString.Invariant($"passes pillar {level.Pillars[i].Id} {clearance:0.000} from its surface"));
+            }
         }
-        return true;
+        return null;
     }
 
     static bool RailsTravel(LevelData level, LevelSolution solution) =>
