@@ -5,11 +5,12 @@ using Vornik.Platform.Rope;
 namespace Vornik.Tools.LevelForge.Generation;
 
 /// <summary>A candidate that passed the judge: the level with its solution stored, and how interesting it is.</summary>
-public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest);
+public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest, Difficulty Difficulty);
 
 /// <summary>
 /// Solves a candidate and keeps it only when its best route is clear to see and to lay (every bend a
-/// real bend, every straight piece well clear of the pillars it passes) and surprising enough for its recipe.
+/// real bend, every straight piece well clear of the pillars it passes), surprising enough for its recipe
+/// and as hard as its slot asks.
 /// </summary>
 public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
 {
@@ -39,7 +40,10 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
         var interest = Interest.Of(candidate, solution, solver);
         if (recipe.Deactivators > 0 && interest.Detour < DeactivatorDetour) return (null, "idle deactivators");
         if (interest.Score < recipe.MinInterest || interest.In(recipe.Focus) < recipe.MinInterest / 2) return (null, "obvious");
-        return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest), "kept");
+        var difficulty = Difficulty.Of(candidate, solution);
+        if (difficulty.Score < recipe.ScoreMin) return (null, "too easy");
+        if (difficulty.Score > recipe.ScoreMax) return (null, "too hard");
+        return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest, difficulty), "kept");
     }
 
     /// <summary>
