@@ -15,8 +15,8 @@ public static class Program
               how one slot's candidates fare with the judge (for tuning the difficulty curve)
           grazes [--levels DIR]
               the levels where a route that only grazes a counted pillar beats the designed gold
-          difficulty [--levels DIR]
-              the measured difficulty of the levels, pack by pack
+          difficulty [--levels DIR] [--each yes]
+              the measured difficulty of the levels, pack by pack (--each yes: every level's score)
           solve FILE...
               rewrite each level's starsGold and solution lists from the solver
         """;
