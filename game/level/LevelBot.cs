@@ -21,6 +21,8 @@ public sealed class LevelBot : Component
     public float routeMargin = 0.3f;
     /// <summary>Give up after this many seconds.</summary>
     public float timeLimit = 60f;
+    /// <summary>A route to walk instead of the solver's best, snap points included (tests walk routes the solver refuses).</summary>
+    public Solving.LevelSolution? route;
 
     readonly ScriptedInput finger = new();
     Vector2 fingerWorld;
@@ -56,7 +58,7 @@ public sealed class LevelBot : Component
         var started = engine.Time.Time;
 
         // snap rails first: tap each until its pillar stands where the solver puts it
-        var solution = stats.level != null ? new Solving.LevelSolver().Solve(stats.level) : null;
+        var solution = route ?? (stats.level != null ? new Solving.LevelSolver().Solve(stats.level) : null);
         var placements = solution?.Placements;
         for (var i = 0; i < stats.solutionOrder.Length; i++)
         {
@@ -83,7 +85,7 @@ public sealed class LevelBot : Component
         var stored = solution != null && solution.Order.SequenceEqual(stats.solutionOrder.Select(o => o.GetComponent<LevelPillar>()?.id ?? -1))
             && solution.Sides.SequenceEqual(stats.solutionSide) ? solution : null;
         // a mirrored level keeps its authored solution for the hint display; the bot walks the solver's route of the mirrored layout
-        var walked = stored ?? (level.Mirroring != 0 ? solution : null);
+        var walked = stored ?? (level.Mirroring != 0 || route != null ? solution : null);
         fingerWorld = player.Object.WorldPosition2;
         Point(fingerWorld, down: true);
         yield return Wait.Frame;

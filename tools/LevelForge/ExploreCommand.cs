@@ -5,8 +5,8 @@ namespace Vornik.Tools.LevelForge;
 
 /// <summary>
 /// explore --pack P --level L [--seed S] [--count N] [--keep DIR]: how a slot's candidates fare with the
-/// judge, for tuning the difficulty curve: how many fit, solve, read clearly, and how their interest
-/// spreads; with --keep the bot plays each kept one, left in DIR to look at.
+/// judge, for tuning the difficulty curve: how many fit, solve, read clearly, and how their interest and
+/// measured difficulty spread (the slot's difficulty band left open); with --keep the bot plays each kept one, left in DIR to look at.
 /// </summary>
 public static class ExploreCommand
 {
@@ -21,12 +21,13 @@ public static class ExploreCommand
         var recipe = pack == 0 ? DifficultyCurve.ForPool(level) : DifficultyCurve.ForPack(pack, level);
         var solver = new LevelSolver();
         var maker = new CandidateMaker(recipe, new Random(seed), solver);
-        var open = new CandidateJudge(recipe with { MinInterest = 0, Focus = LevelFocus.Mixed }, solver);
+        var open = new CandidateJudge(recipe with { MinInterest = 0, Focus = LevelFocus.Mixed, ScoreMin = 0, ScoreMax = double.PositiveInfinity }, solver);
         var reasons = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var judge = new CandidateJudge(recipe, solver);
         int fitted = 0, clear = 0, kept = 0, gold = 0;
         using var play = keepFolder is null ? null : new Proving.BotPlay();
         var scores = new List<Interest>();
+        var difficulties = new List<double>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < count; i++)
         {
@@ -37,6 +38,7 @@ public static class ExploreCommand
             if (judged is null) continue;
             clear++;
             scores.Add(judged.Interest);
+            difficulties.Add(judged.Difficulty.Score);
             if (judge.Judge(layout) is not { } judgedLevel) continue;
             kept++;
             if (play is null) continue;
@@ -58,7 +60,8 @@ public static class ExploreCommand
         foreach (var q in new[] { 0.25, 0.5, 0.75, 0.9 })
         {
             double At(Func<Interest, double> f) => scores.Count == 0 ? 0 : scores.Select(f).Order().ElementAt((int)(q * (scores.Count - 1)));
-            output.WriteLine($"quantile {q:0.00}: order {At(s => s.Order):0.000} detour {At(s => s.Detour):0.000} snap {At(s => s.Snap):0.000} rail {At(s => s.Rail):0.000} score {At(s => s.Score):0.000}");
+            var difficulty = difficulties.Count == 0 ? 0 : difficulties.Order().ElementAt((int)(q * (difficulties.Count - 1)));
+            output.WriteLine($"quantile {q:0.00}: order {At(s => s.Order):0.000} detour {At(s => s.Detour):0.000} snap {At(s => s.Snap):0.000} rail {At(s => s.Rail):0.000} score {At(s => s.Score):0.000} difficulty {difficulty:0.0}");
         }
         return 0;
     }

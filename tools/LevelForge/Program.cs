@@ -15,6 +15,8 @@ public static class Program
               how one slot's candidates fare with the judge (for tuning the difficulty curve)
           grazes [--levels DIR]
               the levels where a route that only grazes a counted pillar beats the designed gold
+          difficulty [--levels DIR] [--each yes]
+              the measured difficulty of the levels, pack by pack (--each yes: every level's score)
           solve FILE...
               rewrite each level's starsGold and solution lists from the solver
         """;
@@ -35,6 +37,7 @@ public static class Program
                 "verify" => VerifyCommand.Run(rest, Console.Out),
                 "explore" => ExploreCommand.Run(rest, Console.Out),
                 "grazes" => GrazeCommand.Run(rest, Console.Out),
+                "difficulty" => DifficultyCommand.Run(rest, Console.Out),
                 "solve" => SolveCommand.Run(rest.Plain, Console.Out, Console.Error),
                 PlayWorker.Command => PlayWorker.Run(Console.In, Console.Out),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),

@@ -22,6 +22,17 @@ public static class ShippedLevels
 
     public static string PoolLevel(string folder, int index) => Path.Combine(folder, LevelSlot.PoolFolder, $"level{index}.json");
 
+    /// <summary>Every level file there is, packs in order and then the pool, each with a label like pack2/level4.</summary>
+    public static IReadOnlyList<(string Label, string Path)> Files(string folder)
+    {
+        var files = new List<(string Label, string Path)>();
+        for (var p = 1; p <= Packs; p++)
+        for (var l = 1; l <= LevelsPerPack; l++)
+            if (File.Exists(PackLevel(folder, p, l))) files.Add(($"pack{p}/level{l}", PackLevel(folder, p, l)));
+        for (var i = 1; i <= PoolSize(folder); i++) files.Add(($"{LevelSlot.PoolFolder}/level{i}", PoolLevel(folder, i)));
+        return files;
+    }
+
     /// <summary>The pool's files, as many as exist in a row from level 1 (as the game reads them).</summary>
     public static int PoolSize(string folder)
     {

@@ -47,6 +47,46 @@ public class ForgeTests
     }
 
     [Fact]
+    public void A_pack_is_put_easiest_first_with_its_names_and_the_pool_keeps_its_order()
+    {
+        LevelData Level(string name, params PillarData[] pillars)
+        {
+            var level = new LevelData { Name = name, AnchorY = -4, Pillars = pillars };
+            return new LevelSolver().Solve(level)!.ApplyTo(level);
+        }
+        var one = Level("one", Pillar(1, 1.2, 0));
+        var two = Level("two", Pillar(1, 1.2, -1.5), Pillar(2, -1.2, 0.5));
+        var three = Level("three", Pillar(1, 1.2, -1.5), Pillar(2, -1.2, 0), Pillar(3, 1.2, 1.5));
+        var recipe = DifficultyCurve.ForPack(1, 1);
+        LevelSlot Slot(string folder, int n) => new(folder, n, recipe, 0);
+        var slots = new[] { Slot("pack1", 1), Slot("pack1", 2), Slot("pack1", 3), Slot("daily", 1), Slot("daily", 2) };
+
+        var (levels, rows) = GenerateCommand.InPackOrder(slots, [three, one, two, three, one]);
+
+        Assert.Equal(["one", "two", "three", "three", "one"], levels.Select(l => l.Name));
+        Assert.Equal([1.0, 2.0, 3.0], rows[0].Levels.Select(d => d.Score));
+        Assert.True(rows[0].RisesWithin);
+        Assert.False(rows[1].RisesWithin);
+        Assert.Equal(new Difficulty(1, 0, 0, 0, one.StarsGold), rows[1].Levels[1] with { Length = one.StarsGold });
+    }
+
+    [Fact]
+    public void A_deactivator_across_the_bottom_to_top_route_makes_that_order_impossible_and_counts_as_a_kind()
+    {
+        var level = new LevelData
+        {
+            Name = "d", AnchorY = -4,
+            Pillars = [Pillar(1, 1.2, -1.5), Pillar(2, -1.2, -1.0), Pillar(3, 0, 1.5), Pillar(4, 0, -1.25, 0.4) with { Kind = PillarKind.Deactivator }],
+        };
+        var difficulty = Difficulty.Of(level, new LevelSolver())!;
+
+        // the best route goes 1, 3, 2: one pair out of the bottom-to-top order 1, 2, 3, whose piece from 1 to 2 runs into the deactivator
+        Assert.Equal(new[] { 1, 3, 2 }, new LevelSolver().Solve(level)!.Order);
+        Assert.Equal((3, 1, true, 1), (difficulty.Counted, difficulty.Inversions, difficulty.NaiveImpossible, difficulty.Kinds));
+        Assert.Equal(3 + 1 + 10 * Difficulty.Impossible + 1.5, difficulty.Score, 9);
+    }
+
+    [Fact]
     public void A_play_worker_answers_each_line_with_the_bots_result()
     {
         var folder = Vornik.Level.LevelLibrary.LevelsFolder;

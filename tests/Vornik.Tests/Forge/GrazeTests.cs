@@ -10,14 +10,17 @@ public class GrazeTests
 {
     static LevelData Shipped(int pack, int level) => LevelFile.Load(LevelLibrary.PackLevelPath(pack, level)).Level!;
 
+    /// <summary>A layout once shipped with a grazing route, kept for the tests.</summary>
+    static LevelData Case(string name) => LevelFile.Load(Path.Combine(AppContext.BaseDirectory, "Forge", "GrazeCases", name + ".json")).Level!;
+
     [Theory]
-    [InlineData(1, 23)]
-    [InlineData(2, 4)]
-    [InlineData(2, 19)]
-    [InlineData(7, 23)]
-    public void A_shipped_level_with_a_shorter_grazing_route_is_found_and_the_solver_keeps_the_clear_gold(int pack, int level)
+    [InlineData("pack1-level23")]
+    [InlineData("pack2-level4")]
+    [InlineData("pack2-level19")]
+    [InlineData("pack7-level23")]
+    public void A_layout_with_a_shorter_grazing_route_is_found_and_the_solver_keeps_the_clear_gold(string name)
     {
-        var file = Shipped(pack, level);
+        var file = Case(name);
         var graze = GrazeCheck.ShorterGraze(file, file.StarsGold);
         Assert.NotNull(graze);
         Assert.Contains(graze!.Bends, b => b.Angle < GrazeCheck.ClearBend);

@@ -85,6 +85,34 @@ public class ShippedLevelTests
             Assert.False(Likeness.Alike(levels[i].level, levels[j].level), $"{levels[i].path} is like {levels[j].path}");
     }
 
+    [Fact]
+    public void No_level_hangs_on_a_hair()
+    {
+        var files = AllFiles().ToArray();
+        var problems = new string?[files.Length];
+        Parallel.For(0, files.Length, () => new LevelSolver(), (i, _, solver) =>
+        {
+            var problem = GrazeCheck.Problem(Load(files[i]), solver);
+            if (problem is not null) problems[i] = $"{files[i]}: {problem}";
+            return solver;
+        }, _ => { });
+        Assert.Empty(problems.OfType<string>());
+    }
+
+    [Fact]
+    public void The_measured_difficulty_rises_pack_by_pack_and_level_by_level_and_each_new_kind_starts_easy()
+    {
+        var rows = DifficultyCommand.Table(Folder);
+        var packs = rows.Where(r => r.Group != "daily").ToArray();
+        Assert.Equal(LevelLibrary.Packs, packs.Length);
+        for (var p = 1; p < packs.Length; p++)
+            Assert.True(packs[p].Score > packs[p - 1].Score, $"pack {p + 1} scores {packs[p].Score:0.00}, pack {p} {packs[p - 1].Score:0.00}");
+        Assert.All(packs, r => Assert.True(r.RisesWithin, $"{r.Group}: {string.Join(" ", r.Levels.Select(d => d.Score))}"));
+        // deactivators (pack 2), rope rails (pack 3) and snap rails (pack 4) come in with easier levels than the pack before ends on
+        for (var p = 1; p <= 3; p++)
+            Assert.True(packs[p].Opening < packs[p - 1].Closing, $"pack {p + 1} opens at {packs[p].Opening:0.00}, pack {p} closes at {packs[p - 1].Closing:0.00}");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -41,6 +41,9 @@ public class ServiceDevicesTests
         if (create) popout.ButtonCreateProfile();
         else popout.ButtonSignIn();
         Until(game, () => SaveLoadSingleton.GPGEnabled && game.SceneName == "Menu" && GameSession.ReportLines.Any(l => l.StartsWith("GPG ", StringComparison.Ordinal) && l.EndsWith("chosen", StringComparison.Ordinal)), "signed in and back in the menu");
+        // the accepted sign-in may still be taking the game through the start-up loading: let it settle
+        game.Seconds(2.5f);
+        Until(game, () => game.SceneName == "Menu", "back in the menu after signing in");
     }
 
     static void SaveAndWait(GameSession game)

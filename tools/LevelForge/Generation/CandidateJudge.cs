@@ -5,11 +5,12 @@ using Vornik.Platform.Rope;
 namespace Vornik.Tools.LevelForge.Generation;
 
 /// <summary>A candidate that passed the judge: the level with its solution stored, and how interesting it is.</summary>
-public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest);
+public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest, Difficulty Difficulty);
 
 /// <summary>
 /// Solves a candidate and keeps it only when its best route is clear to see and to lay (every bend a
-/// real bend, every straight piece well clear of the pillars it passes) and surprising enough for its recipe.
+/// real bend, every straight piece well clear of the pillars it passes), surprising enough for its recipe
+/// and as hard as its slot asks.
 /// </summary>
 public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
 {
@@ -32,19 +33,29 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
     {
         var solution = solver.Solve(candidate);
         if (solution is null) return (null, "no solution");
-        if (solution.Bends.Any(b => b.Angle < ClearBend)) return (null, "a graze");
-        if (!PassesClear(candidate, solution)) return (null, "a near miss");
+        if (Unclear(candidate, solution) is { } unclear) return (null, unclear.Reason);
         if (GrazeCheck.ShorterGraze(candidate, solution.Length) is not null) return (null, "a shorter graze");
         if (!BotRoute.IsFree(candidate, solution)) return (null, "the walk bumps a pillar");
         if (recipe.Focus == LevelFocus.RopeRail && !RailsTravel(candidate, solution)) return (null, "rails stay put");
         var interest = Interest.Of(candidate, solution, solver);
         if (recipe.Deactivators > 0 && interest.Detour < DeactivatorDetour) return (null, "idle deactivators");
         if (interest.Score < recipe.MinInterest || interest.In(recipe.Focus) < recipe.MinInterest / 2) return (null, "obvious");
-        return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest), "kept");
+        var difficulty = Difficulty.Of(candidate, solution);
+        if (difficulty.Score < recipe.ScoreMin) return (null, "too easy");
+        if (difficulty.Score > recipe.ScoreMax) return (null, "too hard");
+        return (new JudgedLevel(solution.ApplyTo(candidate), solution, interest, difficulty), "kept");
     }
 
-    static bool PassesClear(LevelData level, LevelSolution solution)
+    /// <summary>
+    /// Why the best route is not clear to read, or null: a bend under <see cref="ClearBend"/> ("a graze"), or a
+    /// straight piece passing a pillar other than the two it runs between closer than <see cref="ClearPass"/>
+    /// ("a near miss"), with the pillar and the measure.
+    /// </summary>
+    public static (string Reason, string Detail)? Unclear(LevelData level, LevelSolution solution)
     {
+        foreach (var bend in solution.Bends)
+            if (bend.Angle < ClearBend)
+                return ("a graze", FormattableString.Invariant($"bends on pillar {bend.PillarId} by {bend.Angle * 180 / Math.PI:0.00}°"));
         var circles = level.Pillars.Select(p => new Circle(solution.PlacementOf(p.Id).Position, p.Radius)).ToArray();
         var bentOn = solution.Order.Select(id => level.Pillars.ToList().FindIndex(p => p.Id == id)).ToArray();
         var pieces = solution.Route.Pieces;
@@ -53,9 +64,14 @@ public sealed class CandidateJudge(LevelRecipe recipe, LevelSolver solver)
             var from = j > 0 ? bentOn[j - 1] : -1;
             var to = j < bentOn.Length ? bentOn[j] : -1;
             for (var i = 0; i < circles.Length; i++)
-                if (i != from && i != to && CircleGeometry.SegmentClearance(pieces[j].Start, pieces[j].End, circles[i]) < ClearPass) return false;
+            {
+                if (i == from || i == to) continue;
+                var clearance = CircleGeometry.SegmentClearance(pieces[j].Start, pieces[j].End, circles[i]);
+                if (clearance < ClearPass)
+                    return ("a near miss", FormattableString.Invariant($"passes pillar {level.Pillars[i].Id} {clearance:0.000} from its surface"));
+            }
         }
-        return true;
+        return null;
     }
 
     static bool RailsTravel(LevelData level, LevelSolution solution) =>

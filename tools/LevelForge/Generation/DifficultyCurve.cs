@@ -1,9 +1,10 @@
 namespace Vornik.Tools.LevelForge.Generation;
 
 /// <summary>
-/// How the packs grow harder. Pack 1 teaches with one to three pillars; deactivators arrive in pack 2,
-/// rope rails in pack 3, snap rails in pack 4, each first on its own; packs 5 to 7 mix everything and ask
-/// for seven to ten pillars. The daily pool draws from the middle of the curve.
+/// How the packs grow harder. Pack 1 teaches with one to three pillars; deactivators arrive in pack 2 with
+/// two to four pillars, rope rails in pack 3, snap rails in pack 4, each first on its own and in easy
+/// levels; packs 5 to 7 mix everything and ask for seven to ten pillars. Each pack's measured difficulty
+/// (<see cref="Difficulty"/>) stays above the one before. The daily pool draws from the middle of the curve.
 /// </summary>
 public static class DifficultyCurve
 {
@@ -18,13 +19,15 @@ public static class DifficultyCurve
         return pack switch
         {
             1 => TeachingPack(level),
+            // deactivators on their own at first: two or three pillars, one deactivator, an order the eye can follow
             2 => new LevelRecipe
             {
-                Counted = Step(t, 3, 4, 5),
-                Deactivators = Step(t, 1, 1, 2),
+                Counted = Step(t, 2, 3, 4, 4),
+                Deactivators = 1,
                 RadiusMin = 0.3, RadiusMax = 0.45,
-                MinInterest = 0.04,
+                MinInterest = t < 0.25 ? 0.02 : 0.04,
                 Focus = LevelFocus.Deactivator,
+                ScoreMax = 5.5 + 6 * t,
             },
             3 => new LevelRecipe
             {
@@ -34,6 +37,7 @@ public static class DifficultyCurve
                 RadiusMin = 0.3, RadiusMax = 0.4,
                 MinInterest = t < 0.25 ? 0.02 : 0.04,
                 Focus = LevelFocus.RopeRail,
+                ScoreMax = Gentle(t),
             },
             4 => new LevelRecipe
             {
@@ -44,6 +48,7 @@ public static class DifficultyCurve
                 RadiusMin = 0.3, RadiusMax = 0.4,
                 MinInterest = 0.05,
                 Focus = LevelFocus.SnapRail,
+                ScoreMax = Gentle(t),
             },
             5 => Late(Step(t, 6, 7), Step(t, 1, 2), rails: Step(t, 1, 1, 2), t, 0.06),
             6 => Late(Step(t, 7, 8), Step(t, 1, 1, 2), rails: Step(t, 1, 2), t, 0.07),
@@ -82,6 +87,9 @@ public static class DifficultyCurve
             Focus = LevelFocus.Mixed,
         };
     }
+
+    /// <summary>A new kind of pillar comes in gently: the first fifth of its pack stays easy.</summary>
+    static double Gentle(double t) => t < 0.2 ? 7 : double.PositiveInfinity;
 
     /// <summary>Splits the pack into equal stretches, one value per stretch.</summary>
     static int Step(double t, params int[] values) => values[Math.Min(values.Length - 1, (int)(t * values.Length))];

@@ -19,6 +19,19 @@ public static class GrazeCheck
     // bends of any size, touches included, and pieces that only touch the pillars they pass
     static readonly SolverOptions Grazing = new() { MinimumBend = 0, Clearance = -1e-6 };
 
+    /// <summary>
+    /// Whether a level hangs on a hair, in words, or null: no solution, a best route that grazes or passes a
+    /// pillar closer than the judge's clear margin, or a grazing route shorter than its gold.
+    /// </summary>
+    public static string? Problem(LevelData level, LevelSolver solver)
+    {
+        if (solver.Solve(level) is not { } best) return "no solution";
+        if (CandidateJudge.Unclear(level, best) is { } unclear) return $"the best route {unclear.Detail} ({unclear.Reason})";
+        if (ShorterGraze(level, level.StarsGold) is { } graze)
+            return FormattableString.Invariant($"a graze route of {graze.Length:0.000} against gold {level.StarsGold:0.000} (order {string.Join(",", graze.Order)})");
+        return null;
+    }
+
     /// <summary>The shortest route allowed to graze, when it is shorter than gold − slack and grazes somewhere; otherwise null.</summary>
     public static LevelSolution? ShorterGraze(LevelData level, double gold)
     {

@@ -36,6 +36,11 @@ public sealed record LevelRecipe
 
     public LevelFocus Focus { get; init; } = LevelFocus.Order;
 
+    /// <summary>The measured difficulty (<see cref="Difficulty.Score"/>) a level of this slot may have.</summary>
+    public double ScoreMin { get; init; }
+
+    public double ScoreMax { get; init; } = double.PositiveInfinity;
+
     public int NormalPillars => Counted - RopeRails - SnapRails;
 
     public int TotalPillars => Counted + Deactivators;

@@ -23,6 +23,21 @@ public static class ObviousRoute
         return Math.Min(BestSides(level, circles, bottomToTop), BestSides(level, circles, NearestNext(level.Anchor, circles, counted)));
     }
 
+    /// <summary>The counted pillars bottom to top as they stand in <paramref name="best"/> (indices into the level's pillars).</summary>
+    public static int[] BottomToTop(LevelData level, LevelSolution best)
+    {
+        var circles = level.Pillars.Select(p => new Circle(best.PlacementOf(p.Id).Position, p.Radius)).ToArray();
+        return Enumerable.Range(0, circles.Length).Where(i => level.Pillars[i].IsCounted)
+            .OrderBy(i => circles[i].Centre.Y).ThenBy(i => circles[i].Centre.X).ToArray();
+    }
+
+    /// <summary>The shortest route bottom to top, or +∞ when that order cannot be laid.</summary>
+    public static double BottomToTopLength(LevelData level, LevelSolution best)
+    {
+        var circles = level.Pillars.Select(p => new Circle(best.PlacementOf(p.Id).Position, p.Radius)).ToArray();
+        return BestSides(level, circles, BottomToTop(level, best));
+    }
+
     static int[] NearestNext(Vec2 from, Circle[] circles, int[] counted)
     {
         var left = counted.ToList();
