@@ -29,6 +29,7 @@ public static class CommandLine
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
+        new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -140,6 +141,14 @@ public static class CommandLine
             throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{value}'");
         return n;
     }
+
+    static void ApplyAds(LaunchOptions o, string value) => o.Ads = value switch
+    {
+        "house" => Economy.Ads.AdsMode.house,
+        "instant" => Economy.Ads.AdsMode.instant,
+        "none" => Economy.Ads.AdsMode.none,
+        _ => throw new FormatException($"--ads needs house, instant or none, not '{value}'"),
+    };
 
     static void ApplyWindowSize(LaunchOptions o, string value)
     {

@@ -23,5 +23,6 @@ public static class GameComposition
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());
 
         SaveOnWin.Attach(levelEvents);
+        Economy.AdvertisementsAndOffers.Install(engine);
     }
 }

@@ -138,6 +138,7 @@ public static class GameHost
         if (options.DataDirectory != null) DataDirectory.Path = options.DataDirectory;
         // a run of its own unless the caller (a test) has prepared the state it plays
         if (!GameState.HasCurrent) GameState.Current = new GameState();
+        GameState.Current.Run.adsMode = options.Ads;
         DevLog.OpenFile(DataDirectory.File(LogFileName));
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");

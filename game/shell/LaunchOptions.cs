@@ -24,4 +24,7 @@ public sealed class LaunchOptions
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>
     public bool WindowSizeGiven { get; set; }
+
+    /// <summary>What the ad networks do (--ads); the shipped game runs house advertisements.</summary>
+    public Economy.Ads.AdsMode Ads { get; set; } = Economy.Ads.AdsMode.house;
 }
