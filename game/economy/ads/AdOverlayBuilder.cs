@@ -17,17 +17,18 @@ public static class AdOverlayBuilder
     public const int SortOrder = 900;
     const string Table = HouseCreatives.Table;
 
-    static readonly Vector2 CardSize = new(960, 1560);
+    static Vector2 CardSize(AdKind kind) => new(960, kind == AdKind.rewarded ? 1500 : 1300);
 
     public static AdOverlay Build(Scene scene, AdKind kind, HouseCreative creative, Action<bool> ended)
     {
         var canvas = SceneParts.AddCanvas(scene, CanvasName, SortOrder);
         UiKit.Cover(canvas, "Dim", GameArt.ToColor(Palette.Night).WithAlpha(0.97f), catchesPointer: true);
 
-        var card = UiFactory.Node(canvas, "Card", UiKit.Centre, Vector2.Zero, CardSize);
-        UiKit.Sliced(card, "Shadow", SpriteNames.PanelShadow, UiKit.Centre, new Vector2(0, 36), CardSize + new Vector2(110));
-        UiKit.Sliced(card, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, CardSize);
-        Creative(card, creative, new Vector2(880, 900), 500);
+        var size = CardSize(kind);
+        var card = UiFactory.Node(canvas, "Card", UiKit.Centre, Vector2.Zero, size);
+        UiKit.Sliced(card, "Shadow", SpriteNames.PanelShadow, UiKit.Centre, new Vector2(0, 36), size + new Vector2(110));
+        UiKit.Sliced(card, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size);
+        Creative(card, creative, new Vector2(880, 800), 560);
 
         var badge = UiKit.Sliced(card, "Badge", SpriteNames.CurrencyPill, new Vector2(0, 0), new Vector2(200, 74), new Vector2(320, 64));
         UiKit.Translated(badge.Object, "Text", Table, "adBadge", UiKit.Centre, Vector2.Zero, new Vector2(290, 50), 30, UiKit.MutedText);
@@ -41,14 +42,14 @@ public static class AdOverlayBuilder
 
         if (kind == AdKind.rewarded)
         {
-            var bar = UiKit.Sliced(card, "Progress", SpriteNames.BarTrack, UiKit.Top, new Vector2(0, 1360), new Vector2(760, 40));
+            var bar = UiKit.Sliced(card, "Progress", SpriteNames.BarTrack, UiKit.Top, new Vector2(0, 1270), new Vector2(760, 40));
             var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(760, 40), UiKit.GoldText);
             fill.Scaling = ImageScaling.Stretch;
             fill.Fill = FillMethod.Horizontal;
             fill.FillAmount = 0;
             overlay.progressFill = fill;
-            overlay.rewardIn = UiKit.Translated(card, "Reward In", Table, "rewardIn", UiKit.Top, new Vector2(0, 1450), new Vector2(760, 70), 42, UiKit.MutedText).Object;
-            overlay.rewardEarned = UiKit.Translated(card, "Reward Earned", Table, "rewardEarned", UiKit.Top, new Vector2(0, 1450), new Vector2(760, 70), 46, UiKit.GoldText).Object;
+            overlay.rewardIn = UiKit.Translated(card, "Reward In", Table, "rewardIn", UiKit.Top, new Vector2(0, 1370), new Vector2(760, 70), 42, UiKit.MutedText).Object;
+            overlay.rewardEarned = UiKit.Translated(card, "Reward Earned", Table, "rewardEarned", UiKit.Top, new Vector2(0, 1370), new Vector2(760, 70), 46, UiKit.GoldText).Object;
             overlay.confirm = Confirm(canvas, overlay);
         }
 
@@ -64,7 +65,11 @@ public static class AdOverlayBuilder
         UiKit.Image(art, "Backdrop", creative.Backdrop, UiKit.Centre, Vector2.Zero, artSize);
         UiKit.Image(art, "Glow", SpriteNames.GlowSoft, UiKit.Centre, Vector2.Zero, new Vector2(artSize.X * 0.9f), GameArt.ToColor(Palette.GoldPale).WithAlpha(0.35f));
         var pictureSize = creative.PictureIsDisc ? new Vector2(pictureWidth * 0.8f) : new Vector2(pictureWidth, pictureWidth * 0.625f);
-        UiKit.Image(art, "Picture", creative.Picture, UiKit.Centre, Vector2.Zero, pictureSize);
+        var picture = UiKit.Image(art, "Picture", creative.Picture, UiKit.Centre, Vector2.Zero, pictureSize);
+        if (creative.Badge != null)
+            UiKit.Image(picture.Object, "Badge", creative.Badge, UiKit.Centre, new Vector2(creative.Caption != null ? -pictureSize.X * 0.18f : 0, 0), new Vector2(pictureSize.Y * 0.5f));
+        if (creative.Caption != null)
+            UiKit.Text(picture.Object, "Caption", creative.Caption, UiKit.Centre, new Vector2(pictureSize.X * 0.2f, -6), new Vector2(pictureSize.Y * 0.6f), pictureSize.Y * 0.45f);
         UiKit.Image(art, "Mark", SpriteNames.LogoMark, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(90), new Color(1, 1, 1, 0.8f));
 
         UiKit.Translated(card, "Title", HouseCreatives.Table, creative.TitleKey, UiKit.Top, new Vector2(0, 210 + artSize.Y), new Vector2(860, 100), 72);

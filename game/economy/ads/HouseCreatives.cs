@@ -5,20 +5,34 @@ using Vornik.Progression;
 namespace Vornik.Economy.Ads;
 
 /// <summary>What a house advertisement shows: a backdrop and a picture from our art, and its two texts.</summary>
-public sealed record HouseCreative(string Name, string Backdrop, string Picture, bool PictureIsDisc, string TitleKey, string LineKey);
+public sealed record HouseCreative(string Name, string Backdrop, string Picture, bool PictureIsDisc, string TitleKey, string LineKey)
+{
+    /// <summary>An icon over the picture (the daily pack's calendar, a pack's lock), if any.</summary>
+    public string? Badge { get; init; }
+
+    /// <summary>A number on the picture (the locked pack's), if any.</summary>
+    public string? Caption { get; init; }
+}
 
 /// <summary>The house advertisements: the daily pack, skins of the collection, packs still locked.</summary>
 public static class HouseCreatives
 {
     public const string Table = "ads";
 
-    public static HouseCreative Daily => new("Daily Pack", SpriteNames.Background(0), SpriteNames.PackCard(0), false, "dailyTitle", "dailyLine");
+    public static HouseCreative Daily => new("Daily Pack", SpriteNames.Background(0), SpriteNames.PackCard(0), false, "dailyTitle", "dailyLine")
+    {
+        Badge = SpriteNames.IconCalendar,
+    };
 
     public static HouseCreative Skin(int rarity, int slot) =>
         new("Skins", SpriteNames.BackgroundMenu, SpriteNames.PlayerSkin(rarity, slot), true, "skinsTitle", "skinsLine");
 
     public static HouseCreative LockedPack(int pack) =>
-        new("Locked Pack", SpriteNames.Background(pack), SpriteNames.PackCard(pack), false, "packTitle", "packLine");
+        new("Locked Pack", SpriteNames.Background(pack), SpriteNames.PackCard(pack), false, "packTitle", "packLine")
+        {
+            Badge = SpriteNames.IconLockClosed,
+            Caption = pack.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
 
     public static HouseCreative Pick(GameRandom random)
     {
