@@ -41,7 +41,7 @@ public static class GameSceneEconomy
     /// <summary>The hint button: "hintDown" dims it small, "up" brings it forward and lets its icon breathe.</summary>
     public static readonly AnimatorGraph HintButtonGraph = new AnimatorBuilder()
         .State("Idle", AnimationClip.Empty())
-        .State("Dimmed", new AnimationClip("Dimmed", 0.2f).Scale(Keyframe.At(0f, 1f), Keyframe.At(0.2f, HintManeger.DimmedScale, Ease.OutQuad)))
+        .State("Dimmed", new AnimationClip("Dimmed", 0f).Scale(Keyframe.At(0f, HintManeger.DimmedScale)))
         .OnTrigger(HintManeger.HintDownTrigger)
         .State("Forward", new AnimationClip("Forward", 0.45f)
             .Scale(Keyframe.At(0f, HintManeger.DimmedScale), Keyframe.At(0.25f, 1.15f, Ease.OutQuad), Keyframe.At(0.45f, 1f, Ease.InOutQuad)))

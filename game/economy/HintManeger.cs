@@ -165,6 +165,12 @@ public sealed partial class HintManeger : Component
 
     void Tint(Color color)
     {
+        // the button tints its image when pressed: it keeps this colour as its own
+        if (button?.GetComponent<Button>() is { } press)
+        {
+            press.NormalColor = color;
+            press.PressedColor = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+        }
         if (buttonImageUp != null) buttonImageUp.Color = color;
         if (buttonImageDown != null) buttonImageDown.Color = color;
     }
