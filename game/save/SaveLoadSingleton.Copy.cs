@@ -48,6 +48,7 @@ public sealed partial class SaveLoadSingleton
         SaveRecordMapping.Load(r, Saved, SaveGetAllPacksAndSkins.unlockedPacks?.Length ?? SaveGetAllPacksAndSkins.packCount);
         stateLoaded = true;
         Report("Data loaded");
+        Scene?.Engine.Services.Find<SaveEvents>()?.RaiseDataLoaded();
     }
 
     /// <summary>Takes only the skin tables again from the record in use (later menu scans).</summary>

@@ -37,6 +37,7 @@ public static class CommandLine
         new("--quit-on-menu", null, "quit once the main menu's first frame is drawn, logging how long after the process start that was", (o, _) => o.QuitOnMenu = true),
         new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings)", (o, v) => o.Page = ParsePage(v)),
         new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
+        new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -182,6 +183,14 @@ public static class CommandLine
             throw new FormatException($"--time needs a time of day as HH:MM:SS from 00:00:00 to 23:59:59, not '{value}'");
         return time;
     }
+
+    static void ApplyAds(LaunchOptions o, string value) => o.Ads = value switch
+    {
+        "house" => Economy.Ads.AdsMode.house,
+        "instant" => Economy.Ads.AdsMode.instant,
+        "none" => Economy.Ads.AdsMode.none,
+        _ => throw new FormatException($"--ads needs house, instant or none, not '{value}'"),
+    };
 
     static void ApplyWindowSize(LaunchOptions o, string value)
     {

@@ -26,5 +26,6 @@ public static class GameComposition
         Skins.SkinsComposition.Install(engine);
         SideFeatures.Install(engine);
         Service.GameServiceFeature.Install(engine);
+        Economy.AdvertisementsAndOffers.Install(engine);
     }
 }

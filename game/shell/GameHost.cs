@@ -210,6 +210,7 @@ public static class GameHost
         var warmup = StartupWarmup.Start();
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
+        GameState.Current.Run.adsMode = options.Ads;
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);

@@ -45,4 +45,7 @@ public sealed class LaunchOptions
 
     /// <summary>The game service's address (--game-service), "off" for none; without it $VORNIK_GAME_SERVICE, else the embedded one.</summary>
     public string? GameServiceUrl { get; set; }
+
+    /// <summary>What the ad networks do (--ads); the shipped game runs house advertisements.</summary>
+    public Economy.Ads.AdsMode Ads { get; set; } = Economy.Ads.AdsMode.house;
 }

@@ -24,6 +24,9 @@ public sealed class PauseMenu : Component
 
     bool wasUnfocused;
 
+    // the game may stand still for someone else (a full-screen advertisement): that is theirs to end
+    bool pausedHere;
+
     protected override void Created()
     {
         StepsWhilePaused = true;
@@ -37,7 +40,8 @@ public sealed class PauseMenu : Component
     protected override void Disabled()
     {
         // a scene left while paused must not leave the next one frozen
-        if (IsPaused) Scene!.Engine.Paused = false;
+        if (pausedHere) Scene!.Engine.Paused = false;
+        pausedHere = false;
     }
 
     protected override void FrameStep()
@@ -46,23 +50,26 @@ public sealed class PauseMenu : Component
         var toggle = input.BackPressed || input.KeyPressed(Key.Pause);
         var lostFocus = input.Unfocused && !wasUnfocused;
         wasUnfocused = input.Unfocused;
-        if (IsPaused)
+        if (pausedHere)
         {
             if (toggle) Resume();
         }
-        else if ((toggle || lostFocus) && LevelInPlay()) Pause();
+        else if (!IsPaused && (toggle || lostFocus) && LevelInPlay()) Pause();
     }
 
     /// <summary>Only a level being played can be paused: not one won or lost, whose end screen has the keys.</summary>
     bool LevelInPlay()
     {
         if (levelManeger == null || levelManeger.levelLost || levelManeger.lastGrade > 0) return false;
+        // a window over the level (the hint window) has taken the player's control, and the back key with it
+        if (!PlayerControls.playerControlActive) return false;
         return endSplash == null || (endSplash.winObject is not { ActiveSelf: true } && endSplash.loseObject is not { ActiveSelf: true });
     }
 
     public void Pause()
     {
         Scene!.Engine.Paused = true;
+        pausedHere = true;
         if (panel == null) return;
         panel.SetActive(true);
         panel.GetComponent<Animator>()?.SetTrigger(OpenTrigger);
@@ -70,7 +77,8 @@ public sealed class PauseMenu : Component
 
     public void Resume()
     {
-        Scene!.Engine.Paused = false;
+        if (pausedHere || !IsPaused) Scene!.Engine.Paused = false;
+        pausedHere = false;
         panel?.SetActive(false);
     }
 

@@ -102,4 +102,16 @@ public sealed class RunState
     /// <summary>The cloud save holds more stars than the record in use (another device got ahead): not written over this run.</summary>
     public bool cloudWritesHeld;
     public bool callbackEnabled;
+
+    // ---- advertisements, hints and offers: pacing that lasts the run, not saved ----
+    /// <summary>What the ad networks do: house advertisements, everything at once (tests, scripts), or nothing.</summary>
+    public Economy.Ads.AdsMode adsMode = Economy.Ads.AdsMode.house;
+    /// <summary>Level starts since the last interstitial; a fresh run counts as three.</summary>
+    public int levelsWithoutAd = 3;
+    /// <summary>A level is in play: the play-time counters of advertisements and offers run.</summary>
+    public bool adRunning;
+    /// <summary>Offer checks still to pass before an offer may be shown.</summary>
+    public int offerCoolDown = 2;
+    /// <summary>Advertisements shown this run, by kind.</summary>
+    public readonly Economy.Ads.AdsShown adsShown = new();
 }

@@ -15,6 +15,7 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
     readonly ScriptedInput finger = new();
     LevelBot? counted;
     int pressFrame = -1;
+    Economy.SpecialOfferManeger? offerClosed;
 
     public int Levels { get; } = levels;
 
@@ -60,10 +61,31 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
             Done = true;
             return;
         }
-        if (ScriptPlayer.FindTarget(engine, EndScreenBuilder.NextLevelName) is not { } next) return;
         if (bot.IsAlive) engine.Destroy(bot.Object);
+        // what a player closes first: an advertisement once it can be closed, then a special offer
+        if (engine.FindOne<Economy.Ads.AdOverlay>() != null)
+        {
+            if (ScriptPlayer.FindTarget(engine, Economy.Ads.AdOverlayBuilder.CloseName) is { } closeAd) Press(engine, closeAd);
+            return;
+        }
+        if (engine.FindOne<Economy.SpecialOfferManeger>() is { WindowShowing: true } offers)
+        {
+            // once: a window that is closing still shows for a moment, and a second press would start its close again
+            if (offerClosed != offers && ScriptPlayer.FindTarget(engine, Economy.GameSceneEconomy.OfferCloseName) is { } closeOffer)
+            {
+                offerClosed = offers;
+                Press(engine, closeOffer);
+            }
+            return;
+        }
+        if (ScriptPlayer.FindTarget(engine, EndScreenBuilder.NextLevelName) is not { } next) return;
+        Press(engine, next);
+    }
+
+    void Press(GameEngine engine, Platform.UI.RectTransform target)
+    {
         engine.InputOverride = finger;
-        finger.PointerDownAt(next.ScreenCentre);
+        finger.PointerDownAt(target.ScreenCentre);
         pressFrame = 0;
     }
 }

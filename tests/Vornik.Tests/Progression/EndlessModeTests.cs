@@ -92,11 +92,11 @@ public class EndlessModeTests
         Assert.Equal(drawn[1], controller.Mirroring);
         Assert.Equal(LevelLibrary.DailyPool()[drawn[0]]!.Name, controller.levelInstance!.Name);
 
-        var gems = Economy.CurrencyManeger.GetGems();
-        var stars = Economy.CurrencyManeger.GetStars();
+        var gems = Vornik.Economy.CurrencyManeger.GetGems();
+        var stars = Vornik.Economy.CurrencyManeger.GetStars();
         game.WinWith(3);
-        Assert.Equal(gems + 2 * 3, Economy.CurrencyManeger.GetGems());
-        Assert.Equal(stars, Economy.CurrencyManeger.GetStars());
+        Assert.Equal(gems + 2 * 3, Vornik.Economy.CurrencyManeger.GetGems());
+        Assert.Equal(stars, Vornik.Economy.CurrencyManeger.GetStars());
         Assert.Equal(3, PackManeger.endlessLevelCurrent[2]);
 
         game.Find<UIButtons>().ButtonRestartLevel();

@@ -1,0 +1,63 @@
+using Vornik.Economy.Ads;
+using Vornik.Level;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Services;
+using Vornik.Save;
+using Vornik.Shell;
+using Vornik.State;
+
+namespace Vornik.Economy;
+
+/// <summary>
+/// Plugs hints, advertisements and special offers into the game: the house ad service, the level's
+/// advertisement counters, the first interstitial preload after the save is loaded, and the report.
+/// </summary>
+public static class AdvertisementsAndOffers
+{
+    public static void Install(GameEngine engine)
+    {
+        var services = engine.Services;
+        var ads = new HouseAdService(engine);
+        engine.AddSystem(ads);
+        services.Add<IAdService>(ads);
+        services.Add(ads);
+        // the skins hand over their own when they have one; until then no skin can be offered
+        if (services.Find<ISkinOffers>() == null) services.Add<ISkinOffers>(new NoSkinOffers());
+
+        if (services.Find<LevelEvents>() is { } level)
+        {
+            // every level start counts toward the next interstitial, restarts and the reload after a hint too
+            level.Started += _ => AdvertisementManeger.levelsWithoutAd += 1;
+            // the stage is over: the play-time counters stop at their next step
+            level.Won += _ => AdvertisementManeger.adRunning = false;
+            level.Lost += _ => AdvertisementManeger.adRunning = false;
+        }
+
+        var save = services.Find<SaveEvents>();
+        if (save == null) services.Add(save = new SaveEvents());
+        save.DataLoaded += () => PreloadAfterLoading(ads);
+
+        if (GameState.HasCurrent) AddReport(engine);
+    }
+
+    /// <summary>Right after the save is loaded, the primary network gets an interstitial ready, unless advertisements are off.</summary>
+    public static void PreloadAfterLoading(IAdService ads)
+    {
+        if (!AdvertisementManeger.adsDisabled && !ads.Primary.IsInterstitialReady) ads.Primary.LoadInterstitial();
+    }
+
+    static void AddReport(GameEngine engine)
+    {
+        GameReport.Add("hintsUsed", () => HintManeger.hintsUsed);
+        GameReport.Add("levelHints", () => HintManeger.LevelHintCount);
+        GameReport.Add("adsShown", () =>
+        {
+            var shown = GameState.Current.Run.adsShown;
+            return new { shown.interstitial, shown.rewarded, shown.banner };
+        });
+        GameReport.Add("secondsWithoutAd", () => AdvertisementManeger.secondsWithoutAd);
+        GameReport.Add("levelsWithoutAd", () => AdvertisementManeger.levelsWithoutAd);
+        GameReport.Add("offerShown", () => engine.FindOne<SpecialOfferManeger>()?.WindowShowing ?? false);
+        GameReport.Add("offersOffered", () => SpecialOfferManeger.offersOffered);
+    }
+}

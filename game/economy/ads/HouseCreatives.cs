@@ -1,0 +1,60 @@
+using Vornik.Content.Art;
+using Vornik.Platform.Services;
+using Vornik.Progression;
+
+namespace Vornik.Economy.Ads;
+
+/// <summary>What a house advertisement shows: a backdrop and a picture from our art, and its two texts.</summary>
+public sealed record HouseCreative(string Name, string Backdrop, string Picture, bool PictureIsDisc, string TitleKey, string LineKey)
+{
+    /// <summary>An icon over the picture (the daily pack's calendar, a pack's lock), if any.</summary>
+    public string? Badge { get; init; }
+
+    /// <summary>A number on the picture (the locked pack's), if any.</summary>
+    public string? Caption { get; init; }
+}
+
+/// <summary>The house advertisements: the daily pack, skins of the collection, packs still locked.</summary>
+public static class HouseCreatives
+{
+    public const string Table = "ads";
+
+    public static HouseCreative Daily => new("Daily Pack", SpriteNames.Background(0), SpriteNames.PackCard(0), false, "dailyTitle", "dailyLine")
+    {
+        Badge = SpriteNames.IconCalendar,
+    };
+
+    public static HouseCreative Skin(int rarity, int slot) =>
+        new("Skins", SpriteNames.BackgroundMenu, SpriteNames.PlayerSkin(rarity, slot), true, "skinsTitle", "skinsLine");
+
+    public static HouseCreative LockedPack(int pack) =>
+        new("Locked Pack", SpriteNames.Background(pack), SpriteNames.PackCard(pack), false, "packTitle", "packLine")
+        {
+            Badge = SpriteNames.IconLockClosed,
+            Caption = pack.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+
+    public static HouseCreative Pick(GameRandom random)
+    {
+        switch (random.Range(0, 3))
+        {
+            case 0:
+                return Daily;
+            case 1:
+                var rarity = random.Range(1, 4);
+                return Skin(rarity, random.Range(0, SkinSlots.PlayerObject(rarity)));
+            default:
+                return LockedPack(PackToShow(random));
+        }
+    }
+
+    // a pack the player has not unlocked, or any level pack past the first once all are open
+    static int PackToShow(GameRandom random)
+    {
+        var locked = new List<int>();
+        var flags = SaveGetAllPacksAndSkins.unlockedPacks;
+        for (var p = 2; p <= Palette.LevelPacks; p++)
+            if (flags == null || p >= flags.Length || !flags[p]) locked.Add(p);
+        return locked.Count > 0 ? locked[random.Range(0, locked.Count)] : random.Range(2, Palette.LevelPacks + 1);
+    }
+}
