@@ -21,8 +21,6 @@ public static class AdvertisementsAndOffers
         engine.AddSystem(ads);
         services.Add<IAdService>(ads);
         services.Add(ads);
-        // the skins hand over their own when they have one; until then no skin can be offered
-        if (services.Find<ISkinOffers>() == null) services.Add<ISkinOffers>(new NoSkinOffers());
 
         if (services.Find<LevelEvents>() is { } level)
         {

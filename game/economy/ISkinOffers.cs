@@ -1,4 +1,3 @@
-using Vornik.Platform.Diagnostics;
 using Vornik.Progression;
 
 namespace Vornik.Economy;
@@ -20,16 +19,4 @@ public interface ISkinOffers
     SkinDraw? GetRandomSkinIndex(int category, int rarity);
 
     void SkinUnlock(ESkinType skinType, int index, int rarity, bool equip);
-}
-
-/// <summary>
-/// Until the skins hand the engine their own, no skin can be drawn: a skin offer is passed over for the
-/// next kind of offer, as it is when every skin is unlocked.
-/// </summary>
-public sealed class NoSkinOffers : ISkinOffers
-{
-    public SkinDraw? GetRandomSkinIndex(int category, int rarity) => null;
-
-    public void SkinUnlock(ESkinType skinType, int index, int rarity, bool equip) =>
-        DevLog.Error("No skins to unlock: the skin offers have no collection to unlock in");
 }

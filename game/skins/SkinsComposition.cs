@@ -4,12 +4,15 @@ using Vornik.State;
 
 namespace Vornik.Skins;
 
-/// <summary>What the skins add to a game: the report's skin keys. The pages, chests and collection come with the menu scene.</summary>
+/// <summary>
+/// What the skins add to a game: the skins the special offers draw and unlock, and the report's skin keys.
+/// The pages, chests and collection come with the menu scene.
+/// </summary>
 public static class SkinsComposition
 {
     public static void Install(GameEngine engine)
     {
-        _ = engine;
+        engine.Services.Add<Economy.ISkinOffers>(new CollectionSkinOffers());
         var state = GameState.Current;
         GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
         GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);

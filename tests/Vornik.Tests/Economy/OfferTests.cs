@@ -37,10 +37,23 @@ public class OfferTests
     }
 
     /// <summary>A player past the cool-down with enough play time: the next win shows an offer.</summary>
-    static GameSession OfferShown(TempDirectory dir, int offeredBefore = 0, AdsMode mode = AdsMode.instant)
+    /// <summary>Every skin of the collection unlocked, so no skin can be offered.</summary>
+    static void UnlockEverySkin()
+    {
+        foreach (var flags in new[]
+                 {
+                     SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare, SaveGetAllPacksAndSkins.unlockedPlayerObjectsEpic,
+                     SaveGetAllPacksAndSkins.unlockedPlayerObjectsLegendary, SaveGetAllPacksAndSkins.unlockedRopesRare,
+                     SaveGetAllPacksAndSkins.unlockedRopesEpic, SaveGetAllPacksAndSkins.unlockedRopesLegendary,
+                 })
+            Array.Fill(flags!, true);
+    }
+
+    static GameSession OfferShown(TempDirectory dir, int offeredBefore = 0, AdsMode mode = AdsMode.instant, bool everySkinUnlocked = true)
     {
         var game = EconomyDriver.GameAt(dir, 30, mode, before: () =>
         {
+            if (everySkinUnlocked) UnlockEverySkin();
             SpecialOfferManeger.secondsWithoutOffer = 200;
             SpecialOfferManeger.offerCoolDown = 0;
             SpecialOfferManeger.offersOffered = offeredBefore;
@@ -121,6 +134,30 @@ public class OfferTests
         offers.offerType = OfferType.skin;
         offers.AdvertisementAftermath(true);
         Assert.Equal([(ESkinType.PO, 7, 1, true)], skins.Unlocked);
+    }
+
+    [Fact]
+    public void A_skin_offer_watched_unlocks_a_locked_skin_of_the_collection_and_equips_it()
+    {
+        using var dir = new TempDirectory();
+        using var game = OfferShown(dir, everySkinUnlocked: false);
+        var offers = game.Offers();
+        Assert.Equal(OfferType.skin, offers.offerType);
+        var (rope, index, rarity) = (offers.skinToUnlockRopeNotPO, offers.skinToUnlockIndex, offers.skinToUnlockRarity);
+        var flags = (rope, rarity) switch
+        {
+            (true, 1) => SaveGetAllPacksAndSkins.unlockedRopesRare, (true, 2) => SaveGetAllPacksAndSkins.unlockedRopesEpic,
+            (true, _) => SaveGetAllPacksAndSkins.unlockedRopesLegendary, (false, 1) => SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare,
+            (false, 2) => SaveGetAllPacksAndSkins.unlockedPlayerObjectsEpic, _ => SaveGetAllPacksAndSkins.unlockedPlayerObjectsLegendary,
+        };
+        Assert.False(flags![index]);
+
+        game.Seconds(4f);
+        game.TapNamed(GameSceneEconomy.OfferAcceptName);
+        game.Frames(2);
+        Assert.True(flags[index]);
+        var equipped = rope ? Vornik.Skins.CollectionDisplay.activeRope! : Vornik.Skins.CollectionDisplay.activePlayerObject!;
+        Assert.Equal((rarity, index), (equipped[0], equipped[1]));
     }
 
     [Fact]

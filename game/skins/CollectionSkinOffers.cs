@@ -1,0 +1,14 @@
+using Vornik.Economy;
+using Vornik.Progression;
+
+namespace Vornik.Skins;
+
+/// <summary>The special offers' skins: drawn among the locked ones as a chest draws, unlocked as the collection does.</summary>
+public sealed class CollectionSkinOffers : ISkinOffers
+{
+    public SkinDraw? GetRandomSkinIndex(int category, int rarity) =>
+        ChestManeger.GetRandomSkinIndex(category, rarity) is [var c, var slot, var r] ? new SkinDraw(c, slot, r) : null;
+
+    public void SkinUnlock(ESkinType skinType, int index, int rarity, bool equip) =>
+        CollectionDisplay.SkinUnlock(skinType == ESkinType.rope ? CollectionDisplay.ESkinType.rope : CollectionDisplay.ESkinType.playerObject, index, rarity, equip);
+}
