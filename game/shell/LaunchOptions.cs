@@ -39,4 +39,10 @@ public sealed class LaunchOptions
 
     /// <summary>With the menu: the page it opens on, 0 collection … 3 settings.</summary>
     public int? Page { get; set; }
+
+    // ---- --page, read once the scene is known ----
+    /// <summary>The value --page was given; it means a menu page or a gallery page by the scene.</summary>
+    public string? PageName { get; set; }
+    /// <summary>With the gallery: the page it opens on, from 0.</summary>
+    public int? GalleryPage { get; set; }
 }

@@ -85,4 +85,8 @@ public sealed class RunState
     /// <summary>Unlocked rope skins per rarity at 1 … 3 (0 unused).</summary>
     public int[] unlockedRopesInt = new int[4];
     public bool allSkinsUnlocked;
+
+    // ---- the designers' gallery ----
+    /// <summary>The page (from 0) the gallery opens on (--page with --scene Gallery).</summary>
+    public int galleryPage;
 }
