@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
+using Vornik.Shell;
 using Vornik.State;
 using Vornik.Localisation;
 using Vornik.Platform.Animation;
@@ -61,6 +62,8 @@ public static partial class GalleryScene
         for (var i = 0; i < pageCount; i++)
             dotImages[i] = UiFactory.Image(dots, "Dot " + (i + 1), GameArt.Get(SpriteNames.PageDot), new Vector2(0, 0.5f), new Vector2(30 + i * 60, 0), new Vector2(26));
         snapper = canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages, openOn = Math.Min(GameState.Current.Run.galleryPage, pageCount - 1) });
+        var shown = snapper;
+        GameReport.Add("galleryPage", () => shown.IsAlive ? shown.Page + 1 : null);
     }
 
     static int SpritePageCount => (SpriteCatalog.All.Count + SpritesPerPage - 1) / SpritesPerPage;
@@ -200,11 +203,15 @@ public static partial class GalleryScene
         public Image[] dots = [];
         public int openOn;
 
-        /// <summary>The page nearest the strip now, from 0.</summary>
-        public int Page { get; private set; }
+        float Step => 1f / Math.Max(1, pages - 1);
 
-        /// <summary>The strip rests exactly on <see cref="Page"/>: not dragged, not easing.</summary>
-        public bool Settled { get; private set; }
+        /// <summary>The page nearest the strip now, from 0.</summary>
+        public int Page => strip == null ? 0 : Math.Clamp((int)MathF.Round(strip.Value / Step), 0, pages - 1);
+
+        /// <summary>The strip rests on <see cref="Page"/>: not dragged, not easing. Read live, so a drag hides at once what lines up with the page.</summary>
+        public bool Settled => strip != null && !strip.Dragging && GapInPixels < 0.01f;
+
+        float GapInPixels => strip == null ? 0 : MathF.Abs(Page * Step - strip.Value) * (pages - 1) * PageWidth;
 
         protected override void Started() => JumpTo(openOn);
 
@@ -212,28 +219,20 @@ public static partial class GalleryScene
         public void JumpTo(int page)
         {
             if (strip == null || pages < 2) return;
-            Page = Math.Clamp(page, 0, pages - 1);
-            strip.Value = Page / (float)(pages - 1);
+            strip.Value = Math.Clamp(page, 0, pages - 1) * Step;
         }
 
         protected override void FrameStep()
         {
             if (strip == null || pages < 2) return;
-            var step = 1f / (pages - 1);
-            Page = (int)MathF.Round(strip.Value / step);
-            Settled = false;
             if (!strip.Dragging)
             {
-                var gap = Page * step - strip.Value;
-                // within a fraction of a pixel it lands exactly, so what is drawn over it lines up
-                if (MathF.Abs(gap) * (pages - 1) * PageWidth < 0.5f)
-                {
-                    strip.Value = Page * step;
-                    Settled = true;
-                }
-                else strip.Value += gap * 0.2f;
+                // within a fraction of a pixel it lands exactly, so what is drawn over the page lines up
+                if (GapInPixels < 0.5f) strip.Value = Page * Step;
+                else strip.Value += (Page * Step - strip.Value) * 0.2f;
             }
-            for (var i = 0; i < dots.Length; i++) dots[i].Sprite = GameArt.Get(i == Page ? SpriteNames.PageDotActive : SpriteNames.PageDot);
+            var page = Page;
+            for (var i = 0; i < dots.Length; i++) dots[i].Sprite = GameArt.Get(i == page ? SpriteNames.PageDotActive : SpriteNames.PageDot);
         }
     }
 }
