@@ -35,7 +35,8 @@ public static class CommandLine
         new("--date", "YYYY-MM-DD", "the game's clock reads this local date (the daily pack of that day); the time runs on from there", (o, v) => o.ClockDate = ParseDate(v)),
         new("--time", "HH:MM:SS", "the game's clock reads this local time of day and runs on from there", (o, v) => o.ClockTime = ParseTime(v)),
         new("--quit-on-menu", null, "quit once the main menu's first frame is drawn, logging how long after the process start that was", (o, _) => o.QuitOnMenu = true),
-        new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings)", (o, v) => o.Page = ParsePage(v)),
+        new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings); with --scene Gallery: a page number from 1 or ropes-rare, ropes-epic, ropes-legendary, languages, widgets, sounds",
+            (o, v) => o.PageName = v),
         new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
         new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
@@ -115,10 +116,23 @@ public static class CommandLine
             error = "--autoplay needs --pack and --level";
             return null;
         }
-        if (options.Page != null && options.Scene != MenuSceneName)
+        if (options.PageName is { } pageName)
         {
-            error = "--page needs --scene Menu";
-            return null;
+            try
+            {
+                if (options.Scene == MenuSceneName) options.Page = ParsePage(pageName);
+                else if (options.Scene == GallerySceneName) options.GalleryPage = ParseGalleryPage(pageName);
+                else
+                {
+                    error = "--page needs --scene Menu or --scene Gallery";
+                    return null;
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
         }
         if (options.PlayOn != null && !options.Autoplay)
         {
@@ -135,6 +149,7 @@ public static class CommandLine
     }
 
     const string MenuSceneName = "Menu";
+    const string GallerySceneName = "Gallery";
 
     public static string HelpText()
     {
@@ -154,6 +169,16 @@ public static class CommandLine
     {
         var page = Array.IndexOf(MenuPages, value.ToLowerInvariant());
         return page >= 0 ? page : throw new FormatException($"--page is one of {string.Join(", ", MenuPages)}, not '{value}'");
+    }
+
+    // a page number from 1, or the name of a page that does not move when the sprite pages grow
+    static int ParseGalleryPage(string value)
+    {
+        var count = Content.Scenes.GalleryScene.PageCount;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= count) return n - 1;
+        if (Content.Scenes.GalleryScene.PageNamed(value) is { } page) return page;
+        var names = Content.Scenes.GalleryScene.RopePages.Select(p => p.Name).Concat(Content.Scenes.GalleryScene.OtherPages);
+        throw new FormatException($"--page with --scene Gallery is a page number from 1 to {count} or one of {string.Join(", ", names)}, not '{value}'");
     }
 
     static long ParseCount(string value, string option)

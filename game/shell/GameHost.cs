@@ -253,6 +253,7 @@ public static class GameHost
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
         if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
+        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) GameState.Current.Run.galleryPage = galleryPage;
         Launch(engine, sceneName, () =>
         {
             if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;

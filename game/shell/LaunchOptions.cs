@@ -48,4 +48,10 @@ public sealed class LaunchOptions
 
     /// <summary>What the ad networks do (--ads); the shipped game runs house advertisements.</summary>
     public Economy.Ads.AdsMode Ads { get; set; } = Economy.Ads.AdsMode.house;
+
+    // ---- --page, read once the scene is known ----
+    /// <summary>The value --page was given; it means a menu page or a gallery page by the scene.</summary>
+    public string? PageName { get; set; }
+    /// <summary>With the gallery: the page it opens on, from 0.</summary>
+    public int? GalleryPage { get; set; }
 }

@@ -114,4 +114,8 @@ public sealed class RunState
     public int offerCoolDown = 2;
     /// <summary>Advertisements shown this run, by kind.</summary>
     public readonly Economy.Ads.AdsShown adsShown = new();
+
+    // ---- the designers' gallery ----
+    /// <summary>The page (from 0) the gallery opens on (--page with --scene Gallery).</summary>
+    public int galleryPage;
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Level;
+using Vornik.Shell;
+using Vornik.State;
 using Vornik.Localisation;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
@@ -20,15 +23,18 @@ public static partial class GalleryScene
 
     public static void Build(Scene scene)
     {
-        SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
+        var camera = SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
+        camera.Object.AddComponent(new CameraSizeAdjuster { mainCamera = camera });
+        // the backdrop lives in the world, under the rope swatches the world draws for the rope-skin pages
+        var backdrop = scene.CreateObject("Background", new Vector3(0, 0, 5));
+        backdrop.AddComponent(new SpriteRenderer { Sprite = GameArt.Get(SpriteNames.BackgroundMenu), Order = -100 });
+        backdrop.AddComponent(new BackgroundFit());
 
         var canvas = UiFactory.Canvas(scene, "Gallery Canvas");
-        var background = UiFactory.Fill(canvas, "Background");
-        background.AddComponent(new Image { Sprite = GameArt.Get(SpriteNames.BackgroundMenu), RaycastTarget = false });
 
         var names = SpriteCatalog.Names.ToList();
-        var spritePages = (names.Count + SpritesPerPage - 1) / SpritesPerPage;
-        var pageCount = spritePages + 3;
+        var spritePages = SpritePageCount;
+        var pageCount = PageCount;
 
         var view = UiFactory.Fill(canvas, "Pages");
         view.AddComponent(new Image { Color = Color.Clear });
@@ -37,19 +43,45 @@ public static partial class GalleryScene
         var contentRect = content.AddComponent(new RectTransform { Size = new Vector2(PageWidth * pageCount, 1920) });
         var bar = view.AddComponent(new ScrollBar());
         var strip = view.AddComponent(new ScrollStrip { Content = contentRect, Bar = bar });
+        PageSnapper? snapper = null;
 
         for (var p = 0; p < spritePages; p++)
             SpritePage(Page(content, p, $"Sprites {p + 1} of {spritePages}"), names.Skip(p * SpritesPerPage).Take(SpritesPerPage).ToList());
-        LanguagePage(Page(content, spritePages, "Sixteen languages"));
-        WidgetPage(Page(content, spritePages + 1, "Widgets and motion"));
-        SoundPage(Page(content, spritePages + 2, "Sounds and music"));
+        for (var r = 0; r < RopePages.Length; r++)
+        {
+            var index = spritePages + r;
+            RopeSkinPage(Page(content, index, "Rope skins: " + RopePages[r].Name["ropes-".Length..]), index, RopePages[r].Rarity, () => snapper);
+        }
+        var rest = spritePages + RopePages.Length;
+        LanguagePage(Page(content, rest, "Sixteen languages"));
+        WidgetPage(Page(content, rest + 1, "Widgets and motion"));
+        SoundPage(Page(content, rest + 2, "Sounds and music"));
 
         var dots = UiFactory.Node(canvas, "Page Dots", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(pageCount * 60, 40));
         var dotImages = new Image[pageCount];
         for (var i = 0; i < pageCount; i++)
             dotImages[i] = UiFactory.Image(dots, "Dot " + (i + 1), GameArt.Get(SpriteNames.PageDot), new Vector2(0, 0.5f), new Vector2(30 + i * 60, 0), new Vector2(26));
-        canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages });
+        snapper = canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages, openOn = Math.Min(GameState.Current.Run.galleryPage, pageCount - 1) });
+        var shown = snapper;
+        GameReport.Add("galleryPage", () => shown.IsAlive ? shown.Page + 1 : null);
     }
+
+    static int SpritePageCount => (SpriteCatalog.All.Count + SpritesPerPage - 1) / SpritesPerPage;
+
+    /// <summary>How many pages the gallery has: the sprites, the rope skins per rarity, languages, widgets, sounds.</summary>
+    public static int PageCount => SpritePageCount + RopePages.Length + 3;
+
+    /// <summary>The page (from 0) a name of --page stands for, or null.</summary>
+    public static int? PageNamed(string name)
+    {
+        var rope = Array.FindIndex(RopePages, p => p.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+        if (rope >= 0) return SpritePageCount + rope;
+        var rest = Array.FindIndex(OtherPages, p => p.Equals(name, StringComparison.OrdinalIgnoreCase));
+        return rest >= 0 ? SpritePageCount + RopePages.Length + rest : null;
+    }
+
+    /// <summary>The names of the pages after the rope skins, for --page.</summary>
+    public static readonly string[] OtherPages = ["languages", "widgets", "sounds"];
 
     static SceneObject Page(SceneObject content, int index, string title)
     {
@@ -164,18 +196,42 @@ public static partial class GalleryScene
     }
 
     /// <summary>Eases the page strip to the nearest page when the pointer lets go, and lights the page's dot.</summary>
-    sealed class PageSnapper : Component
+    internal sealed class PageSnapper : Component
     {
         public ScrollStrip? strip;
         public int pages = 1;
         public Image[] dots = [];
+        public int openOn;
+
+        float Step => 1f / Math.Max(1, pages - 1);
+
+        /// <summary>The page nearest the strip now, from 0.</summary>
+        public int Page => strip == null ? 0 : Math.Clamp((int)MathF.Round(strip.Value / Step), 0, pages - 1);
+
+        /// <summary>The strip rests on <see cref="Page"/>: not dragged, not easing. Read live, so a drag hides at once what lines up with the page.</summary>
+        public bool Settled => strip != null && !strip.Dragging && GapInPixels < 0.01f;
+
+        float GapInPixels => strip == null ? 0 : MathF.Abs(Page * Step - strip.Value) * (pages - 1) * PageWidth;
+
+        protected override void Started() => JumpTo(openOn);
+
+        /// <summary>Puts the strip on a page at once.</summary>
+        public void JumpTo(int page)
+        {
+            if (strip == null || pages < 2) return;
+            strip.Value = Math.Clamp(page, 0, pages - 1) * Step;
+        }
 
         protected override void FrameStep()
         {
             if (strip == null || pages < 2) return;
-            var step = 1f / (pages - 1);
-            var page = (int)MathF.Round(strip.Value / step);
-            if (!strip.Dragging) strip.Value += (page * step - strip.Value) * 0.2f;
+            if (!strip.Dragging)
+            {
+                // within a fraction of a pixel it lands exactly, so what is drawn over the page lines up
+                if (GapInPixels < 0.5f) strip.Value = Page * Step;
+                else strip.Value += (Page * Step - strip.Value) * 0.2f;
+            }
+            var page = Page;
             for (var i = 0; i < dots.Length; i++) dots[i].Sprite = GameArt.Get(i == page ? SpriteNames.PageDotActive : SpriteNames.PageDot);
         }
     }

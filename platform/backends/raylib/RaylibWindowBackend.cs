@@ -222,7 +222,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         if (points.Length < 3) return 0;
         var count = 3 * (points.Length - 2);
         Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginTriangles(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 2; i < points.Length; i++)
         {
@@ -244,9 +244,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         if (points.Length < 3) return 0;
         var count = 3 * (points.Length - 2);
         Rlgl.CheckRenderBatchLimit(count);
-        // after Begin: a change of draw mode starts a batch entry on the default texture
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(t.Texture.Id);
+        BeginTriangles(t.Texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 2; i < points.Length; i++)
         {
@@ -262,6 +260,17 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         Rlgl.End();
         Rlgl.SetTexture(0);
         return count;
+    }
+
+    // Starts triangles on a texture in a batch entry of their own. A change of texture opens a new entry
+    // without setting its draw mode (it keeps a stale one, often quads), and a change of draw mode resets the
+    // entry's texture: so the texture, then the mode, then the texture again. Otherwise a strip drawn right
+    // after another on a different texture comes out as quads, and a plain one after a textured one samples it.
+    static void BeginTriangles(uint textureId)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
     }
 
     // a textured triangle fan from the centre, clockwise from the top

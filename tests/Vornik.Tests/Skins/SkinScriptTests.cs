@@ -73,7 +73,7 @@ public class MenuPageOptionTests
 
     [Theory]
     [InlineData(new[] { "--scene", "Menu", "--page", "shop" }, "--page is one of collection, chests, packs, settings, not 'shop'")]
-    [InlineData(new[] { "--page", "chests" }, "--page needs --scene Menu")]
+    [InlineData(new[] { "--page", "chests" }, "--page needs --scene Menu or --scene Gallery")]
     public void A_wrong_page_is_named(string[] args, string message)
     {
         Assert.Null(Vornik.Shell.CommandLine.Parse(args, out var error));
