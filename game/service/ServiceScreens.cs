@@ -36,10 +36,11 @@ public static class ServiceScreens
     /// <summary>The settings entry, below the sound switches: the service's row and the two buttons it unlocks.</summary>
     public static GooglePlayGamesManeger AddEntry(SceneObject page)
     {
-        var frame = UiFactory.Node(page, EntryName, UiKit.Top, new Vector2(0, 640 + 230), new Vector2(940, 460));
-        UiKit.Sliced(frame, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(940, 460), MenuScene.FrameTint);
+        var size = new Vector2(940, 310);
+        var frame = UiFactory.Node(page, EntryName, UiKit.Top, new Vector2(0, 475 + size.Y / 2), size);
+        UiKit.Sliced(frame, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size, MenuScene.FrameTint);
 
-        var entry = UiKit.AnimatedButton(frame, EntryButtonName, SpriteNames.ButtonSecondary, UiKit.Top, new Vector2(0, 120), new Vector2(860, 170));
+        var entry = UiKit.AnimatedButton(frame, EntryButtonName, SpriteNames.ButtonSecondary, UiKit.Top, new Vector2(0, 95), new Vector2(860, 150));
         UiKit.Image(entry.Object, "Icon", SpriteNames.LogoMark, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(110));
         var title = UiKit.Translated(entry.Object, "Label", Table, "service", new Vector2(0, 0.5f), new Vector2(420, -22), new Vector2(520, 70), 50);
         title.Align = TextAlign.Left;
@@ -47,8 +48,8 @@ public static class ServiceScreens
         var check = UiKit.Image(entry.Object, "Check Mark", SpriteNames.IconCheck, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84), GoodColour);
         var cross = UiKit.Image(entry.Object, "X Mark", SpriteNames.IconCross, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84), BadColour);
 
-        var leaderboards = LabelledButton(frame, LeaderboardsButtonName, SpriteNames.Button, new Vector2(-220, 340), new Vector2(410, 140), "leaderboards", 46);
-        var achievements = LabelledButton(frame, AchievementsButtonName, SpriteNames.Button, new Vector2(220, 340), new Vector2(410, 140), "achievements", 46);
+        var leaderboards = LabelledButton(frame, LeaderboardsButtonName, SpriteNames.Button, new Vector2(-220, 235), new Vector2(410, 110), "leaderboards", 42);
+        var achievements = LabelledButton(frame, AchievementsButtonName, SpriteNames.Button, new Vector2(220, 235), new Vector2(410, 110), "achievements", 42);
 
         var manager = frame.AddComponent(new GooglePlayGamesManeger
         {

@@ -54,7 +54,7 @@ public class SideScreensWindowTests
         using var hindi = Shot("hindi", "wait-until Menu\nwait 30\npress Tab 3\nwait 50\npress Language Button\nwait 50\npress Language hindi\nwait 120\n",
             "--scene", "Menu", "--frames", "330");
         // back on the settings page with India's flag on the language button
-        Assert.True(Count(hindi, 420, 465, Saffron) > 30, "the language button does not show the Hindi flag");
+        Assert.True(Count(hindi, 515, 560, Saffron) > 30, "the language button does not show the Hindi flag");
     }
 
     [SkippableFact]

@@ -43,7 +43,8 @@ public static class MenuPages
     {
         var page = MenuScene.Page(content, SettingsName, 3);
         Title(page, "settings");
-        var switches = Frame(page, SwitchesName, new Vector2(0, 170), new Vector2(940, 420));
+        // three panels down the page: sound, the game service, then language and the rest
+        var switches = Frame(page, SwitchesName, new Vector2(0, 165), new Vector2(940, 290));
         var toggle = switches.AddComponent(new SFXToggle());
         toggle.checkmarkAudio = SwitchRow(switches, "Sound", "sound", SpriteNames.IconSound, 0, toggle.ButtonToggleAudio);
         toggle.checkmarkMusic = SwitchRow(switches, "Music", "music", SpriteNames.IconMusic, 1, toggle.ButtonToggleMusic);
@@ -69,7 +70,7 @@ public static class MenuPages
     /// <summary>A row with an icon, a name and a switch whose "off" face shows while the sound is off; returns that face.</summary>
     static SceneObject SwitchRow(SceneObject frame, string name, string key, string icon, int row, Action press)
     {
-        var y = 110 + row * 200;
+        var y = 75 + row * 140;
         UiKit.Image(frame, name + " Icon", icon, new Vector2(0, 0), new Vector2(120, y), new Vector2(96));
         var label = UiKit.Translated(frame, name + " Label", MenuScene.Table, key, new Vector2(0, 0), new Vector2(420, y), new Vector2(420, 100), 62);
         label.Align = TextAlign.Left;

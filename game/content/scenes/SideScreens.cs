@@ -38,13 +38,14 @@ public static class SideScreens
     {
         if (scene.Find("Canvas") is not { } canvas || canvas.Find(MenuScene.PagesPath.Substring("Canvas/".Length) + "/" + MenuPages.SettingsName) is not { } page) return;
         var links = scene.Engine.Services.Find<GameLinks>() ?? new GameLinks();
-        var size = new Vector2(940, 640);
-        var frame = UiFactory.Node(page, MoreName, UiKit.Top, new Vector2(0, 620 + size.Y / 2), size);
+        // below the sound switches and the game service
+        var size = new Vector2(940, 490);
+        var frame = UiFactory.Node(page, MoreName, UiKit.Top, new Vector2(0, 805 + size.Y / 2), size);
         UiKit.Sliced(frame, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size, MenuScene.FrameTint);
 
         // language: the active flag opens the menu of sixteen
-        RowLabel(frame, "Language Label", "language", 90);
-        var flagButton = UiKit.AnimatedButton(frame, LanguageButtonName, SpriteNames.Flag(0), new Vector2(1, 0), new Vector2(-150, 90), new Vector2(165, 110));
+        RowLabel(frame, "Language Label", "language", 70);
+        var flagButton = UiKit.AnimatedButton(frame, LanguageButtonName, SpriteNames.Flag(0), new Vector2(1, 0), new Vector2(-150, 70), new Vector2(150, 100));
         var manager = page.AddComponent(new LanguageManeger
         {
             settingsManeger = page.GetComponent<SettingsManeger>(),
@@ -55,9 +56,9 @@ public static class SideScreens
         manager.languageMenu = LanguageMenu(canvas, manager);
 
         // notifications: off until the player allows them
-        RowLabel(frame, "Notifications Label", "notifications", 240);
+        RowLabel(frame, "Notifications Label", "notifications", 185);
         var center = scene.Engine.Services.Find<NotificationCenter>();
-        var face = UiKit.Image(frame, "Button Notifications", SpriteNames.ToggleOn, new Vector2(1, 0), new Vector2(-150, 240), new Vector2(200, 114), catchesPointer: true);
+        var face = UiKit.Image(frame, "Button Notifications", SpriteNames.ToggleOn, new Vector2(1, 0), new Vector2(-150, 185), new Vector2(200, 114), catchesPointer: true);
         var toggle = face.Object.AddComponent(new Button { TargetGraphic = face, PressedColor = new Color(0.85f, 0.85f, 0.85f) });
         var off = UiKit.Image(toggle.Object, "Off Mark", SpriteNames.ToggleOff, UiKit.Centre, Vector2.Zero, new Vector2(200, 114)).Object;
         off.SetActive(!(center?.Allowed ?? false));
@@ -74,8 +75,8 @@ public static class SideScreens
             URLTwitter = links.Twitter, URLFacebook = links.Facebook,
             URLPrivacyPolicy = links.PrivacyPolicy, URLTermsAndConditions = links.TermsAndConditions,
         });
-        WideButton(frame, "Share", "share", SpriteNames.IconShare, new Vector2(-225, 390), sharing.ButtonShareSpam);
-        WideButton(frame, "Support", "support", SpriteNames.IconMail, new Vector2(225, 390), sharing.ButtonSendSupportMail);
+        WideButton(frame, "Share", "share", SpriteNames.IconShare, new Vector2(-225, 305), sharing.ButtonShareSpam);
+        WideButton(frame, "Support", "support", SpriteNames.IconMail, new Vector2(225, 305), sharing.ButtonSendSupportMail);
         var linkKeys = new (string Name, string Key, Action Press)[]
         {
             ("Privacy", "privacy", sharing.ButtonPrivacyPolicy), ("Terms", "terms", sharing.ButtonTermsAndConditions),
@@ -84,7 +85,7 @@ public static class SideScreens
         for (var i = 0; i < linkKeys.Length; i++)
         {
             var (name, key, press) = linkKeys[i];
-            var hit = UiKit.Image(frame, name, SpriteNames.ButtonSecondary, UiKit.Top, new Vector2(-330 + i * 220, 545), new Vector2(205, 90), catchesPointer: true);
+            var hit = UiKit.Image(frame, name, SpriteNames.ButtonSecondary, UiKit.Top, new Vector2(-330 + i * 220, 425), new Vector2(205, 80), catchesPointer: true);
             var button = hit.Object.AddComponent(new Button { TargetGraphic = hit, PressedColor = new Color(0.8f, 0.8f, 0.8f) });
             button.OnClick.AddPersistent(press);
             var label = UiKit.Translated(hit.Object, "Label", Table, key, UiKit.Centre, new Vector2(0, -4), new Vector2(190, 70), 34, UiKit.MutedText);
@@ -108,7 +109,7 @@ public static class SideScreens
 
     static void WideButton(SceneObject frame, string name, string key, string icon, Vector2 position, Action press)
     {
-        var button = UiKit.AnimatedButton(frame, name, SpriteNames.Button, UiKit.Top, position, new Vector2(420, 130));
+        var button = UiKit.AnimatedButton(frame, name, SpriteNames.Button, UiKit.Top, position, new Vector2(420, 120));
         UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(70, -6), new Vector2(70));
         var label = UiKit.Translated(button.Object, "Label", Table, key, UiKit.Centre, new Vector2(35, -8), new Vector2(290, 90), 48);
         label.ShrinkToFit = true;
