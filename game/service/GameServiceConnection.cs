@@ -44,6 +44,9 @@ public sealed class GameServiceConnection : IDisposable
         }
         var connection = string.IsNullOrWhiteSpace(url) ? StartEmbedded(DataDirectory.Path) : Remote(url);
         GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
+        // the news comes from the same service
+        if (connection?.client is { } client && GameServices.NewsFeed is HttpNewsFeed { Service: null })
+            GameServices.NewsFeed = new HttpNewsFeed(client.Address, GameServices.Http);
         return connection;
     }
 

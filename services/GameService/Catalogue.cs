@@ -14,6 +14,9 @@ public static partial class Catalogue
     public const int SavedGameBodyLimit = 256 * 1024;
     public const int SmallBodyLimit = 4 * 1024;
     public const int TopCount = 10;
+    public const int NewsPageCount = 20;
+    public const int MaxNewsTitle = 200;
+    public const int MaxNewsBody = 1000;
 
     /// <summary>Player names: 3 to 24 ASCII letters, digits, '_' or '-' (they show on every leaderboard).</summary>
     [GeneratedRegex("^[A-Za-z0-9_-]{3,24}$")]

@@ -114,6 +114,9 @@ sealed class Routes(IGameStore store, GameServiceOptions options)
         app.MapGet("/v1/leaderboards/{id}", ReadLeaderboard);
         app.MapPost("/v1/achievements/{id}", ReportAchievement);
         app.MapGet("/v1/achievements", ReadAchievements);
+        // the news is for every game, signed in or not; only the operator's key publishes
+        app.MapGet("/v1/news", ReadNews);
+        app.MapPost("/v1/news", PublishNews);
         app.MapFallback(() => Error(404, "no such route"));
     }
 
@@ -310,6 +313,38 @@ sealed class Routes(IGameStore store, GameServiceOptions options)
         var top = store.Top(id, Catalogue.TopCount).Select(e => new { rank = e.Rank, name = e.Name, score = e.Score });
         var me = store.Rank(id, session!.PlayerId);
         return Results.Json(new { id, top, me = me == null ? null : new { rank = me.Rank, name = me.Name, score = me.Score } });
+    }
+
+    // ---- news ----
+
+    IResult ReadNews(HttpRequest request)
+    {
+        var since = 0L;
+        var given = request.Query["since"].ToString();
+        if (given.Length > 0 && !long.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out since))
+            return Error(400, "since must be a news id (a whole number from 0)");
+        var items = store.NewsSince(since, Catalogue.NewsPageCount)
+            .Select(n => new { id = n.Id, title = n.Title, body = n.Body, published = n.Published.ToString("O", System.Globalization.CultureInfo.InvariantCulture) });
+        return Results.Json(new { items });
+    }
+
+    async Task<IResult> PublishNews(HttpRequest request)
+    {
+        if (string.IsNullOrEmpty(options.NewsKey)) return Error(403, "publishing news is off on this service");
+        const string scheme = "Bearer ";
+        var header = request.Headers.Authorization.ToString();
+        var given = header.StartsWith(scheme, StringComparison.Ordinal) ? header[scheme.Length..].Trim() : "";
+        // compared as hashes, in constant time
+        if (!System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(PasswordHashing.TokenHash(given), PasswordHashing.TokenHash(options.NewsKey)))
+            return Error(401, "the news key is missing or wrong");
+        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (bad != null) return bad;
+        var (title, text) = (Text(body, "title") ?? "", Text(body, "body") ?? "");
+        if (title.Length == 0 && text.Length == 0) return Error(400, "a news item needs a title or a body");
+        if (title.Length > Catalogue.MaxNewsTitle || text.Length > Catalogue.MaxNewsBody)
+            return Error(400, $"a title has at most {Catalogue.MaxNewsTitle} characters, a body {Catalogue.MaxNewsBody}");
+        var id = store.AddNews(title, text, Time.GetUtcNow());
+        return Results.Json(new { id }, statusCode: 201);
     }
 
     // ---- achievements ----

@@ -23,6 +23,12 @@ public sealed class GameServiceOptions
     /// <summary>Where the data are kept; by default the SQLite file <see cref="DatabaseFile"/>.</summary>
     public Func<IGameStore>? Store { get; set; }
 
+    /// <summary>
+    /// The key that lets an operator publish news (POST /v1/news with it as the bearer token); from the command
+    /// line or $VORNIK_NEWS_KEY, never built in. Without one, publishing is off and the feed only reads.
+    /// </summary>
+    public string? NewsKey { get; set; }
+
     /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
     public bool LogRequests { get; set; } = true;
 }

@@ -14,6 +14,9 @@ public sealed record ScoreEntry(long Rank, string Name, long Score);
 
 public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, DateTimeOffset? UnlockedAt);
 
+/// <summary>An item of the news feed every game reads.</summary>
+public sealed record NewsEntry(long Id, string Title, string Body, DateTimeOffset Published);
+
 /// <summary>
 /// Where the service keeps players, sessions, saved games, scores and achievements. Narrow on purpose:
 /// a store for another database is one more class behind it. Every operation is safe to call from
@@ -56,4 +59,10 @@ public interface IGameStore : IDisposable
     AchievementEntry SetAchievement(long playerId, string id, int progress, DateTimeOffset now);
 
     IReadOnlyList<AchievementEntry> Achievements(long playerId);
+
+    /// <summary>Publishes a news item; returns its id (ids only grow).</summary>
+    long AddNews(string title, string body, DateTimeOffset now);
+
+    /// <summary>The news items after <paramref name="afterId"/>, oldest first, at most <paramref name="count"/>.</summary>
+    IReadOnlyList<NewsEntry> NewsSince(long afterId, int count);
 }

@@ -7,7 +7,7 @@ public static class ServiceProgram
 {
     public static int Main(string[] args)
     {
-        var options = new GameServiceOptions();
+        var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable) };
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -21,6 +21,7 @@ public static class ServiceProgram
                     case "--sign-in-failures": options.SignInFailuresPerMinute = Positive(Value(), "--sign-in-failures"); break;
                     case "--password-iterations": options.PasswordIterations = Positive(Value(), "--password-iterations"); break;
                     case "--quiet": options.LogRequests = false; break;
+                    case "--news-key-file": options.NewsKey = ReadKey(Value()); break;
                     case "--help":
                         Console.WriteLine("""
                             Vornik game service
@@ -30,6 +31,7 @@ public static class ServiceProgram
                               --sign-in-failures N        failed sign-ins per name and minute before a wait (default 5)
                               --password-iterations N     PBKDF2-SHA256 work factor for new passwords (default 600000)
                               --quiet                     no request log
+                              --news-key-file FILE        the key that publishes news (POST /v1/news); or $VORNIK_NEWS_KEY
                             """);
                         return 0;
                     default: throw new ArgumentException($"unknown option {args[i]}");
@@ -50,6 +52,22 @@ public static class ServiceProgram
             app.Run();
         }
         return 0;
+    }
+
+    /// <summary>The environment variable that may hold the news key (a file keeps it out of the process list too).</summary>
+    public const string NewsKeyVariable = "VORNIK_NEWS_KEY";
+
+    static string ReadKey(string path)
+    {
+        try
+        {
+            var key = File.ReadAllText(path).Trim();
+            return key.Length >= 16 ? key : throw new ArgumentException($"the news key in {path} is shorter than 16 characters");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"the news key file {path} cannot be read: {e.Message}");
+        }
     }
 
     static int Positive(string text, string option) =>

@@ -62,6 +62,11 @@ public sealed class SqliteGameStore : IGameStore
             progress INTEGER NOT NULL,
             unlocked_at INTEGER,
             PRIMARY KEY (player_id, id));
+        CREATE TABLE IF NOT EXISTS news (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            title TEXT NOT NULL,
+            body TEXT NOT NULL,
+            published INTEGER NOT NULL);
         """;
 
     SqliteConnection Open()
@@ -240,6 +245,25 @@ public sealed class SqliteGameStore : IGameStore
         using var reader = command.ExecuteReader();
         var list = new List<AchievementEntry>();
         while (reader.Read()) list.Add(Entry(reader.GetString(0), reader.GetInt32(1), reader.IsDBNull(2) ? null : reader.GetInt64(2)));
+        return list;
+    }
+
+    public long AddNews(string title, string body, DateTimeOffset now)
+    {
+        using var connection = Open();
+        using var command = Command(connection, "INSERT INTO news(title, body, published) VALUES(@title, @body, @now) RETURNING id;",
+            ("@title", title), ("@body", body), ("@now", Millis(now)));
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public IReadOnlyList<NewsEntry> NewsSince(long afterId, int count)
+    {
+        using var connection = Open();
+        using var command = Command(connection, "SELECT id, title, body, published FROM news WHERE id > @after ORDER BY id LIMIT @count;",
+            ("@after", afterId), ("@count", count));
+        using var reader = command.ExecuteReader();
+        var list = new List<NewsEntry>();
+        while (reader.Read()) list.Add(new NewsEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), Time(reader.GetInt64(3))));
         return list;
     }
 

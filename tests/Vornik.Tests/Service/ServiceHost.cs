@@ -19,7 +19,7 @@ internal sealed class ServiceHost : IDisposable
 {
     readonly TempDirectory? ownDirectory;
 
-    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0)
+    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0, string? newsKey = null)
     {
         if (directory == null) ownDirectory = directory = new TempDirectory();
         DatabaseFile = directory.File("GameService.db");
@@ -29,6 +29,7 @@ internal sealed class ServiceHost : IDisposable
             SignInFailuresPerMinute = failuresPerMinute,
             // a low work factor keeps the tests quick; the hashing itself is the same
             PasswordIterations = 1_000,
+            NewsKey = newsKey,
         });
         Http = new HttpClient { BaseAddress = Running.Address };
     }
