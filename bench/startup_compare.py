@@ -95,17 +95,17 @@ def main():
         walls, inner = time_runs(builds, args.runs, headless=True)
         ratios = [report("headless", walls, inner, args.goal)]
 
-        spec = os.path.join(temp, "builds.json")
-        with open(spec, "w") as f:
+        builds_file = os.path.join(temp, "builds.json")
+        with open(builds_file, "w") as f:
             json.dump(builds, f)
-        inner_cmd = [sys.executable, os.path.abspath(__file__), "--runs", str(args.runs), "--window-only", spec]
+        inner_cmd = [sys.executable, os.path.abspath(__file__), "--runs", str(args.runs), "--window-only", builds_file]
         if not os.environ.get("DISPLAY"):
             if not shutil.which("xvfb-run"):
                 print("window: skipped (no display and no xvfb-run)")
                 return 0
             inner_cmd = ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", *inner_cmd]
         run(inner_cmd)
-        with open(spec) as f:
+        with open(builds_file) as f:
             window = json.load(f)
         ratios.append(report("window", window["walls"], window["inner"], args.goal))
         return 0 if all(r <= args.goal for r in ratios) else 1

@@ -21,9 +21,9 @@ public sealed class GameServiceConnection : IDisposable
     public const string Off = "off";
 
     readonly HttpGameService? client;
-    readonly Task<RunningGameService?>? embedded;
+    readonly Lazy<Task<RunningGameService?>>? embedded;
 
-    GameServiceConnection(HttpGameService? client, Task<RunningGameService?>? embedded)
+    GameServiceConnection(HttpGameService? client, Lazy<Task<RunningGameService?>>? embedded)
     {
         this.client = client;
         this.embedded = embedded;
@@ -73,8 +73,9 @@ public sealed class GameServiceConnection : IDisposable
     }
 
     /// <summary>
-    /// Starts the service in this process on a free loopback port. It comes up on a worker while the game
-    /// starts; the client's first calls wait for it (on their worker), never the frame.
+    /// Serves the game from this process on a free loopback port. The service comes up on a worker when the
+    /// client first needs it (a kept sign-in at start-up, or the player signing in), so a player who never
+    /// signs in never pays for it; the client's calls wait for it on their worker, never the frame.
     /// </summary>
     public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null)
     {
@@ -87,7 +88,7 @@ public sealed class GameServiceConnection : IDisposable
             LogRequests = false,
         };
         if (passwordIterations is { } iterations) options.PasswordIterations = iterations;
-        var starting = Task.Run(async () =>
+        var starting = new Lazy<Task<RunningGameService?>>(() => Task.Run(async () =>
         {
             try
             {
@@ -98,9 +99,9 @@ public sealed class GameServiceConnection : IDisposable
                 DevLog.Error("The embedded game service could not start: " + e.Message);
                 return null;
             }
-        });
+        }), LazyThreadSafetyMode.ExecutionAndPublication);
         DevLog.Message("Game service: embedded on " + address);
-        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: starting, identity: "embedded");
+        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: () => starting.Value, identity: "embedded");
         return new GameServiceConnection(client, starting);
     }
 
@@ -114,10 +115,10 @@ public sealed class GameServiceConnection : IDisposable
     public void Dispose()
     {
         client?.Dispose();
-        if (embedded == null) return;
+        if (embedded is not { IsValueCreated: true }) return;
         try
         {
-            embedded.GetAwaiter().GetResult()?.Dispose();
+            embedded.Value.GetAwaiter().GetResult()?.Dispose();
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException)
         {

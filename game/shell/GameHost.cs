@@ -150,6 +150,8 @@ public static class GameHost
     /// </summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
+        // the fonts load on a worker thread from the very start; the menu's sprites follow once the screen size is known
+        var warmup = options.RestoreSave == null ? StartupWarmup.Start() : null;
         if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
         {
             errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
@@ -184,7 +186,7 @@ public static class GameHost
             DevLog.OpenFile(DataDirectory.File(LogFileName));
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
-            var exit = RunGame(options);
+            var exit = RunGame(options, warmup!);
             if (exit == 0 && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
             return exit;
         }
@@ -204,10 +206,8 @@ public static class GameHost
         }
     }
 
-    static int RunGame(LaunchOptions options)
+    static int RunGame(LaunchOptions options, StartupWarmup warmup)
     {
-        // the fonts load on a worker thread from the start; the menu's sprites follow once the screen size is known
-        var warmup = StartupWarmup.Start();
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
         GameState.Current.Run.adsMode = options.Ads;

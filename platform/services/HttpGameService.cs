@@ -40,19 +40,19 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     readonly ConcurrentQueue<Action> completions = new();
     readonly CancellationTokenSource stopping = new();
     readonly List<Report> outbox;
-    readonly Task? ready;
+    readonly Lazy<Task>? ready;
     string token = "";
     bool sending;
     DateTime retryAt;
 
     /// <param name="address">The service's base address, e.g. http://127.0.0.1:5080/.</param>
     /// <param name="dataFolder">Where the sign-in and the outbox are kept.</param>
-    /// <param name="ready">When the service is still starting (embedded in this process): calls wait for it on their worker.</param>
+    /// <param name="ready">Starts a service embedded in this process, on the first call that needs it; calls wait for it on their worker.</param>
     /// <param name="identity">Which service a kept sign-in belongs to; by default its address (an embedded one gets a new port each run).</param>
-    public HttpGameService(Uri address, string dataFolder, IClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null, Task? ready = null,
+    public HttpGameService(Uri address, string dataFolder, IClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null, Func<Task>? ready = null,
         string? identity = null)
     {
-        this.ready = ready;
+        this.ready = ready == null ? null : new Lazy<Task>(ready, LazyThreadSafetyMode.ExecutionAndPublication);
         Identity = identity ?? address.ToString();
         Address = address;
         folder = dataFolder;
@@ -91,6 +91,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     public void InitialiseRuntime()
     {
         IsRuntimeInitialised = true;
+        // an embedded service nobody has needed yet is not started to be looked at: its first real call starts it
+        if (ready is { IsValueCreated: false }) return;
         Send(HttpMethod.Get, "v1/health", null, null, (status, _) => Reachable = status == HttpStatusCode.OK);
     }
 
@@ -364,7 +366,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
             long version = 0;
             try
             {
-                if (ready != null) await ready.WaitAsync(stopping.Token);
+                if (ready != null) await ready.Value.WaitAsync(stopping.Token);
                 using var response = await http.SendAsync(request, stopping.Token);
                 status = response.StatusCode;
                 text = await response.Content.ReadAsStringAsync(stopping.Token);
