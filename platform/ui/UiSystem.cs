@@ -142,13 +142,31 @@ public sealed class UiSystem : IFrameSystem
             {
                 if (components[i] is not Widget { IsEnabled: true } widget) continue;
                 if (hittable && widget.RaycastTarget && alpha > 0.001f) targets.Add(new HitTarget(widget, clip));
-                if (drawing) DrawWidget(widget, rt, clip, alpha);
+                if (drawing && !OutsideClip(rt, clip)) DrawWidget(widget, rt, clip, alpha);
             }
         }
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], size, toCanvas, canvasToScreen, clip, alpha, hittable);
+    }
+
+    // a widget wholly outside its mask draws nothing anyway: not drawing it spares the draw call and,
+    // on the first frame, uploading its texture (the menu's pages beside the one showing)
+    static bool OutsideClip(RectTransform rt, RectangleF clip)
+    {
+        if (clip.Width <= 0 && clip.Height <= 0 && clip.X == 0 && clip.Y == 0) return false;
+        var m = rt.ToScreen;
+        var size = rt.RectSize;
+        var a = Vector2.Transform(Vector2.Zero, m);
+        var b = Vector2.Transform(new Vector2(size.X, 0), m);
+        var c = Vector2.Transform(size, m);
+        var d = Vector2.Transform(new Vector2(0, size.Y), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        // a margin for outlines, shadows and text padding drawn past the rect
+        const float margin = 64f;
+        return max.X < clip.X - margin || min.X > clip.X + clip.Width + margin || max.Y < clip.Y - margin || min.Y > clip.Y + clip.Height + margin;
     }
 
     void DrawWidget(Widget widget, RectTransform rt, RectangleF clip, float alpha)
