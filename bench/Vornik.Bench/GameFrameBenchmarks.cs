@@ -15,6 +15,9 @@ public class GameFrameBenchmarks
     {
         engine = RopeSlalom.Load(new HeadlessBackend());
         RopeSlalom.Bend(engine);
+        // the player object takes its own frame steps again (at rest, no finger), as in play
+        engine.FindOne<Vornik.Level.PlayerControls>()!.IsEnabled = true;
+        for (var i = 0; i < 60; i++) engine.RunFrame();
     }
 
     [Benchmark]

@@ -49,8 +49,10 @@ public sealed class PlayerControls : Component
     {
         ropeLength = 0;
         if (rope == null) return;
-        foreach (var child in rope.Object.Children)
-            if (child.GetComponent<RopeSegment>() is { } piece) ropeLength += piece.Length;
+        // by index: a foreach over the read-only list would box its enumerator every frame
+        var children = rope.Object.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<RopeSegment>() is { } piece) ropeLength += piece.Length;
     }
 
     /// <summary>Speed for a distance to the finger: chases at up to 16 units per second, slows within 1.8, rests within 0.05.</summary>

@@ -136,6 +136,8 @@ public sealed class NotificationCenter : IFrameSystem
         GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
     }
 
+    DateTime checkedDay = DateTime.MinValue;
+
     public void FrameStarting(GameEngine engine)
     {
         while (mainThread.TryDequeue(out var action)) action();
@@ -150,6 +152,9 @@ public sealed class NotificationCenter : IFrameSystem
     /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
     public bool CheckDailyReminder(DateTime localNow)
     {
+        // asked once a second: the day's text is only made when the day is not the one last checked
+        if (localNow.Date == checkedDay) return false;
+        checkedDay = localNow.Date;
         var today = localNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         if (Settings.LastReminderDay == today) return false;
         var first = Settings.LastReminderDay.Length == 0;

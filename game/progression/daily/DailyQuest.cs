@@ -74,9 +74,17 @@ public sealed partial class DailyQuest
         dailyQuestDone?.SetActive(done);
     }
 
+    // the text changes once a second; a new string each frame would be garbage for nothing
+    int shownSecond = -1;
+
     void UpdateCountdown()
     {
-        if (countdownText != null) countdownText.Text = Countdown(GameServices.Clock.LocalNow);
+        if (countdownText == null) return;
+        var now = GameServices.Clock.LocalNow;
+        var second = now.Hour * 3600 + now.Minute * 60 + now.Second;
+        if (second == shownSecond) return;
+        shownSecond = second;
+        countdownText.Text = Countdown(now);
     }
 
     /// <summary>The time left to midnight as hh:mm:ss: (23 − h):(59 − m):(59 − s).</summary>
