@@ -66,6 +66,10 @@ public sealed class RunState
     public int setActiveMenu = 2;
     public int setActivePack = -1;
 
+    // ---- the window ----
+    /// <summary>The density the art is drawn at for this game's window.</summary>
+    public Platform.Rendering.Art.ArtScale artScale = Content.Art.GameArt.DefaultScale;
+
     // ---- switches ----
     public bool debugStats;
     public bool FPS60 = true;

@@ -12,8 +12,18 @@ public static class GameArt
 
     public static SpriteFactory Factory => factory.Value;
 
-    /// <summary>Set once the window size is known; sprites already made keep their density.</summary>
-    public static ArtScale Scale { get; set; } = ArtScale.FromWindow(540, 960);
+    /// <summary>The density of the phone-sized window the art is drawn for until a game says otherwise.</summary>
+    public static readonly ArtScale DefaultScale = ArtScale.FromWindow(540, 960);
+
+    /// <summary>
+    /// The density of the running game's window, set once its size is known (sprites already made keep
+    /// theirs); art drawn outside a game (tools, a test of the art itself) uses the default.
+    /// </summary>
+    public static ArtScale Scale
+    {
+        get => State.GameState.HasCurrent ? State.GameState.Current.Run.artScale : DefaultScale;
+        set => State.GameState.Current.Run.artScale = value;
+    }
 
     public static Sprite Get(string name) => Factory.Get(name, Scale);
 
