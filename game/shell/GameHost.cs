@@ -11,6 +11,7 @@ using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
 using Vornik.Save;
 using Vornik.Shell.Scripting;
+using GameServiceConnection = Vornik.Service.GameServiceConnection;
 using Vornik.State;
 
 namespace Vornik.Shell;
@@ -192,6 +193,43 @@ public static class GameHost
         }
     }
 
+    /// <summary>A game put together before its first frame: its service connection, engine and first scenes.</summary>
+    sealed record AssembledGame(GameServiceConnection? Service, GameEngine? Engine, RunAutomation? Automation, string SceneNames) : IDisposable
+    {
+        // the engine stops before the service, so the last frame's calls still have one
+        public void Dispose()
+        {
+            Engine?.Dispose();
+            Service?.Dispose();
+        }
+    }
+
+    static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, string sceneName, IReadOnlyList<ScriptStep>? script)
+    {
+        var gameService = GameServiceConnection.Connect(options.GameServiceUrl);
+        var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
+        if (!engine.Scenes.Exists(sceneName))
+        {
+            var names = string.Join(", ", engine.Scenes.Names.Order());
+            engine.Dispose();
+            return new AssembledGame(gameService, null, null, names);
+        }
+        Level.LevelLaunch.RegisterReport(engine);
+        var automation = RunAutomation.Attach(engine, options, script);
+        // the menu opens on the pack asked for; its grids are loaded by the time it starts
+        if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
+        if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
+        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) GameState.Current.Run.galleryPage = galleryPage;
+        Launch(engine, sceneName, () =>
+        {
+            if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
+            Level.LevelLaunch.Select(pack, level);
+            if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
+        });
+
+        return new AssembledGame(gameService, engine, automation, "");
+    }
+
     static bool TryWriteReport(string path, TextWriter errors)
     {
         try
@@ -217,50 +255,34 @@ public static class GameHost
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath != null && !TryReadScript(options.ScriptPath, out script)) return CommandLine.UsageExitCode;
 
-        IPlatformBackend backend;
         var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
         warmup.PrepareMenuArt(width, height);
-        if (options.Headless)
-        {
-            backend = new HeadlessBackend(width, height);
-            GameAudio.Device = new SilentAudioDevice("a headless run");
-        }
-        else
+        GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
+        // the effects and the menu loop are made on worker threads while the start-up bar fills
+        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
+        using var audio = GameAudio.Device;
+
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(width, height) : new DeferredBackend(new System.Numerics.Vector2(width, height));
+        // with a window, the game is put together on a worker while the window opens here, on the thread that will draw
+        var building = Task.Run(() => Assemble(backend, options, sceneName, script));
+        if (backend is DeferredBackend deferred)
         {
             var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);
             if (window == null)
             {
                 Console.Error.WriteLine($"Vornik: {failure}");
+                building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
                 return 1;
             }
-            backend = window;
-            GameAudio.Device = RaylibAudio.Open();
+            deferred.Attach(window);
         }
-        // the effects and the menu loop are made on worker threads while the start-up bar fills
-        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
-
-        using var audio = GameAudio.Device;
-        // stopped after the engine (usings end in reverse), so the last frame's calls still have a service
-        using var gameService = Service.GameServiceConnection.Connect(options.GameServiceUrl);
-        using var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
-        if (!engine.Scenes.Exists(sceneName))
+        using var game = building.GetAwaiter().GetResult();
+        if (game.Engine == null)
         {
-            Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
+            Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {game.SceneNames}");
             return CommandLine.UsageExitCode;
         }
-        Level.LevelLaunch.RegisterReport(engine);
-        var automation = RunAutomation.Attach(engine, options, script);
-        // the menu opens on the pack asked for; its grids are loaded by the time it starts
-        if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
-        if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
-        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) GameState.Current.Run.galleryPage = galleryPage;
-        Launch(engine, sceneName, () =>
-        {
-            if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
-            Level.LevelLaunch.Select(pack, level);
-            if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
-        });
-
+        var (engine, automation) = (game.Engine, game.Automation!);
         warmup.InstallFonts();
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
 
