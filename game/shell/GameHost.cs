@@ -264,7 +264,9 @@ public static class GameHost
 
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(width, height) : new DeferredBackend(new System.Numerics.Vector2(width, height));
         // with a window, the game is put together on a worker while the window opens here, on the thread that will draw
-        var building = Task.Run(() => Assemble(backend, options, sceneName, script));
+        var building = options.Headless
+            ? Task.FromResult(Assemble(backend, options, sceneName, script))
+            : Task.Run(() => Assemble(backend, options, sceneName, script));
         if (backend is DeferredBackend deferred)
         {
             var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);
