@@ -25,8 +25,13 @@ internal sealed class StartupWarmup
     public Task Sprites => sprites;
 
     /// <summary>Starts loading the fonts, unless labels already have a renderer (an earlier game in this process).</summary>
-    public static StartupWarmup Start() =>
-        new(Label.Rasterizer == null ? Task.Run(LoadAndShapeOnce) : null);
+    public static StartupWarmup Start()
+    {
+        if (Label.Rasterizer != null) return new StartupWarmup(null);
+        // Skia's own set-up on one worker while another reads the font manifest
+        _ = Task.Run(Platform.Rendering.Text.FontLibrary.PrepareNative);
+        return new StartupWarmup(Task.Run(LoadAndShapeOnce));
+    }
 
     /// <summary>Starts rasterising the menu's sprites for a screen of this size.</summary>
     public void PrepareMenuArt(int screenWidth, int screenHeight)

@@ -27,6 +27,12 @@ public sealed partial class FontLibrary : IDisposable
 
     public FontChain Chain(TextWeight weight) => weight == TextWeight.Bold ? Bold : Regular;
 
+    /// <summary>
+    /// Runs Skia's one-time set-up of its font manager (the first typeface waits for it, and so does the
+    /// first sprite), so a start-up can have it done on another thread while it reads the manifest.
+    /// </summary>
+    public static void PrepareNative() => _ = SKFontManager.Default.FontFamilyCount;
+
     /// <exception cref="FileNotFoundException">the manifest or a font it names is missing</exception>
     /// <exception cref="InvalidDataException">the manifest is malformed or a file is not a font</exception>
     public static FontLibrary Load(string folder)
