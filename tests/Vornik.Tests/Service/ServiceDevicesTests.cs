@@ -26,7 +26,10 @@ public class ServiceDevicesTests
 
     static (GameSession Game, HttpGameService Client) Device(TempDirectory dir, ServiceHost service, FakeClock? clock = null)
     {
-        var client = new HttpGameService(service.Address, dir.Path, clock ?? new FakeClock(GameSession.Now));
+        // the service's first answers pay for its warm-up; with the whole suite running side by side that
+        // can pass the game's 2 s, which these tests are not about
+        Assert.Equal(200, service.Send(HttpMethod.Get, "v1/health").Status);
+        var client = new HttpGameService(service.Address, dir.Path, clock ?? new FakeClock(GameSession.Now), timeout: TimeSpan.FromSeconds(15));
         var game = GameSession.Start(dir, "Menu", service: client);
         return (game, client);
     }
