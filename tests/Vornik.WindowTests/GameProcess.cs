@@ -26,6 +26,48 @@ public static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// The game's last frame in a 540×960 window, run on a data folder of its own: <paramref name="prepare"/>
+    /// may fill the folder first (a save), <paramref name="script"/> is played with --script, and
+    /// <paramref name="args"/> are the rest of the command line. The run must end with 0 and draw something.
+    /// </summary>
+    public static SKBitmap Screenshot(string name, IEnumerable<string> args, string? script = null, Action<string>? prepare = null)
+    {
+        var dir = Directory.CreateTempSubdirectory("vornik-window-");
+        try
+        {
+            prepare?.Invoke(dir.FullName);
+            var shot = Path.Combine(dir.FullName, name + ".png");
+            var extra = new List<string>();
+            if (script != null)
+            {
+                var file = Path.Combine(dir.FullName, name + ".script");
+                File.WriteAllText(file, script);
+                extra.AddRange(["--script", file]);
+            }
+            var (code, output) = Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. extra, .. args]);
+            Assert.True(code == 0, output);
+            var bitmap = LoadPng(shot);
+            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+            Assert.True(DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
+            return bitmap;
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>How many sampled pixels (every second one) of a band of rows match a colour test.</summary>
+    public static int CountInRows(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
+    {
+        var n = 0;
+        for (var y = top; y < bottom; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
     /// <summary>Loads a PNG into a bitmap.</summary>
     public static SKBitmap LoadPng(string path)
     {

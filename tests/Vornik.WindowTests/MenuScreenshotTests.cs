@@ -5,34 +5,9 @@ namespace Vornik.WindowTests;
 /// <summary>The menu's pack page, an open pack and a won level's end screen, drawn in a real window.</summary>
 public class MenuScreenshotTests
 {
-    static SKBitmap Shot(string name, params string[] args)
-    {
-        var dir = Directory.CreateTempSubdirectory("vornik-menu-");
-        try
-        {
-            var shot = Path.Combine(dir.FullName, name + ".png");
-            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. args]);
-            Assert.True(code == 0, output);
-            var bitmap = GameProcess.LoadPng(shot);
-            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
-            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
-            return bitmap;
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    static SKBitmap Shot(string name, params string[] args) => GameProcess.Screenshot(name, args);
 
-    /// <summary>How many sampled pixels of a band of rows match a colour test.</summary>
-    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
-    {
-        var n = 0;
-        for (var y = top; y < bottom; y += 2)
-            for (var x = 0; x < bitmap.Width; x += 2)
-                if (match(bitmap.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match) => GameProcess.CountInRows(bitmap, top, bottom, match);
 
     static bool Gold(SKColor c) => c.Red > 220 && c.Green > 160 && c.Blue < 110;
 

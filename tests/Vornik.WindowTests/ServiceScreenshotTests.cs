@@ -31,34 +31,10 @@ public class ServiceScreenshotTests
 
         """;
 
-    static SKBitmap Shot(string name, string script, int frames)
-    {
-        var dir = Directory.CreateTempSubdirectory("vornik-service-");
-        try
-        {
-            var scriptFile = Path.Combine(dir.FullName, "script.txt");
-            File.WriteAllText(scriptFile, script);
-            var shot = Path.Combine(dir.FullName, name + ".png");
-            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--script", scriptFile, "--frames", frames.ToString(), "--screenshot", shot]);
-            Assert.True(code == 0, output);
-            var bitmap = GameProcess.LoadPng(shot);
-            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
-            return bitmap;
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    static SKBitmap Shot(string name, string script, int frames) =>
+        GameProcess.Screenshot(name, ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], script);
 
-    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
-    {
-        var n = 0;
-        for (var y = top; y < bottom; y += 2)
-            for (var x = 0; x < bitmap.Width; x += 2)
-                if (match(bitmap.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match) => GameProcess.CountInRows(bitmap, top, bottom, match);
 
     static bool Gold(SKColor c) => c.Red > 220 && c.Green > 160 && c.Blue < 110;
 

@@ -5,39 +5,9 @@ namespace Vornik.WindowTests;
 /// <summary>The language menu and the developers' panel, drawn in a real window.</summary>
 public class SideScreensWindowTests
 {
-    static SKBitmap Shot(string name, string? script, params string[] args)
-    {
-        var dir = Directory.CreateTempSubdirectory("vornik-side-");
-        try
-        {
-            var shot = Path.Combine(dir.FullName, name + ".png");
-            var extra = new List<string>();
-            if (script != null)
-            {
-                var file = Path.Combine(dir.FullName, name + ".script");
-                File.WriteAllText(file, script);
-                extra.AddRange(["--script", file]);
-            }
-            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. extra, .. args]);
-            Assert.True(code == 0, output);
-            var bitmap = GameProcess.LoadPng(shot);
-            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
-            return bitmap;
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    static SKBitmap Shot(string name, string? script, params string[] args) => GameProcess.Screenshot(name, args, script);
 
-    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
-    {
-        var n = 0;
-        for (var y = top; y < bottom; y += 2)
-            for (var x = 0; x < bitmap.Width; x += 2)
-                if (match(bitmap.GetPixel(x, y))) n++;
-        return n;
-    }
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match) => GameProcess.CountInRows(bitmap, top, bottom, match);
 
     static bool FlagRed(SKColor c) => c.Red > 180 && c.Green < 90 && c.Blue < 90;
     static bool Saffron(SKColor c) => c.Red > 220 && c.Green > 120 && c.Green < 190 && c.Blue < 90;

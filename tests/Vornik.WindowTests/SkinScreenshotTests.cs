@@ -5,40 +5,15 @@ namespace Vornik.WindowTests;
 /// <summary>The collection and chest pages, a frame of the chest opening and a level with a legendary rope, in a real window.</summary>
 public class SkinScreenshotTests
 {
-    static SKBitmap Shot(string name, Action<string>? prepare, params string[] args)
-    {
-        var dir = Directory.CreateTempSubdirectory("vornik-skins-");
-        try
-        {
-            prepare?.Invoke(dir.FullName);
-            var shot = Path.Combine(dir.FullName, name + ".png");
-            var resolved = args.Select(a => a == "SCRIPT" ? Path.Combine(dir.FullName, "script.txt") : a).ToArray();
-            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. resolved]);
-            Assert.True(code == 0, output);
-            var bitmap = GameProcess.LoadPng(shot);
-            Assert.True(GameProcess.DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");
-            return bitmap;
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    static SKBitmap Shot(string name, Action<string>? prepare, params string[] args) => GameProcess.Screenshot(name, args, prepare: prepare);
 
-    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match)
-    {
-        var n = 0;
-        for (var y = top; y < bottom; y += 2)
-            for (var x = 0; x < bitmap.Width; x += 2)
-                if (match(bitmap.GetPixel(x, y))) n++;
-        return n;
-    }
+    static SKBitmap Shot(string name, string script, Action<string> prepare, params string[] args) => GameProcess.Screenshot(name, args, script, prepare);
+
+    static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match) => GameProcess.CountInRows(bitmap, top, bottom, match);
 
     static bool Gold(SKColor c) => c.Red > 220 && c.Green > 150 && c.Blue < 110;
 
     static bool Violet(SKColor c) => c.Blue > 150 && c.Red > 70 && c.Green < 90;
-
-    static void Script(string dir, string text) => File.WriteAllText(Path.Combine(dir, "script.txt"), text);
 
     [SkippableFact]
     public void The_collection_page_shows_the_equipped_pair_its_tabs_and_a_grid_with_the_default_skin_bracketed()
@@ -74,11 +49,7 @@ public class SkinScreenshotTests
     public void A_frame_of_the_opening_shows_the_open_chest_and_the_won_skin_in_its_glow()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = Shot("opening", dir =>
-        {
-            WithGems(dir, 1000);
-            Script(dir, "wait-until Menu\nwait 20\npress Tab 1\nwait 60\npress Open Chest\n");
-        }, "--script", "SCRIPT", "--frames", "420");
+        using var bitmap = Shot("opening", "wait-until Menu\nwait 20\npress Tab 1\nwait 60\npress Open Chest\n", dir => WithGems(dir, 1000), "--frames", "420");
         // the epic chest's violet glow and the gold title over it
         Assert.True(Count(bitmap, 250, 700, Violet) > 300, "no epic glow");
         Assert.True(Count(bitmap, 100, 200, Gold) > 50, "no title over the won skin");
