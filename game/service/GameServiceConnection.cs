@@ -31,6 +31,9 @@ public sealed class GameServiceConnection : IDisposable
 
     public HttpGameService? Client => client;
 
+    /// <summary>For a service embedded in this process: starts it if it has not started yet; null for a remote one.</summary>
+    Func<Task>? ServiceReady => embedded is { } starting ? () => starting.Value : null;
+
     /// <summary>Chooses and connects the game service for a run, unless one has been put in already (a test's).</summary>
     public static GameServiceConnection? Connect(string? url)
     {
@@ -45,8 +48,8 @@ public sealed class GameServiceConnection : IDisposable
         var connection = string.IsNullOrWhiteSpace(url) ? StartEmbedded(DataDirectory.Path) : Remote(url);
         GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
         // the news comes from the same service
-        if (connection?.client is { } client && GameServices.NewsFeed is HttpNewsFeed { Service: null })
-            GameServices.NewsFeed = new HttpNewsFeed(client.Address, GameServices.Http);
+        if (connection?.client is { } client && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
+            GameServices.NewsFeed = new HttpNewsFeed(client.Address, GameServices.Http, connection.ServiceReady);
         return connection;
     }
 

@@ -194,25 +194,29 @@ public static class GameHost
     }
 
     /// <summary>A game put together before its first frame: its service connection, engine and first scenes.</summary>
-    sealed record AssembledGame(GameServiceConnection? Service, GameEngine? Engine, RunAutomation? Automation, string SceneNames) : IDisposable
+    sealed record AssembledGame(IAudioDevice Audio, GameServiceConnection? Service, GameEngine? Engine, RunAutomation? Automation, string SceneNames) : IDisposable
     {
-        // the engine stops before the service, so the last frame's calls still have one
+        // the engine stops before the service and the sound, so the last frame's calls still have them
         public void Dispose()
         {
             Engine?.Dispose();
             Service?.Dispose();
+            Audio.Dispose();
         }
     }
 
     static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, string sceneName, IReadOnlyList<ScriptStep>? script)
     {
+        var audio = GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
+        // the effects and the menu loop are made on worker threads while the start-up bar fills
+        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: audio.IsAudible);
         var gameService = GameServiceConnection.Connect(options.GameServiceUrl);
         var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {
             var names = string.Join(", ", engine.Scenes.Names.Order());
             engine.Dispose();
-            return new AssembledGame(gameService, null, null, names);
+            return new AssembledGame(audio, gameService, null, null, names);
         }
         Level.LevelLaunch.RegisterReport(engine);
         var automation = RunAutomation.Attach(engine, options, script);
@@ -227,7 +231,7 @@ public static class GameHost
             if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
         });
 
-        return new AssembledGame(gameService, engine, automation, "");
+        return new AssembledGame(audio, gameService, engine, automation, "");
     }
 
     static bool TryWriteReport(string path, TextWriter errors)
@@ -257,13 +261,8 @@ public static class GameHost
 
         var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
         warmup.PrepareMenuArt(width, height);
-        GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
-        // the effects and the menu loop are made on worker threads while the start-up bar fills
-        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: GameAudio.Device.IsAudible);
-        using var audio = GameAudio.Device;
-
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(width, height) : new DeferredBackend(new System.Numerics.Vector2(width, height));
-        // with a window, the game is put together on a worker while the window opens here, on the thread that will draw
+        // with a window, the game (its sound output too) is put together on a worker while the window opens here, on the thread that will draw
         var building = options.Headless
             ? Task.FromResult(Assemble(backend, options, sceneName, script))
             : Task.Run(() => Assemble(backend, options, sceneName, script));

@@ -54,8 +54,9 @@ public sealed class GameServices
     ILinkOpener linkOpener = new HeadlessLinkOpener();
     IClipboard clipboard = new MemoryClipboard();
     IDesktopNotifications? desktopNotifications;
-    INewsFeed newsFeed = new HttpNewsFeed(null, SharedHttp);
-    static readonly HttpClient SharedHttp = new() { Timeout = TimeSpan.FromSeconds(10) };
+    INewsFeed newsFeed = NoNewsFeed.Instance;
+    // made on first use: setting up HTTP costs the launch several milliseconds, and a game without a service never needs it
+    static readonly Lazy<HttpClient> SharedHttp = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(10) });
 
     /// <summary>Opens web and mail links; a headless run only remembers them, the window's host opens them with the system.</summary>
     public static ILinkOpener LinkOpener { get => Current.linkOpener; set => Current.linkOpener = value; }
@@ -70,5 +71,5 @@ public sealed class GameServices
     public static INewsFeed NewsFeed { get => Current.newsFeed; set => Current.newsFeed = value; }
 
     /// <summary>A client for feeds that a host sets up with an address.</summary>
-    public static HttpClient Http => SharedHttp;
+    public static HttpClient Http => SharedHttp.Value;
 }

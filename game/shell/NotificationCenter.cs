@@ -50,6 +50,8 @@ public sealed class NotificationCenter : IFrameSystem
 {
     public const string Table = "side";
     const int DailyCheckFrames = 60;
+    // the news waits until the menu has settled: asking may start the embedded service, which the first frames need no share of
+    const int NewsDelayFrames = 120;
 
     readonly ConcurrentQueue<Action> mainThread = new();
     readonly ConcurrentDictionary<uint, (bool Remote, DeliveredNotification Delivered)> onDesktop = new();
@@ -57,6 +59,7 @@ public sealed class NotificationCenter : IFrameSystem
     IDesktopNotifications? desktop;
     bool newsAsked;
     long frames;
+    int menuFrames;
 
     public NotificationCenter(string settingsPath)
     {
@@ -71,6 +74,9 @@ public sealed class NotificationCenter : IFrameSystem
 
     /// <summary>Notices shown inside the game because the desktop could not show them.</summary>
     public int InGameNotices { get; private set; }
+
+    /// <summary>The news has been asked for (once a run, when the menu has settled).</summary>
+    public bool NewsAsked => newsAsked;
 
     public bool Allowed
     {
@@ -142,7 +148,9 @@ public sealed class NotificationCenter : IFrameSystem
     {
         while (mainThread.TryDequeue(out var action)) action();
         if (frames++ % DailyCheckFrames == 0) CheckDailyReminder(GameServices.Clock.LocalNow);
-        if (!newsAsked && engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name)
+        if (newsAsked) return;
+        menuFrames = engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name ? menuFrames + 1 : 0;
+        if (menuFrames > NewsDelayFrames)
         {
             newsAsked = true;
             FetchNews(GameServices.NewsFeed);

@@ -30,7 +30,7 @@ public static class SideFeatures
             GameServices.Clipboard = new Platform.Backends.Raylib.RaylibClipboard();
             GameServices.LinkOpener = new SystemLinkOpener();
         }
-        if (links.Service != null && GameServices.NewsFeed is HttpNewsFeed { Service: null })
+        if (links.Service != null && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
             GameServices.NewsFeed = new HttpNewsFeed(links.Service, GameServices.Http);
 
         var center = new NotificationCenter(DataDirectory.File(NotificationSettings.FileName));

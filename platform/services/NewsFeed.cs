@@ -13,12 +13,23 @@ public interface INewsFeed
     Task<IReadOnlyList<NewsItem>> FetchSinceAsync(long afterId, CancellationToken cancel);
 }
 
+/// <summary>The news of a game without a service: there never is any.</summary>
+public sealed class NoNewsFeed : INewsFeed
+{
+    public static readonly NoNewsFeed Instance = new();
+
+    NoNewsFeed() { }
+
+    public Task<IReadOnlyList<NewsItem>> FetchSinceAsync(long afterId, CancellationToken cancel) => Task.FromResult<IReadOnlyList<NewsItem>>([]);
+}
+
 /// <summary>
 /// The news over HTTP: <c>GET {service}/v1/news?since=ID</c> answering <c>{ "items": [ { "id", "title", "body" } ] }</c>.
 /// Without a service address it has nothing to tell. Answers are bounded and checked: a feed never
 /// sends more than a few items, and titles and bodies are plain, short texts.
 /// </summary>
-public sealed class HttpNewsFeed(Uri? service, HttpClient http) : INewsFeed
+/// <param name="ready">A service started in this process on first need: the feed waits for it on its worker.</param>
+public sealed class HttpNewsFeed(Uri? service, HttpClient http, Func<Task>? ready = null) : INewsFeed
 {
     public const int MaxItems = 20;
     public const int MaxTitle = 200;
@@ -33,6 +44,7 @@ public sealed class HttpNewsFeed(Uri? service, HttpClient http) : INewsFeed
         var url = new Uri(Service, "v1/news?since=" + Math.Max(0, afterId).ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
+            if (ready != null) await ready().WaitAsync(cancel).ConfigureAwait(false);
             using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {

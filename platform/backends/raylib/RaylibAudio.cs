@@ -10,6 +10,8 @@ public static class RaylibAudio
     {
         try
         {
+            // raylib's own lines below warnings stay out of the game's output, also when the sound opens before the window
+            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             InitAudioDevice();
         }
         catch (DllNotFoundException e)

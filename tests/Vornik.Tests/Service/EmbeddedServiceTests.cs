@@ -1,0 +1,76 @@
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
+using Vornik.Service;
+using Vornik.Shell;
+using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
+
+namespace Vornik.Tests.Service;
+
+/// <summary>The service started inside the game: it comes up on the first call that needs it, the news included.</summary>
+public class EmbeddedServiceTests
+{
+    [Fact]
+    public async Task Asking_for_the_news_starts_the_embedded_service_and_waits_for_it()
+    {
+        using var dir = new TempDirectory();
+        DataDirectory.Path = dir.Path;
+        using var connection = GameServiceConnection.Connect(null);
+        Assert.NotNull(connection);
+        var database = dir.File(GameServiceConnection.DatabaseFileName);
+        Assert.False(File.Exists(database), "the service must not start before anything needs it");
+
+        var feed = Assert.IsType<HttpNewsFeed>(GameServices.NewsFeed);
+        Assert.Equal(connection.Client!.Address, feed.Service);
+        Assert.Empty(await feed.FetchSinceAsync(0, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.True(File.Exists(database));
+        Assert.False(DevLog.Contains("News feed not reached"), string.Join("\n", DevLog.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
+    public async Task A_feed_waits_for_its_service_before_asking()
+    {
+        using var service = new ServiceHost(newsKey: "the operator's key");
+        using var http = new HttpClient();
+        var up = new TaskCompletionSource();
+        var fetch = new HttpNewsFeed(service.Address, http, () => up.Task).FetchSinceAsync(0, CancellationToken.None);
+        // published after the fetch was asked but before the service counted as up: a feed that waited sees it
+        service.Post("v1/news", new { title = "Late news", body = "" }, token: "the operator's key");
+        Assert.False(fetch.IsCompleted);
+        up.SetResult();
+        var item = Assert.Single(await fetch.WaitAsync(TimeSpan.FromSeconds(60)));
+        Assert.Equal("Late news", item.Title);
+    }
+
+    /// <summary>A fake feed: counts the asks and answers nothing.</summary>
+    sealed class FakeCountingFeed : INewsFeed
+    {
+        public readonly TaskCompletionSource Asked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Asks;
+
+        public Task<IReadOnlyList<NewsItem>> FetchSinceAsync(long afterId, CancellationToken cancel)
+        {
+            Interlocked.Increment(ref Asks);
+            Asked.TrySetResult();
+            return Task.FromResult<IReadOnlyList<NewsItem>>([]);
+        }
+    }
+
+    [Fact]
+    public async Task The_menu_asks_for_the_news_once_when_it_has_settled_not_in_its_first_frames()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, "Menu");
+        var feed = new FakeCountingFeed();
+        GameServices.NewsFeed = feed;
+        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        game.Frames(60);
+        Assert.False(center.NewsAsked);
+        game.Frames(90);
+        Assert.True(center.NewsAsked);
+        await feed.Asked.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        game.Frames(300);
+        Assert.Equal(1, Volatile.Read(ref feed.Asks));
+    }
+}
