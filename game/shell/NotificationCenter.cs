@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
@@ -14,18 +15,20 @@ public sealed class NotificationSettings
     public const string FileName = "Notifications.json";
 
     /// <summary>The player allowed notifications on the settings page (off until then).</summary>
-    [JsonProperty("allowed")] public bool Allowed { get; set; }
+    [JsonPropertyName("allowed")] public bool Allowed { get; set; }
     /// <summary>The newest news item shown.</summary>
-    [JsonProperty("lastNewsId")] public long LastNewsId { get; set; }
+    [JsonPropertyName("lastNewsId")] public long LastNewsId { get; set; }
     /// <summary>The day of the last daily-pack reminder (or of the first start), yyyy-MM-dd.</summary>
-    [JsonProperty("lastReminderDay")] public string LastReminderDay { get; set; } = "";
+    [JsonPropertyName("lastReminderDay")] public string LastReminderDay { get; set; } = "";
 
     public static NotificationSettings Load(string path)
     {
         try
         {
             if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return new NotificationSettings();
-            return JsonConvert.DeserializeObject<NotificationSettings>(File.ReadAllText(path)) ?? new NotificationSettings();
+            var settings = JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationSettingsJson.Default.NotificationSettings) ?? new NotificationSettings();
+            settings.LastReminderDay ??= "";
+            return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -36,10 +39,15 @@ public sealed class NotificationSettings
 
     public void Save(string path)
     {
-        try { AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(this, Formatting.Indented)); }
+        try { AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, NotificationSettingsJson.Default.NotificationSettings)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DevLog.Error($"Cannot write {path} ({e.Message})"); }
     }
 }
+
+// generated at build time: read at every start, so no reflection there
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(NotificationSettings))]
+internal sealed partial class NotificationSettingsJson : JsonSerializerContext;
 
 /// <summary>
 /// Shows the game's notifications — the daily-pack reminder and the game service's news — on the

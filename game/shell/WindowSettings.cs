@@ -1,5 +1,4 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Storage;
 
@@ -22,13 +21,15 @@ public static class WindowSettings
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var json = JObject.Parse(File.ReadAllText(path));
-            if (json["width"] is not JValue { Type: JTokenType.Integer } w || json["height"] is not JValue { Type: JTokenType.Integer } h) return null;
-            var size = ((int)(long)w.Value!, (int)(long)h.Value!);
-            return IsValidSize(size.Item1, size.Item2) ? size : null;
+            if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return null;
+            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (json.RootElement.ValueKind != JsonValueKind.Object
+                || !json.RootElement.TryGetProperty("width", out var w) || !json.RootElement.TryGetProperty("height", out var h)
+                || w.ValueKind != JsonValueKind.Number || h.ValueKind != JsonValueKind.Number
+                || !w.TryGetInt32(out var width) || !h.TryGetInt32(out var height)) return null;
+            return IsValidSize(width, height) ? (width, height) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidCastException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             DevLog.Message($"The window settings in {path} cannot be read ({e.Message}); the default size is used");
             return null;
@@ -40,7 +41,7 @@ public static class WindowSettings
         if (!IsValidSize(width, height)) return;
         try
         {
-            AtomicFile.WriteAllText(path, new JObject { ["width"] = width, ["height"] = height }.ToString(Formatting.Indented) + "\n");
+            AtomicFile.WriteAllText(path, $"{{\n  \"width\": {width},\n  \"height\": {height}\n}}\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

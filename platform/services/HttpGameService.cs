@@ -34,7 +34,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     sealed record Report(string Player, string Kind, string Id, long Value);
 
-    readonly HttpClient http;
+    // made on the first call, on its worker: setting up HTTP is a cost the launch need not pay
+    readonly Lazy<HttpClient> http;
     readonly string folder;
     readonly IClock clock;
     readonly ConcurrentQueue<Action> completions = new();
@@ -57,9 +58,13 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         Address = address;
         folder = dataFolder;
         this.clock = clock;
-        http = handler != null ? new HttpClient(handler) : new HttpClient();
-        http.BaseAddress = address;
-        http.Timeout = timeout ?? DefaultTimeout;
+        http = new Lazy<HttpClient>(() =>
+        {
+            var client = handler != null ? new HttpClient(handler) : new HttpClient();
+            client.BaseAddress = address;
+            client.Timeout = timeout ?? DefaultTimeout;
+            return client;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         outbox = LoadOutbox();
         LoadSession();
     }
@@ -367,7 +372,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
             try
             {
                 if (ready != null) await ready.Value.WaitAsync(stopping.Token);
-                using var response = await http.SendAsync(request, stopping.Token);
+                using var response = await http.Value.SendAsync(request, stopping.Token);
                 status = response.StatusCode;
                 text = await response.Content.ReadAsStringAsync(stopping.Token);
                 if (response.Headers.ETag is { } tag) long.TryParse(tag.Tag.Trim('"'), out version);
@@ -507,7 +512,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     public void Dispose()
     {
         stopping.Cancel();
-        http.Dispose();
+        if (http.IsValueCreated) http.Value.Dispose();
         stopping.Dispose();
     }
 }

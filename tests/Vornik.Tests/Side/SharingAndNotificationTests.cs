@@ -121,6 +121,29 @@ public class NotificationTests
         Assert.All(opener.Opened, link => Assert.Equal(new GameLinks().StoreWebPage, link));
     }
 
+    [Theory]
+    // as earlier versions wrote it
+    [InlineData("{\n  \"allowed\": true,\n  \"lastNewsId\": 12,\n  \"lastReminderDay\": \"2026-12-20\"\n}", true, 12, "2026-12-20")]
+    [InlineData("{ \"Allowed\": true, \"LASTNEWSID\": 3 }", true, 3, "")]
+    [InlineData("{ \"allowed\": true, \"lastReminderDay\": null }", true, 0, "")]
+    [InlineData("{ \"allowed\": \"yes\" }", false, 0, "")]
+    [InlineData("[1, 2]", false, 0, "")]
+    [InlineData("null", false, 0, "")]
+    [InlineData("{ \"allowed\": tr", false, 0, "")]
+    public void Notification_settings_read_what_was_written_and_fall_back_on_anything_else(string text, bool allowed, long newsId, string day)
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File(NotificationSettings.FileName);
+        File.WriteAllText(file, text);
+        var read = NotificationSettings.Load(file);
+        Assert.Equal((allowed, newsId, day), (read.Allowed, read.LastNewsId, read.LastReminderDay));
+
+        read.LastNewsId = 40;
+        read.Save(file);
+        Assert.Contains("\"lastNewsId\": 40", File.ReadAllText(file));
+        Assert.Equal((allowed, 40L, day), (NotificationSettings.Load(file).Allowed, NotificationSettings.Load(file).LastNewsId, NotificationSettings.Load(file).LastReminderDay));
+    }
+
     [Fact]
     public void Nothing_is_shown_until_the_player_allows_it_and_the_daily_reminder_comes_once_a_new_day()
     {
