@@ -35,7 +35,8 @@ public sealed class GameServiceConnection : IDisposable
     Func<Task>? ServiceReady => embedded is { } starting ? () => starting.Value : null;
 
     /// <summary>Chooses and connects the game service for a run, unless one has been put in already (a test's).</summary>
-    public static GameServiceConnection? Connect(string? url)
+    /// <param name="embeddedPort">A loopback port looked for earlier on a worker, for an embedded service; otherwise one is looked for here.</param>
+    public static GameServiceConnection? Connect(string? url, Task<int>? embeddedPort = null)
     {
         if (GameServices.GameServiceChosen) return null;
         url ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
@@ -45,12 +46,25 @@ public sealed class GameServiceConnection : IDisposable
             DevLog.Message("Game service: off");
             return null;
         }
-        var connection = string.IsNullOrWhiteSpace(url) ? StartEmbedded(DataDirectory.Path) : Remote(url);
+        var connection = string.IsNullOrWhiteSpace(url) ? TryStartEmbedded(embeddedPort) : Remote(url);
         GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
         // the news comes from the same service
         if (connection?.client is { } client && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
             GameServices.NewsFeed = new HttpNewsFeed(client.Address, GameServices.Http, connection.ServiceReady);
         return connection;
+    }
+
+    static GameServiceConnection? TryStartEmbedded(Task<int>? port)
+    {
+        try
+        {
+            return StartEmbedded(DataDirectory.Path, port: port);
+        }
+        catch (SocketException e)
+        {
+            DevLog.Error($"No loopback port for the embedded game service ({e.Message}); playing without the service");
+            return null;
+        }
     }
 
     static GameServiceConnection? Remote(string url)
@@ -80,10 +94,9 @@ public sealed class GameServiceConnection : IDisposable
     /// client first needs it (a kept sign-in at start-up, or the player signing in), so a player who never
     /// signs in never pays for it; the client's calls wait for it on their worker, never the frame.
     /// </summary>
-    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null)
+    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null, Task<int>? port = null)
     {
-        var port = FreeLoopbackPort();
-        var address = new Uri($"http://127.0.0.1:{port}/");
+        var address = new Uri($"http://127.0.0.1:{port?.GetAwaiter().GetResult() ?? FreeLoopbackPort()}/");
         var options = new GameServiceOptions
         {
             Urls = address.ToString().TrimEnd('/'),
@@ -107,6 +120,12 @@ public sealed class GameServiceConnection : IDisposable
         var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: () => starting.Value, identity: "embedded");
         return new GameServiceConnection(client, starting);
     }
+
+    /// <summary>
+    /// Looks for a free loopback port on a worker: the first socket of a process costs the launch some
+    /// milliseconds, which it need not wait for. Unused when the run plays with a remote service.
+    /// </summary>
+    public static Task<int> FindEmbeddedPort() => Task.Run(FreeLoopbackPort);
 
     static int FreeLoopbackPort()
     {

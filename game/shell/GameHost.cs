@@ -151,8 +151,8 @@ public static class GameHost
     /// </summary>
     public static int Run(LaunchOptions options, TextWriter output, TextWriter errors, Func<string, string?> environment)
     {
-        // the fonts load on a worker thread from the very start; the menu's sprites follow once the screen size is known
-        var warmup = options.RestoreSave == null ? StartupWarmup.Start() : null;
+        // the fonts, the sounds' table and a service port are made on workers from the very start; the menu's sprites follow once the screen size is known
+        var warmup = options.RestoreSave == null ? StartupWarmup.Start(options) : null;
         if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
         {
             errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
@@ -205,12 +205,13 @@ public static class GameHost
         }
     }
 
-    static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, string sceneName, IReadOnlyList<ScriptStep>? script)
+    static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, StartupWarmup warmup, string sceneName, IReadOnlyList<ScriptStep>? script)
     {
         var audio = GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
+        var sounds = GameAudio.Library = warmup.Sounds.GetAwaiter().GetResult();
         // the effects and the menu loop are made on worker threads while the start-up bar fills
-        GameAudio.Library = Vornik.Content.Sound.SoundLibrary.Create(buildInBackground: audio.IsAudible);
-        var gameService = GameServiceConnection.Connect(options.GameServiceUrl);
+        if (audio.IsAudible) sounds.StartBuilding();
+        var gameService = GameServiceConnection.Connect(options.GameServiceUrl, warmup.ServicePort);
         var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {
@@ -264,8 +265,8 @@ public static class GameHost
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(width, height) : new DeferredBackend(new System.Numerics.Vector2(width, height));
         // with a window, the game (its sound output too) is put together on a worker while the window opens here, on the thread that will draw
         var building = options.Headless
-            ? Task.FromResult(Assemble(backend, options, sceneName, script))
-            : Task.Run(() => Assemble(backend, options, sceneName, script));
+            ? Task.FromResult(Assemble(backend, options, warmup, sceneName, script))
+            : Task.Run(() => Assemble(backend, options, warmup, sceneName, script));
         if (backend is DeferredBackend deferred)
         {
             var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);

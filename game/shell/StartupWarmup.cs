@@ -1,17 +1,20 @@
 using Vornik.Content.Art;
+using Vornik.Content.Sound;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering.Art;
 using Vornik.Platform.Rendering.Text;
 using Vornik.Platform.UI;
+using Vornik.Service;
 
 namespace Vornik.Shell;
 
 /// <summary>
-/// What the first frames need that the main thread used to make one after another: the fonts (Skia's
-/// first use also reads the system's font folder) and the menu's sprites. Started on worker threads
-/// before the window opens; the window, the save and the scenes are made meanwhile on the main thread,
-/// and the host takes the fonts just before the first frame is drawn. Nothing process-wide is set from
-/// a worker: the sprite cache is made for threads, and the labels' renderer is installed by the host.
+/// What the launch needs that the main thread used to make one after another: the fonts (Skia's
+/// first use also reads the system's font folder), the menu's sprites, the table of the game's sounds
+/// and a port for the embedded game service. Started on worker threads before the window opens; the
+/// window, the save and the scenes are made meanwhile, and each part is taken where it is first needed.
+/// Nothing process-wide is set from a worker: the sprite cache is made for threads, and the labels'
+/// renderer and the sound library are installed by the host.
 /// </summary>
 internal sealed class StartupWarmup
 {
@@ -19,18 +22,31 @@ internal sealed class StartupWarmup
 
     Task sprites = Task.CompletedTask;
 
-    StartupWarmup(Task<TextRasterizer?>? fonts) => this.fonts = fonts;
+    StartupWarmup(Task<TextRasterizer?>? fonts, Task<SoundLibrary> sounds, Task<int>? servicePort)
+    {
+        this.fonts = fonts;
+        Sounds = sounds;
+        ServicePort = servicePort;
+    }
 
     /// <summary>The menu's sprites being rasterised; the factory hands each out as soon as it is made.</summary>
     public Task Sprites => sprites;
 
-    /// <summary>Starts loading the fonts, unless labels already have a renderer (an earlier game in this process).</summary>
-    public static StartupWarmup Start()
+    /// <summary>Every sound of the game by name, none of them built yet.</summary>
+    public Task<SoundLibrary> Sounds { get; }
+
+    /// <summary>A free loopback port for a game service embedded in this run; null when the command line names a service.</summary>
+    public Task<int>? ServicePort { get; }
+
+    /// <summary>Starts loading the fonts (unless labels already have a renderer: an earlier game in this process), the sounds' table and the port.</summary>
+    public static StartupWarmup Start(LaunchOptions options)
     {
-        if (Label.Rasterizer != null) return new StartupWarmup(null);
+        var sounds = Task.Run(() => SoundLibrary.Create(buildInBackground: false));
+        var port = options.GameServiceUrl == null ? GameServiceConnection.FindEmbeddedPort() : null;
+        if (Label.Rasterizer != null) return new StartupWarmup(null, sounds, port);
         // Skia's own set-up on one worker while another reads the font manifest
         _ = Task.Run(Platform.Rendering.Text.FontLibrary.PrepareNative);
-        return new StartupWarmup(Task.Run(LoadAndShapeOnce));
+        return new StartupWarmup(Task.Run(LoadAndShapeOnce), sounds, port);
     }
 
     /// <summary>Starts rasterising the menu's sprites for a screen of this size.</summary>

@@ -16,6 +16,7 @@ public sealed class SoundLibrary
 {
     readonly SoundEntry[] entries;
     readonly Dictionary<string, SoundEntry> byName;
+    bool buildStarted;
 
     SoundLibrary(SoundEntry[] entries)
     {
@@ -35,8 +36,19 @@ public sealed class SoundLibrary
             .Select(r => new SoundEntry(r.Name, r.List, r.Volume, AudioClip.Deferred(r.Name, () => r.Build().ToClip(r.Name))))
             .ToArray();
         var library = new SoundLibrary(entries);
-        if (buildInBackground) library.Building = Task.Run(library.BuildAll);
+        if (buildInBackground) library.StartBuilding();
         return library;
+    }
+
+    /// <summary>Starts the background build of every clip, unless it has started already.</summary>
+    public void StartBuilding()
+    {
+        lock (entries)
+        {
+            if (buildStarted) return;
+            buildStarted = true;
+            Building = Task.Run(BuildAll);
+        }
     }
 
     /// <summary>The entries of one list, in their authored order.</summary>

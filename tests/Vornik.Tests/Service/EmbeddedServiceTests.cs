@@ -25,7 +25,22 @@ public class EmbeddedServiceTests
         Assert.Equal(connection.Client!.Address, feed.Service);
         Assert.Empty(await feed.FetchSinceAsync(0, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(database));
-        Assert.False(DevLog.Contains("News feed not reached"), string.Join("\n", DevLog.Lines.Select(l => l.Text)));
+        Assert.DoesNotContain(DevLog.Lines, l => l.Text.StartsWith("News feed not reached", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_port_looked_for_at_launch_is_the_services_and_without_one_the_game_plays_offline()
+    {
+        using var dir = new TempDirectory();
+        DataDirectory.Path = dir.Path;
+        using (var connection = GameServiceConnection.Connect(null, Task.FromResult(47123)))
+            Assert.Equal(new Uri("http://127.0.0.1:47123/"), connection!.Client!.Address);
+
+        State.GameState.Current = new State.GameState();
+        var refused = Task.FromException<int>(new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.AccessDenied));
+        Assert.Null(GameServiceConnection.Connect(null, refused));
+        Assert.IsType<OfflineGameService>(GameServices.GameService);
+        Assert.Contains(DevLog.Lines, l => l.Level == DevLogLevel.Error && l.Text.StartsWith("No loopback port for the embedded game service", StringComparison.Ordinal));
     }
 
     [Fact]
