@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
@@ -17,9 +18,9 @@ public sealed class StoreReviewLimits
     public static readonly TimeSpan MinimumGap = TimeSpan.FromDays(4);
     static readonly TimeSpan Year = TimeSpan.FromDays(365);
 
-    [JsonProperty("neverAsk")] public bool NeverAsk { get; set; }
-    [JsonProperty("rated")] public bool Rated { get; set; }
-    [JsonProperty("asked")] public List<DateTime> Asked { get; set; } = [];
+    [JsonPropertyName("neverAsk")] public bool NeverAsk { get; set; }
+    [JsonPropertyName("rated")] public bool Rated { get; set; }
+    [JsonPropertyName("asked")] public List<DateTime> Asked { get; set; } = [];
 
     public bool MayAsk(DateTime now)
     {
@@ -35,9 +36,9 @@ public sealed class StoreReviewLimits
         try
         {
             if (!File.Exists(path) || new FileInfo(path).Length > 64 * 1024) return new StoreReviewLimits();
-            var limits = JsonConvert.DeserializeObject<StoreReviewLimits>(File.ReadAllText(path)) ?? new StoreReviewLimits();
+            var limits = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreReviewLimitsJson.Default.StoreReviewLimits) ?? new StoreReviewLimits();
             // a year's requests are all that count; an edited file cannot grow without bound
-            limits.Asked = limits.Asked.OrderByDescending(d => d).Take(MaxPerYear * 4).ToList();
+            limits.Asked = (limits.Asked ?? []).OrderByDescending(d => d).Take(MaxPerYear * 4).ToList();
             return limits;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -51,7 +52,7 @@ public sealed class StoreReviewLimits
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonConvert.SerializeObject(this, Formatting.Indented));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, StoreReviewLimitsJson.Default.StoreReviewLimits));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,6 +60,11 @@ public sealed class StoreReviewLimits
         }
     }
 }
+
+// generated at build time: read at every start, so no reflection there
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(StoreReviewLimits))]
+internal sealed partial class StoreReviewLimitsJson : JsonSerializerContext;
 
 /// <summary>
 /// The store-review service of the desktop game: its own dialog in the game's look instead of a

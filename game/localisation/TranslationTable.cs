@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Vornik.Platform.Diagnostics;
 
 namespace Vornik.Localisation;
@@ -50,34 +49,41 @@ public sealed class TranslationTable
     /// <exception cref="InvalidDataException">the text is not a translation table</exception>
     public static TranslationTable Parse(string name, string json)
     {
-        JObject root;
+        JsonDocument document;
         try
         {
-            root = JObject.Parse(json, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
-        catch (JsonReaderException e)
+        catch (JsonException e)
         {
             throw new InvalidDataException($"translation table {name} is not valid JSON: {e.Message}", e);
         }
 
-        var texts = new Dictionary<string, Dictionary<ELanguages, string>>(StringComparer.Ordinal);
-        foreach (var (key, value) in root)
+        using (document)
         {
-            if (value is not JObject byLanguage) throw new InvalidDataException($"translation table {name}: \"{key}\" is not an object of texts by language");
-            var entry = new Dictionary<ELanguages, string>();
-            foreach (var (languageName, text) in byLanguage)
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"translation table {name} is not an object of keys");
+            var texts = new Dictionary<string, Dictionary<ELanguages, string>>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (!Enum.TryParse<ELanguages>(languageName, ignoreCase: false, out var language) || !Enum.IsDefined(language) || languageName != language.ToString())
-                    throw new InvalidDataException($"translation table {name}: \"{key}\" has an unknown language \"{languageName}\"");
-                if (text is not JValue { Type: JTokenType.String, Value: string s })
-                    throw new InvalidDataException($"translation table {name}: \"{key}\" in {languageName} is not a text");
-                if (s.Length == 0)
-                    throw new InvalidDataException($"translation table {name}: \"{key}\" in {languageName} is empty");
-                entry[language] = s;
+                var key = property.Name;
+                if (property.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"translation table {name}: \"{key}\" is not an object of texts by language");
+                var entry = new Dictionary<ELanguages, string>();
+                foreach (var text in property.Value.EnumerateObject())
+                {
+                    var languageName = text.Name;
+                    if (!Enum.TryParse<ELanguages>(languageName, ignoreCase: false, out var language) || !Enum.IsDefined(language) || languageName != language.ToString())
+                        throw new InvalidDataException($"translation table {name}: \"{key}\" has an unknown language \"{languageName}\"");
+                    if (text.Value.ValueKind != JsonValueKind.String)
+                        throw new InvalidDataException($"translation table {name}: \"{key}\" in {languageName} is not a text");
+                    var value = text.Value.GetString()!;
+                    if (value.Length == 0)
+                        throw new InvalidDataException($"translation table {name}: \"{key}\" in {languageName} is empty");
+                    entry[language] = value;
+                }
+                texts[key] = entry;
             }
-            texts[key] = entry;
+            return new TranslationTable(name, texts);
         }
-        return new TranslationTable(name, texts);
     }
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="language"/>; see the class remarks for what a missing text shows.</summary>

@@ -50,7 +50,7 @@ public sealed class GameServiceConnection : IDisposable
         GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
         // the news comes from the same service
         if (connection?.client is { } client && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
-            GameServices.NewsFeed = new HttpNewsFeed(client.Address, GameServices.Http, connection.ServiceReady);
+            GameServices.NewsFeed = new HttpNewsFeed(client.Address, () => GameServices.Http, connection.ServiceReady);
         return connection;
     }
 

@@ -31,7 +31,7 @@ public static class SideFeatures
             GameServices.LinkOpener = new SystemLinkOpener();
         }
         if (links.Service != null && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
-            GameServices.NewsFeed = new HttpNewsFeed(links.Service, GameServices.Http);
+            GameServices.NewsFeed = new HttpNewsFeed(links.Service, () => GameServices.Http);
 
         var center = new NotificationCenter(DataDirectory.File(NotificationSettings.FileName));
         services.Add(center);

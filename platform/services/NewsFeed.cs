@@ -28,9 +28,12 @@ public sealed class NoNewsFeed : INewsFeed
 /// Without a service address it has nothing to tell. Answers are bounded and checked: a feed never
 /// sends more than a few items, and titles and bodies are plain, short texts.
 /// </summary>
+/// <param name="http">The client, asked for on the first fetch (setting up HTTP is a cost a launch need not pay).</param>
 /// <param name="ready">A service started in this process on first need: the feed waits for it on its worker.</param>
-public sealed class HttpNewsFeed(Uri? service, HttpClient http, Func<Task>? ready = null) : INewsFeed
+public sealed class HttpNewsFeed(Uri? service, Func<HttpClient> http, Func<Task>? ready = null) : INewsFeed
 {
+    public HttpNewsFeed(Uri? service, HttpClient http, Func<Task>? ready = null) : this(service, () => http, ready) { }
+
     public const int MaxItems = 20;
     public const int MaxTitle = 200;
     public const int MaxBody = 1000;
@@ -45,7 +48,7 @@ public sealed class HttpNewsFeed(Uri? service, HttpClient http, Func<Task>? read
         try
         {
             if (ready != null) await ready().WaitAsync(cancel).ConfigureAwait(false);
-            using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await http().GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 DevLog.Message($"News feed answered {(int)response.StatusCode}");

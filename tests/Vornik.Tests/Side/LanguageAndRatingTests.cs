@@ -141,6 +141,31 @@ public class RatingRequestTests
     }
 
     [Theory]
+    // as earlier versions wrote it: three requests this year, so no fourth
+    [InlineData("{\n  \"neverAsk\": false,\n  \"rated\": false,\n  \"asked\": [\n    \"2026-01-01T12:00:00Z\",\n    \"2026-01-05T12:00:00Z\",\n    \"2026-01-10T12:00:00Z\"\n  ]\n}", false, false, 3)]
+    [InlineData("{ \"rated\": true }", false, true, 0)]
+    [InlineData("{ \"neverAsk\": true, \"asked\": null }", true, false, 0)]
+    [InlineData("{ \"asked\": [\"not a date\"] }", false, false, 0)]
+    [InlineData("[]", false, false, 0)]
+    [InlineData("{ \"neverAsk\": tr", false, false, 0)]
+    public void Rating_limits_read_what_was_written_and_start_afresh_on_anything_else(string text, bool neverAsk, bool rated, int asked)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(StoreReviewLimits.FileName);
+        File.WriteAllText(path, text);
+        var limits = StoreReviewLimits.Load(path);
+        Assert.Equal((neverAsk, rated, asked), (limits.NeverAsk, limits.Rated, limits.Asked.Count));
+        Assert.All(limits.Asked, d => Assert.Equal(DateTimeKind.Utc, d.Kind));
+        var may = !neverAsk && !rated && asked < StoreReviewLimits.MaxPerYear;
+        Assert.Equal(may, limits.MayAsk(new DateTime(2026, 2, 1, 0, 0, 0, DateTimeKind.Utc)));
+
+        limits.Save(path);
+        var again = StoreReviewLimits.Load(path);
+        Assert.Equal(limits.Asked, again.Asked);
+        Assert.Equal((neverAsk, rated), (again.NeverAsk, again.Rated));
+    }
+
+    [Theory]
     [InlineData(5, "https://")]
     [InlineData(4, "https://")]
     [InlineData(3, "mailto:")]
