@@ -41,7 +41,7 @@ public static class WindowSettings
         if (!IsValidSize(width, height)) return;
         try
         {
-            AtomicFile.WriteAllText(path, $"{{\n  \"width\": {width},\n  \"height\": {height}\n}}\n");
+            AtomicFile.WriteAllText(path, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{\n  \"width\": {width},\n  \"height\": {height}\n}}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
