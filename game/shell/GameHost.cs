@@ -193,7 +193,7 @@ public static class GameHost
         }
     }
 
-    /// <summary>A game put together before its first frame: its service connection, engine and first scenes.</summary>
+    /// <summary>A game put together before its first frame: its sound output, service connection, engine and first scenes.</summary>
     sealed record AssembledGame(IAudioDevice Audio, GameServiceConnection? Service, GameEngine? Engine, RunAutomation? Automation, string SceneNames) : IDisposable
     {
         // the engine stops before the service and the sound, so the last frame's calls still have them
