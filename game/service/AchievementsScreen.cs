@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Globalization;
-using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
-using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Shell;
@@ -10,28 +7,19 @@ using Vornik.Shell;
 namespace Vornik.Service;
 
 /// <summary>Our achievements screen: the seven packs, each with its progress bar and a tick once unlocked.</summary>
-public sealed class AchievementsScreen : Component
+public sealed class AchievementsScreen : ServiceScreen
 {
     // ---- authored ----
-    public SceneObject? window;
     public Image?[] fills = [];
     public Label?[] percents = [];
     public SceneObject?[] ticks = [];
     public Label? status;
 
-    SequenceSlot? closing;
-
-    public bool IsOpen => window is { ActiveSelf: true };
-
     public bool Loading { get; private set; }
-
-    protected override void Created() => closing = new SequenceSlot(this);
 
     public void Open()
     {
-        closing?.Stop();
-        window?.SetActive(true);
-        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
+        ShowWindow();
         Show(null);
         SetStatus(ServiceTexts.Get("loading"));
         if (GameServices.GameService is not IGameServiceBoards service)
@@ -65,14 +53,5 @@ public sealed class AchievementsScreen : Component
             if (i < percents.Length && percents[i] is { } p) p.Text = list == null ? "" : progress.ToString(CultureInfo.InvariantCulture) + " %";
             if (i < ticks.Length) ticks[i]?.SetActive(a?.Unlocked ?? false);
         }
-    }
-
-    public void ButtonClose() => closing?.Restart(Close());
-
-    IEnumerator Close()
-    {
-        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.CloseTrigger);
-        yield return Wait.Seconds(0.5f);
-        window?.SetActive(false);
     }
 }

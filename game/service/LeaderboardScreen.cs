@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Globalization;
-using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
-using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Shell;
@@ -26,26 +23,17 @@ public sealed class LeaderboardView
 /// Our leaderboard screen in place of the platform's: "Levels completed" and "Stars earned", their best
 /// ten and the player's rank. Loaded from the service each time it opens; the frame never waits.
 /// </summary>
-public sealed class LeaderboardScreen : Component
+public sealed class LeaderboardScreen : ServiceScreen
 {
     // ---- authored ----
-    public SceneObject? window;
     public LeaderboardView[] boards = [];
-
-    SequenceSlot? closing;
-
-    public bool IsOpen => window is { ActiveSelf: true };
 
     /// <summary>Boards whose answer is still on its way.</summary>
     public int Loading { get; private set; }
 
-    protected override void Created() => closing = new SequenceSlot(this);
-
     public void Open()
     {
-        closing?.Stop();
-        window?.SetActive(true);
-        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
+        ShowWindow();
         foreach (var view in boards) Load(view);
     }
 
@@ -82,14 +70,5 @@ public sealed class LeaderboardScreen : Component
         if (view.meRank != null) view.meRank.Text = page?.Me is { } me ? "#" + me.Rank.ToString(CultureInfo.InvariantCulture) : "-";
         if (view.meScore != null) view.meScore.Text = page?.Me is { } mine ? Number(mine.Score) : page != null ? ServiceTexts.Get("noScore") : "";
         if (view.status != null) view.status.Text = status;
-    }
-
-    public void ButtonClose() => closing?.Restart(Close());
-
-    IEnumerator Close()
-    {
-        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.CloseTrigger);
-        yield return Wait.Seconds(0.5f);
-        window?.SetActive(false);
     }
 }

@@ -1,0 +1,38 @@
+using System.Collections;
+using Vornik.Platform.Animation;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Sequences;
+
+namespace Vornik.Service;
+
+/// <summary>
+/// A screen of the game service's own (leaderboards, achievements): a window that opens with the popout's
+/// animation and closes after it; opening again while it closes keeps it open.
+/// </summary>
+public abstract class ServiceScreen : Component
+{
+    // ---- authored ----
+    public SceneObject? window;
+
+    SequenceSlot? closing;
+
+    public bool IsOpen => window is { ActiveSelf: true };
+
+    protected override void Created() => closing = new SequenceSlot(this);
+
+    protected void ShowWindow()
+    {
+        closing?.Stop();
+        window?.SetActive(true);
+        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
+    }
+
+    public void ButtonClose() => closing?.Restart(Close());
+
+    IEnumerator Close()
+    {
+        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.CloseTrigger);
+        yield return Wait.Seconds(0.5f);
+        window?.SetActive(false);
+    }
+}
