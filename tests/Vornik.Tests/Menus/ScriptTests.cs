@@ -54,18 +54,9 @@ public class ScriptTests
         using var dir = new TempDirectory();
         var script = dir.File("road.txt");
         File.WriteAllText(script, """
-            # the first press on pack 1 unlocks it, the second opens it
             wait-until Menu
             wait 30
-            press Pack Button 1
-            wait 40
-            press Pack Button 1
-            wait 40
-            press Level 1
-            wait-until MainGame
-            wait 30
-            autoplay
-            """);
+            """ + "\n" + ScriptRoads.IntoPackOneLevelOne);
         var (code, report) = HeadlessRun.Run(dir, "--script", script);
         Assert.Equal(0, code);
         Assert.Equal("MainGame", (string?)report!["scene"]);

@@ -37,15 +37,7 @@ public class SkinScriptTests
             press Rope epic 2
             press Tab 2
             wait 60
-            press Pack Button 1
-            wait 40
-            press Pack Button 1
-            wait 40
-            press Level 1
-            wait-until MainGame
-            wait 30
-            autoplay
-            """);
+            """ + "\n" + ScriptRoads.IntoPackOneLevelOne);
         var (code, report) = HeadlessRun.Run(dir, "--seed", "5", "--script", script);
         Assert.Equal(0, code);
         Assert.Equal((2, 0), ((int)report!["chestsOpened"]!, (int)report["gems"]! - 15));
