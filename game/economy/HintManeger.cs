@@ -197,12 +197,7 @@ public sealed partial class HintManeger : Component
         }
     }
 
-    public static IEnumerator WindowCloseSequence(SceneObject windowToDisable)
-    {
-        windowToDisable.GetComponent<Animator>()?.SetTrigger(CloseTrigger);
-        yield return Wait.Seconds(0.5f);
-        windowToDisable.SetActive(false);
-    }
+    public static IEnumerator WindowCloseSequence(SceneObject windowToDisable) => WindowMotion.CloseAndHide(windowToDisable);
 
     /// <summary>The window's two choices: a hint from stock (only with one in stock), or a rewarded advertisement.</summary>
     public void ButtonGetHint(bool useToken)

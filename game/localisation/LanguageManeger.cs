@@ -62,8 +62,7 @@ public sealed partial class LanguageManeger
         var animator = languageMenu.GetComponent<Animator>();
         if (languageMenu.ActiveSelf)
         {
-            animator?.SetTrigger(CloseTrigger);
-            StartSequence(SettingsManeger.DelayedHiding(languageMenu, 0.5f));
+            StartSequence(WindowMotion.CloseAndHide(languageMenu));
             return;
         }
         languageMenu.SetActive(true);

@@ -101,7 +101,6 @@ public sealed class RatingDialog : Component
     void Close()
     {
         if (window == null || !window.ActiveSelf) return;
-        window.GetComponent<Animator>()?.SetTrigger(CloseTrigger);
-        StartSequence(SettingsManeger.DelayedHiding(window, 0.5f));
+        StartSequence(WindowMotion.CloseAndHide(window));
     }
 }

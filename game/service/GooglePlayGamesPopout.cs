@@ -145,9 +145,7 @@ public sealed class GooglePlayGamesPopout : Component
     public IEnumerator DisablePopout()
     {
         callbackEnabled = false;
-        popout?.GetComponent<Animator>()?.SetTrigger(CloseTrigger);
-        yield return Wait.Seconds(0.5f);
-        popout?.SetActive(false);
+        if (popout != null) yield return WindowMotion.CloseAndHide(popout);
     }
 
     void ShowPage(bool question)

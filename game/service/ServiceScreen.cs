@@ -1,7 +1,7 @@
-using System.Collections;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
+using Vornik.Shell;
 
 namespace Vornik.Service;
 
@@ -27,12 +27,8 @@ public abstract class ServiceScreen : Component
         window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
     }
 
-    public void ButtonClose() => closing?.Restart(Close());
-
-    IEnumerator Close()
+    public void ButtonClose()
     {
-        window?.GetComponent<Animator>()?.SetTrigger(GooglePlayGamesPopout.CloseTrigger);
-        yield return Wait.Seconds(0.5f);
-        window?.SetActive(false);
+        if (window != null) closing?.Restart(WindowMotion.CloseAndHide(window));
     }
 }

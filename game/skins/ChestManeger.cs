@@ -249,13 +249,6 @@ public sealed partial class ChestManeger
     public void ButtonRarityChanceMenuClose()
     {
         if (rarityChestChanceMenuAnimator == null) return;
-        chanceMenuClose.Restart(CloseChanceMenu(rarityChestChanceMenuAnimator));
-    }
-
-    static IEnumerator CloseChanceMenu(Animator animator)
-    {
-        animator.SetTrigger("close");
-        yield return Wait.Seconds(0.5f);
-        animator.Object.SetActive(false);
+        chanceMenuClose.Restart(WindowMotion.CloseAndHide(rarityChestChanceMenuAnimator));
     }
 }

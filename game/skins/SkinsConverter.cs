@@ -1,10 +1,10 @@
-using System.Collections;
 using System.Globalization;
 using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Skins;
 
@@ -64,13 +64,6 @@ public sealed partial class SkinsConverter
         CurrencyManeger.UpdateGems(gems);
         Scene!.Engine.FindOne<CurrencyTopBar>()?.AnimateCurrency(ECurrencyType.gems, gems);
         backgroundsConvertedToGems = true;
-        converterMenu?.SetTrigger("close");
-        closing.Restart(HideAfterClose());
-    }
-
-    IEnumerator HideAfterClose()
-    {
-        yield return Wait.Seconds(0.5f);
-        converterMenu?.Object.SetActive(false);
+        if (converterMenu != null) closing.Restart(WindowMotion.CloseAndHide(converterMenu));
     }
 }
