@@ -299,12 +299,18 @@ public static class SkinPages
         return open;
     }
 
-    static Animator ChancesPopup(SceneObject canvas, ChestManeger manager)
+    /// <summary>A pop-up of the chests page: the page dimmed behind it and its panel in the middle.</summary>
+    static (SceneObject Popup, Image Panel) DimmedPopup(SceneObject canvas, string name, Vector2 panelSize)
     {
-        var popup = UiFactory.Fill(canvas, "Rarity Chances");
+        var popup = UiFactory.Fill(canvas, name);
         popup.AddComponent(new UiGroup());
         UiKit.Cover(popup, "Dim", new Color(0, 0, 0, 0.6f), catchesPointer: true);
-        var panel = UiKit.Sliced(popup, "Panel", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(860, 760));
+        return (popup, UiKit.Sliced(popup, "Panel", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, panelSize));
+    }
+
+    static Animator ChancesPopup(SceneObject canvas, ChestManeger manager)
+    {
+        var (popup, panel) = DimmedPopup(canvas, "Rarity Chances", new Vector2(860, 760));
         UiKit.Translated(panel.Object, "Title", Table, "chances", UiKit.Top, new Vector2(0, 90), new Vector2(700, 100), 72, UiKit.GoldText);
         var text = UiKit.Translated(panel.Object, "Text", Table, "chances_text", UiKit.Top, new Vector2(0, 200), new Vector2(720, 110), 38, UiKit.MutedText, FontWeight.Regular);
         text.Wrap = true;
@@ -409,10 +415,7 @@ public static class SkinPages
 
     public static SkinsConverter BuildConverter(SceneObject canvas)
     {
-        var popup = UiFactory.Fill(canvas, "Skins Converter");
-        popup.AddComponent(new UiGroup());
-        UiKit.Cover(popup, "Dim", new Color(0, 0, 0, 0.6f), catchesPointer: true);
-        var panel = UiKit.Sliced(popup, "Panel", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(860, 820));
+        var (popup, panel) = DimmedPopup(canvas, "Skins Converter", new Vector2(860, 820));
         UiKit.Translated(panel.Object, "Title", Table, "converter_title", UiKit.Top, new Vector2(0, 90), new Vector2(760, 100), 64, UiKit.GoldText);
         var text = UiKit.Translated(panel.Object, "Text", Table, "converter_text", UiKit.Top, new Vector2(0, 220), new Vector2(740, 150), 38, UiKit.MutedText, FontWeight.Regular);
         text.Wrap = true;
