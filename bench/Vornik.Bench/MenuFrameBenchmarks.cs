@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vornik.Host;
 using Vornik.Platform.Engine;
 using Vornik.Progression;
 using Vornik.Shell;

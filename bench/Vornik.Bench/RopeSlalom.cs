@@ -1,3 +1,4 @@
+using Vornik.Host;
 using Vornik.State;
 using System.Numerics;
 using Vornik.Content.Scenes;
@@ -21,7 +22,7 @@ static class RopeSlalom
         var level = new LevelData { Name = "Slalom", AnchorY = -4, StarsGold = 12f, Pillars = pillars };
         var template = LevelTemplateBuilder.Build(level);
         // the game's own engine: its state and the collaborators the game scene asks for
-        var engine = Vornik.Shell.GameHost.CreateEngine(backend, null, new Vornik.State.GameState());
+        var engine = Vornik.Host.GameHost.CreateEngine(backend, null, new Vornik.State.GameState());
         LevelLaunch.Select(1, 1);
         engine.Scenes.Register(GameScene.Name, scene => GameScene.Build(scene, c => c.levelsPack1[0] = template));
         engine.Scenes.LoadImmediately(GameScene.Name);

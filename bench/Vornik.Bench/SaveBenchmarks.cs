@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Vornik.Core;
 using Vornik.Save;
 
 using Vornik.Localisation;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.State;
 using BenchmarkDotNet.Attributes;
 using Vornik.Economy;

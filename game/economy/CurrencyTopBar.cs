@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
 using System.Collections;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Engine;
@@ -243,7 +244,7 @@ public sealed partial class HintManeger : Component
     }
 
     // the lose screen offers a hint on a never-completed level; not a third one
-    void HideSpentLoseScreenHint(LevelManeger _)
+    void HideSpentLoseScreenHint(Component _)
     {
         if (LevelHintCount >= MaxHintsPerLevel) loseScreenHintButton?.SetActive(false);
     }

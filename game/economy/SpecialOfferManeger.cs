@@ -1,5 +1,6 @@
 using System.Collections;
 using Vornik.Content.Art;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
@@ -53,7 +54,7 @@ public sealed class EndSplash : Component
     public LevelWin? shownWin;
 
     /// <summary>Gems per medal star earned for the first time on the level being played.</summary>
-    public int GemRate => shownWin?.Payment.GemsPerMedalStar ?? WinPayment.GemRate(State.GameState.Current.Level.Mode);
+    public int GemRate => shownWin?.Payment.GemsPerMedalStar ?? Rules.Payment.GemRate(State.GameState.Current.Level.Mode);
 
     protected override void Enabled()
     {
@@ -69,7 +70,7 @@ public sealed class EndSplash : Component
         levelEvents.Lost -= ShowLoss;
     }
 
-    void ShowLoss(LevelManeger _) => Lose();
+    void ShowLoss(Component _) => Lose();
 
     bool Endless => LevelManeger.level == -1 || LevelManeger.pack == -1;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
@@ -246,11 +247,11 @@ public sealed partial class LevelManeger : Component
             if (grid != null) grid[pack, level] = Math.Max(old, stars);
             if (SaveGetAllPacksAndSkins.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
         }
-        var payment = WinPayment.For(mode, old, stars);
+        var payment = Rules.Payment.For(mode, old, stars);
         payment.ApplyTo(state.Saved);
 
         PlayerControls.playerControlActive = false;
-        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, old, stars, payment));
+        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, lengthGold, old, stars, payment));
         AskForPrompts();
     }
 

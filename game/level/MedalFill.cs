@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;

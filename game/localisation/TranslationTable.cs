@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 
 namespace Vornik.Localisation;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Level.Data;
 using Vornik.Level.Solving;

@@ -1,3 +1,5 @@
+using Vornik.Core;
+
 namespace Vornik.Progression;
 
 /// <summary>A pack reward on offer: its gems and kind.</summary>

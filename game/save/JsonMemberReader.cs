@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 
+using Vornik.Core;
 using Vornik.Localisation;
 
 namespace Vornik.Save;

@@ -3,6 +3,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
+using Vornik.Core;
 using Vornik.Localisation;
 
 namespace Vornik.Save;

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
 
+using Vornik.Core;
 using Vornik.Localisation;
 
 namespace Vornik.Save;

@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Storage;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;

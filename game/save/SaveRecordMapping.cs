@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.State;
 

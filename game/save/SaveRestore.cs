@@ -1,3 +1,5 @@
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.Platform.Storage;
 using Vornik.Shell;
 

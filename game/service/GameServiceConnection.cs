@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Vornik.Core;
 using Vornik.GameService;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;

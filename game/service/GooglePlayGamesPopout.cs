@@ -1,4 +1,5 @@
 using System.Collections;
+using Vornik.Core;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;

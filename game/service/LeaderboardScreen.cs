@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;

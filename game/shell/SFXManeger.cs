@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;

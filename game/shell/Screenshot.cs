@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
@@ -60,7 +61,7 @@ public sealed class Screenshot : Component
     /// <summary>Takes the record screenshot after a win that beats the designed gold by the margin.</summary>
     public static void Attach(LevelEvents events) => events.Won += win =>
     {
-        if (!IsRecord(win.RopeLength, win.Level.lengthGold)) return;
+        if (!IsRecord(win.RopeLength, win.GoldLength)) return;
         var shot = win.Level.Object.GetComponent<Screenshot>() ?? win.Level.Object.AddComponent(new Screenshot());
         shot.TakeScreenshot(true);
     };

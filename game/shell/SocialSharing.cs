@@ -1,4 +1,5 @@
 using System.Net;
+using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;

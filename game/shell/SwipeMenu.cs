@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Engine;
 using System.Numerics;
 using Vornik.Platform.Animation;

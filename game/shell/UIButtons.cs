@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Engine;
 using System.Collections;
 using Vornik.Economy;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;

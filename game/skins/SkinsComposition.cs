@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Engine;
 using Vornik.Shell;
 using Vornik.State;
@@ -12,7 +13,7 @@ public static class SkinsComposition
 {
     public static void Install(GameEngine engine)
     {
-        engine.Services.Add<Economy.ISkinOffers>(new CollectionSkinOffers());
+        engine.Services.Add<Core.ISkinOffers>(new CollectionSkinOffers());
         var state = GameState.Current;
         GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
         GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);

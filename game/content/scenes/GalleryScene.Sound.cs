@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Core;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Core;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
@@ -38,7 +39,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         scene.Engine.Services.Require<MenuEvents>("The menu scene");
-        scene.Engine.Services.Require<Level.LevelEvents>("The menu scene");
+        scene.Engine.Services.Require<Core.LevelEvents>("The menu scene");
         SceneParts.AddSceneController(scene);
         SceneParts.AddCamera(scene, GameArt.ToColor(Palette.Night));
         var canvas = SceneParts.AddCanvas(scene, "Canvas");

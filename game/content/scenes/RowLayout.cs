@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;

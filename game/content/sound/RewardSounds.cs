@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Audio.Synthesis;
 using Vornik.Platform.Audio.Synthesis.Instruments;
 using static Vornik.Content.Sound.SfxInstruments;

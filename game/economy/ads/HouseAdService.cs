@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.State;
 
@@ -19,7 +20,7 @@ public sealed partial class PackManeger
     {
         LevelManeger.endlessMode = true;
         EndlessModeFindNextLevel();
-        if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Shell.EScenes.game));
+        if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Core.EScenes.game));
         else Platform.Diagnostics.DevLog.Error("No scene controller to change to the game scene", this);
     }
 

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Economy.Ads;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;

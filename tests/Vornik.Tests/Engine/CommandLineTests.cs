@@ -1,3 +1,5 @@
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.Shell;
 using Vornik.Tests.Support;
 

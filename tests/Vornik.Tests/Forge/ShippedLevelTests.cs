@@ -1,3 +1,4 @@
+using Vornik.Host;
 using Vornik.Level;
 using Vornik.Level.Data;
 using Vornik.Level.Solving;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Progression;
 using static Vornik.Tests.Level.LevelFixture;

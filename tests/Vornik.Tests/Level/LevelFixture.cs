@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Scenes;
+using Vornik.Host;
 using Vornik.Level;
 using Vornik.Level.Data;
 using Vornik.Platform.Rope;
@@ -15,7 +16,7 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(LevelData level, int pack = 1, int levelNumber = 1)
     {
         World = new TestWorld();
-        Vornik.Shell.GameComposition.Install(World.Engine);
+        Vornik.Host.GameComposition.Install(World.Engine);
         LevelLaunch.Select(pack, levelNumber);
         SaveGetAllPacksAndSkins.CreateGrids(LevelLaunch.AuthoredPackCount);
         PlayerControls.ropeLength = 0;

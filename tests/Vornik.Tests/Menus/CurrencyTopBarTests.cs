@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Rendering;
 using Vornik.Tests.SaveFlow;

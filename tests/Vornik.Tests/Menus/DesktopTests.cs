@@ -1,3 +1,5 @@
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.State;
 using Newtonsoft.Json.Linq;
 using Vornik.Platform.Diagnostics;

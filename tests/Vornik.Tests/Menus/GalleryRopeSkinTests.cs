@@ -1,5 +1,6 @@
 using Vornik.Content.Art;
 using Vornik.Content.Scenes;
+using Vornik.Host;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
 using Vornik.Tests.SaveFlow;
@@ -88,7 +89,7 @@ public class GalleryRopeSkinTests
     {
         // the rope skins, then languages, widgets and sounds close the gallery
         var page = fromEnd is { } n ? GalleryScene.PageCount - n : 0;
-        var options = Vornik.Shell.CommandLine.Parse(["--scene", "Gallery", "--page", value], out var error);
+        var options = Vornik.Host.CommandLine.Parse(["--scene", "Gallery", "--page", value], out var error);
         Assert.True(options != null, error);
         Assert.Equal(page, options!.GalleryPage);
         Assert.Null(options.Page);
@@ -100,7 +101,7 @@ public class GalleryRopeSkinTests
         var count = GalleryScene.PageCount;
         foreach (var value in new[] { "0", (count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "shop" })
         {
-            Assert.Null(Vornik.Shell.CommandLine.Parse(["--page", value, "--scene", "Gallery"], out var error));
+            Assert.Null(Vornik.Host.CommandLine.Parse(["--page", value, "--scene", "Gallery"], out var error));
             Assert.Equal($"--page with --scene Gallery is a page number from 1 to {count} or one of ropes-rare, ropes-epic, ropes-legendary, languages, widgets, sounds, not '{value}'", error);
         }
     }

@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;

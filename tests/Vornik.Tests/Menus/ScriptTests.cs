@@ -1,7 +1,8 @@
 using System.Numerics;
+using Vornik.Host.Scripting;
+using Vornik.Host;
 using Vornik.Platform.Input;
 using Vornik.Shell;
-using Vornik.Shell.Scripting;
 using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Menus;

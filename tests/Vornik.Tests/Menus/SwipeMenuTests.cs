@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Platform.Input;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.UI;

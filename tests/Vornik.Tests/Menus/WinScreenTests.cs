@@ -28,7 +28,7 @@ public class WinScreenTests
     [MemberData(nameof(PaymentTable))]
     public void A_win_pays_each_medal_star_earned_for_the_first_time(int before, int now, int gems, int stars, bool firstCompletion)
     {
-        var payment = WinPayment.For(LevelMode.Pack, before, now);
+        var payment = Rules.Payment.For(LevelMode.Pack, before, now);
         Assert.Equal((gems, stars, firstCompletion), (payment.Gems, payment.Stars, payment.FirstCompletion));
 
         var saved = new SavedState { gems = 100, stars = 10, levelsCompleted = 7 };
@@ -42,7 +42,7 @@ public class WinScreenTests
     [InlineData(LevelMode.Pack, 4, 15, 3)]
     public void Endless_levels_pay_3_gems_a_star_and_no_stars_while_the_daily_pack_pays_5(LevelMode mode, int stars, int gems, int starCurrency)
     {
-        var payment = WinPayment.For(mode, 0, stars);
+        var payment = Rules.Payment.For(mode, 0, stars);
         Assert.Equal((gems, starCurrency), (payment.Gems, payment.Stars));
     }
 

@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Host;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Progression;

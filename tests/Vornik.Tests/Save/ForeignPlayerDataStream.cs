@@ -1,4 +1,5 @@
 using System.Reflection;
+using Vornik.Core;
 using Vornik.Save;
 
 using Vornik.Localisation;

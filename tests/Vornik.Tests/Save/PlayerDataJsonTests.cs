@@ -1,5 +1,6 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
+using Vornik.Core;
 using Vornik.Save;
 
 using Vornik.Localisation;

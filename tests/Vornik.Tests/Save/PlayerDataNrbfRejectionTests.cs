@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Save;
 
 namespace Vornik.Tests.Save;

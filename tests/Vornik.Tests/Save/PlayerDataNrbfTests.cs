@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Vornik.Core;
 using Vornik.Save;
 
 using Vornik.Localisation;

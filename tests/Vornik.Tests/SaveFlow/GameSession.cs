@@ -1,3 +1,5 @@
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.State;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Backends.Headless;

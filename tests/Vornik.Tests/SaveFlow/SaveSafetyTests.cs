@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Vornik.Core;
 using Vornik.Economy;
+using Vornik.Host;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;

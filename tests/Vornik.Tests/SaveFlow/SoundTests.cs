@@ -1,4 +1,5 @@
 using Vornik.Content.Sound;
+using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.UI;
 using Vornik.Save;

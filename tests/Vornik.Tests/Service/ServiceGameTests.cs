@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Services;
 using Vornik.Progression;
@@ -214,7 +215,7 @@ public class ServiceGameTests
         AchievementsLeaderboards.ReportAll();
         Assert.Empty(boards.Reports);
 
-        Vornik.Shell.GameServices.GameService = new BoardsOnly(boards);
+        Core.GameServices.GameService = new BoardsOnly(boards);
         SaveLoadSingleton.GPGEnabled = true;
         LevelManegerState(levels: 7, stars: 19);
         SaveGetAllPacksAndSkins.unlockedPacks![1] = true;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tmds.DBus.Protocol;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;

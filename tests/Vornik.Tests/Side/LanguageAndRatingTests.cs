@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;
@@ -209,7 +210,7 @@ public class RatingRequestTests
         Assert.False(dialog.IsOpen);
 
         game.Clock.UtcNow = game.Clock.UtcNow.AddDays(10);
-        game.Engine.Services.Require<Vornik.Level.LevelEvents>("test").RaiseRatingRequestDue();
+        game.Engine.Services.Require<Core.LevelEvents>("test").RaiseRatingRequestDue();
         game.Frames(2);
         Assert.True(dialog.IsOpen);
         dialog.ButtonRefuse();

@@ -1,5 +1,6 @@
 using Vornik.Content.Art;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Rendering;

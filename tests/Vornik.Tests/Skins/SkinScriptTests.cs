@@ -1,3 +1,4 @@
+using Vornik.Host;
 using Vornik.Save;
 using Vornik.Tests.Save;
 using Vornik.Tests.Support;
@@ -58,7 +59,7 @@ public class MenuPageOptionTests
     [InlineData("settings", 3)]
     public void The_menu_opens_on_the_page_asked_for(string name, int page)
     {
-        var options = Vornik.Shell.CommandLine.Parse(["--scene", "Menu", "--page", name], out var error);
+        var options = Vornik.Host.CommandLine.Parse(["--scene", "Menu", "--page", name], out var error);
         Assert.True(options != null, error);
         Assert.Equal(page, options!.Page);
     }
@@ -68,7 +69,7 @@ public class MenuPageOptionTests
     [InlineData(new[] { "--page", "chests" }, "--page needs --scene Menu or --scene Gallery")]
     public void A_wrong_page_is_named(string[] args, string message)
     {
-        Assert.Null(Vornik.Shell.CommandLine.Parse(args, out var error));
+        Assert.Null(Vornik.Host.CommandLine.Parse(args, out var error));
         Assert.Equal(message, error);
     }
 }

@@ -1,4 +1,6 @@
 using Newtonsoft.Json.Linq;
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.Platform.Diagnostics;
 using Vornik.Shell;
 using Vornik.State;

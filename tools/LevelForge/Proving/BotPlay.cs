@@ -1,3 +1,5 @@
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.State;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;

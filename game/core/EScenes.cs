@@ -1,0 +1,10 @@
+namespace Vornik.Core;
+
+/// <summary>The game's scenes; each is loaded by its name (<see cref="SceneManeger.SceneName"/>).</summary>
+public enum EScenes
+{
+    startup = 0,
+    mainMenu = 1,
+    game = 2,
+    levelGenerator = 3,
+}

@@ -1,0 +1,66 @@
+using Vornik.Core;
+using Vornik.Localisation;
+
+namespace Vornik.State;
+
+/// <summary>
+/// Everything the save file holds, as the game reads it: progress grids and flags, currencies, skins,
+/// settings and the pacing counters. The save record is a plain mapping to and from this object.
+/// Names are the ones the game code reads through its controllers.
+/// </summary>
+public sealed class SavedState
+{
+    // ---- settings ----
+    public string deviceModel = "";
+    public string versionString = "";
+    public ELanguages eLanguageActive = ELanguages.english;
+    public bool sfxMusicOn;
+    public bool sfxAudioOn;
+
+    // ---- tutorial ----
+    public int tutorialStepsDone;
+    public bool tutorialSnapPillarComplete;
+
+    // ---- progress, [pack, level] with 26 columns ----
+    public int[,]? packSaves;
+    public float[,]? packSavesLength;
+    public int[,]? packHints;
+    public bool[]? unlockedPacks;
+    public bool[]? packCompletedBonusGot;
+    public bool[]? packCompletedFullyBonusGot;
+    public int levelsCompleted;
+
+    // ---- daily pack ----
+    public DateTime dailyQuestDate;
+    public int dailyQuestDateTicks;
+    public int[,]? dailyQuestLevelSlot;
+
+    // ---- skins ----
+    public bool[]? unlockedPlayerObjectsRare;
+    public bool[]? unlockedPlayerObjectsEpic;
+    public bool[]? unlockedPlayerObjectsLegendary;
+    public bool[]? unlockedRopesRare;
+    public bool[]? unlockedRopesEpic;
+    public bool[]? unlockedRopesLegendary;
+    public int[]? activePlayerObject;
+    public int[]? activeRope;
+    public int[]? skinToBeUnlockedIndex;
+    public int skinChestsOpened;
+    public bool backgroundsConvertedToGems;
+    public bool[]? unlockedBackgroundsRare;
+    public bool[]? unlockedBackgroundsEpic;
+    public bool[]? unlockedBackgroundsLegendary;
+
+    // ---- currencies and hints ----
+    public int gems;
+    public int stars;
+    public int hints;
+    public int hintsUsed;
+    public bool freeHintsGot;
+
+    // ---- offers and advertisements ----
+    public int offersOffered;
+    public int secondsWithoutOffer;
+    public int secondsWithoutAd;
+    public bool adsDisabled;
+}

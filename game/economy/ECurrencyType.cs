@@ -1,8 +1,0 @@
-namespace Vornik.Economy;
-
-/// <summary>The currencies the top bar shows.</summary>
-public enum ECurrencyType
-{
-    gems = 0,
-    stars = 1,
-}

@@ -1,0 +1,34 @@
+using Vornik.Host.Scripting;
+using Vornik.Shell;
+using Vornik.Core;
+using Vornik.Level;
+using Vornik.Platform.Engine;
+using Vornik.Save;
+
+namespace Vornik.Host;
+
+/// <summary>
+/// Hands the engine what the game's scenes need and plugs the features into the level's and the
+/// menus' events. Each feature attaches here from its own folder; a scene that needs something not
+/// given here fails when it is built.
+/// </summary>
+public static class GameComposition
+{
+    public static void Install(GameEngine engine)
+    {
+        var services = engine.Services;
+        var levelEvents = new LevelEvents();
+        services.Add(levelEvents);
+        services.Add(new MenuEvents());
+        services.Add(new LevelSources().Add(new PackLevelSource()));
+        services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
+        services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());
+
+        SaveOnWin.Attach(levelEvents);
+        Progression.ProgressionFeatures.Install(engine);
+        Skins.SkinsComposition.Install(engine);
+        SideFeatures.Install(engine);
+        Service.GameServiceFeature.Install(engine);
+        Economy.AdvertisementsAndOffers.Install(engine);
+    }
+}

@@ -1,0 +1,315 @@
+using Vornik.Shell;
+using Vornik.Content.Scenes;
+using Vornik.Core;
+using Vornik.Economy;
+using Vornik.Host.Scripting;
+using Vornik.Level;
+using Vornik.Platform.Audio;
+using Vornik.Platform.Backends.Headless;
+using Vornik.Platform.Backends.Raylib;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
+using Vornik.Platform.Scenes;
+using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
+using Vornik.Save;
+using GameServiceConnection = Vornik.Service.GameServiceConnection;
+using Vornik.State;
+
+namespace Vornik.Host;
+
+/// <summary>Builds a running game around a backend: data directory, log file, services, scenes, report.</summary>
+public static class GameHost
+{
+    public const string LogFileName = "Development Log.txt";
+
+    /// <summary>
+    /// An engine with every scene registered, before any scene is loaded, playing <paramref name="state"/>
+    /// (by default the state current in this flow, or a new one).
+    /// </summary>
+    public static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state = null, bool debugPanel = false) =>
+        CreateEngine(backend, dataDirectory, state, loadFonts: true, debugPanel);
+
+    static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state, bool loadFonts, bool debugPanel)
+    {
+        if (dataDirectory != null) DataDirectory.Path = dataDirectory;
+        state ??= GameState.HasCurrent ? GameState.Current : new GameState();
+        GameState.Current = state;
+        var engine = new GameEngine(backend);
+        engine.Services.Add(state);
+        engine.AddSystem(new StateOfThisGame(state));
+        engine.Services.Add(new DebugAtStart(debugPanel));
+        GameComposition.Install(engine);
+        var screen = backend.ScreenSize;
+        Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
+        if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)
+            Platform.UI.Label.Rasterizer ??= new Platform.Rendering.Text.LabelRasterizer(text);
+        SceneCatalog.RegisterAll(engine.Scenes);
+        if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
+        engine.AddSystem(new GameAudio.FrameUpdate());
+        AddReport(engine);
+        return engine;
+    }
+
+    /// <summary>Makes this engine's state the current one whenever it runs a frame.</summary>
+    sealed class StateOfThisGame(GameState state) : IFrameSystem
+    {
+        public void FrameStarting(GameEngine engine) => GameState.Current = state;
+    }
+
+    /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing. Safe on any thread.</summary>
+    internal static Platform.Rendering.Text.TextRasterizer? LoadFonts()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        try
+        {
+            return new Platform.Rendering.Text.TextRasterizer(Platform.Rendering.Text.FontLibrary.Load(folder));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"The fonts in {folder} cannot be loaded ({e.Message}); text will not show");
+            return null;
+        }
+    }
+
+    static void AddReport(GameEngine engine)
+    {
+        GameReport.Add("scene", () => engine.ActiveScene?.Name);
+        GameReport.Add("frames", () => engine.Time.FrameCount + 1);
+        GameReport.Add("gems", () => CurrencyManeger.GetGems());
+        GameReport.Add("stars", () => CurrencyManeger.GetStars());
+        GameReport.Add("hints", () => CurrencyManeger.GetHints());
+        GameReport.Add("levelsCompleted", () => LevelManeger.levelsCompleted);
+        GameReport.Add("recordInUse", () => SaveLoadSingleton.RecordInUse);
+        GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
+        GameReport.Add("activePack", () => Progression.PackManeger.activePack);
+        GameReport.Add("level", () => LevelManeger.level);
+        GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
+        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
+        GameReport.Add("paused", () => engine.Paused);
+        GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
+    }
+
+    /// <summary>
+    /// Opens a scene the way a player reaches it: the start-up scene first, which loads the save data,
+    /// then the main menu, whose registry builds the progress tables, then the scene itself.
+    /// So whatever is played from any scene is recorded and saved. <paramref name="afterLoading"/> runs
+    /// once the save data are loaded, before the scene itself (choosing a level, for instance).
+    /// </summary>
+    public static Scene Launch(GameEngine engine, string sceneName, Action? afterLoading = null)
+    {
+        var startup = engine.Scenes.LoadImmediately(StartupScene.Name);
+        if (sceneName == StartupScene.Name)
+        {
+            afterLoading?.Invoke();
+            return startup;
+        }
+        var menu = engine.Scenes.LoadImmediately(MenuScene.Name);
+        afterLoading?.Invoke();
+        return sceneName == MenuScene.Name ? menu : engine.Scenes.LoadImmediately(sceneName);
+    }
+
+    /// <summary>A headless game for tests and tools, started in a scene.</summary>
+    public static (GameEngine Engine, HeadlessBackend Backend) StartHeadless(string dataDirectory, string? scene = null)
+    {
+        var backend = new HeadlessBackend();
+        var engine = CreateEngine(backend, dataDirectory);
+        Launch(engine, scene ?? SceneCatalog.DefaultScene);
+        return (engine, backend);
+    }
+
+    /// <summary>The exit code of a run whose input script could not go on (a target missing, a scene that never came).</summary>
+    public const int ScriptFailedExitCode = 3;
+
+    static bool TryReadScript(string path, out IReadOnlyList<ScriptStep>? script)
+    {
+        script = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({e.Message})");
+            return false;
+        }
+        script = InputScript.Parse(text, out var error);
+        if (script != null) return true;
+        Console.Error.WriteLine($"Vornik: --script {path}: {error}");
+        return false;
+    }
+
+    /// <summary>A fault of the machine or its environment rather than of the command line: a data folder from VORNIK_DATA_DIR, a lock held.</summary>
+    public const int EnvironmentExitCode = 1;
+
+    /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Runs the game, or the restore the command line asks for, with its messages to <paramref name="output"/>
+    /// and <paramref name="errors"/>. Everything a run depends on from outside (the data folder, the report's
+    /// path, the lock) is checked before any window opens; a fault is one line and an exit code, never a trace.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        // the fonts, the sounds' table and a service port are made on workers from the very start; the menu's sprites follow once the screen size is known
+        var warmup = options.RestoreSave == null ? StartupWarmup.Start(options) : null;
+        if (options.ReportPath != null && AtomicFile.CheckWritable(options.ReportPath) is { } reportProblem)
+        {
+            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
+            return CommandLine.UsageExitCode;
+        }
+        PlayerData? restored = null;
+        if (options.RestoreSave is { } restore && SaveRestore.Read(restore, errors, out restored) is { } refused) return refused;
+        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
+        if (DataDirectory.Prepare(folder) is { } problem)
+        {
+            var named = origin switch
+            {
+                DataDirectory.Origin.Option => $"the data folder given by --data-dir ({folder})",
+                DataDirectory.Origin.Environment => $"the data folder given by {DataDirectory.EnvironmentVariable} ({folder})",
+                _ => $"the default data folder ({folder})",
+            };
+            errors.WriteLine($"Vornik: {named} cannot be used: {problem}" + (origin == DataDirectory.Origin.Default ? "; choose another with --data-dir" : ""));
+            return origin == DataDirectory.Origin.Option ? CommandLine.UsageExitCode : EnvironmentExitCode;
+        }
+        DataDirectory.Path = folder;
+        var outcome = DataDirectoryLock.TryTake(DataDirectory.Path, out var dataLock, out var lockProblem);
+        if (outcome == DataDirectoryLock.Outcome.HeldByAnother)
+        {
+            errors.WriteLine($"Vornik is already running with this data folder ({DataDirectory.Path})");
+            return EnvironmentExitCode;
+        }
+        using (dataLock)
+        {
+            // a run of its own unless the caller (a test) has prepared the state it plays
+            if (!GameState.HasCurrent) GameState.Current = new GameState();
+            if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
+            DevLog.OpenFile(DataDirectory.File(LogFileName));
+            if (outcome == DataDirectoryLock.Outcome.Unlockable)
+                DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
+            var exit = RunGame(options, warmup!);
+            if (exit == 0 && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
+            return exit;
+        }
+    }
+
+    /// <summary>A game put together before its first frame: its sound output, service connection, engine and first scenes.</summary>
+    sealed record AssembledGame(IAudioDevice Audio, GameServiceConnection? Service, GameEngine? Engine, RunAutomation? Automation, string SceneNames) : IDisposable
+    {
+        // the engine stops before the service and the sound, so the last frame's calls still have them
+        public void Dispose()
+        {
+            Engine?.Dispose();
+            Service?.Dispose();
+            Audio.Dispose();
+        }
+    }
+
+    static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, StartupWarmup warmup, string sceneName, IReadOnlyList<ScriptStep>? script)
+    {
+        var audio = GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
+        var sounds = GameAudio.Library = warmup.Sounds.GetAwaiter().GetResult();
+        // the effects and the menu loop are made on worker threads while the start-up bar fills
+        if (audio.IsAudible) sounds.StartBuilding();
+        var gameService = GameServiceConnection.Connect(options.GameServiceUrl, warmup.ServicePort);
+        var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
+        if (!engine.Scenes.Exists(sceneName))
+        {
+            var names = string.Join(", ", engine.Scenes.Names.Order());
+            engine.Dispose();
+            return new AssembledGame(audio, gameService, null, null, names);
+        }
+        Level.LevelLaunch.RegisterReport(engine);
+        var automation = RunAutomation.Attach(engine, options, script);
+        // the menu opens on the pack asked for; its grids are loaded by the time it starts
+        if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
+        if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
+        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) GameState.Current.Run.galleryPage = galleryPage;
+        Launch(engine, sceneName, () =>
+        {
+            if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
+            Level.LevelLaunch.Select(pack, level);
+            if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
+        });
+
+        return new AssembledGame(audio, gameService, engine, automation, "");
+    }
+
+    static bool TryWriteReport(string path, TextWriter errors)
+    {
+        try
+        {
+            GameReport.Write(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Vornik: the report file {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    static int RunGame(LaunchOptions options, StartupWarmup warmup)
+    {
+        if (options.ClockDate != null || options.ClockTime != null)
+            GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
+        GameState.Current.Run.adsMode = options.Ads;
+        GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
+        DevLog.Message($"Random seed {GameServices.Random.Seed}");
+        var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptPath != null && !TryReadScript(options.ScriptPath, out script)) return CommandLine.UsageExitCode;
+
+        var (width, height) = options.Headless ? (options.WindowWidth, options.WindowHeight) : WindowSettings.Choose(options, WindowSettings.FilePath);
+        warmup.PrepareMenuArt(width, height);
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(width, height) : new DeferredBackend(new System.Numerics.Vector2(width, height));
+        // with a window, the game (its sound output too) is put together on a worker while the window opens here, on the thread that will draw
+        var building = options.Headless
+            ? Task.FromResult(Assemble(backend, options, warmup, sceneName, script))
+            : Task.Run(() => Assemble(backend, options, warmup, sceneName, script));
+        if (backend is DeferredBackend deferred)
+        {
+            var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);
+            if (window == null)
+            {
+                Console.Error.WriteLine($"Vornik: {failure}");
+                building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+                return 1;
+            }
+            deferred.Attach(window);
+        }
+        using var game = building.GetAwaiter().GetResult();
+        if (game.Engine == null)
+        {
+            Console.Error.WriteLine($"Vornik: unknown scene '{sceneName}'. Scenes: {game.SceneNames}");
+            return CommandLine.UsageExitCode;
+        }
+        var (engine, automation) = (game.Engine, game.Automation!);
+        warmup.InstallFonts();
+        if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
+
+        var screenshotTaken = false;
+        engine.Run(options.Frames, frame =>
+        {
+            if (options.ScreenshotPath != null && options.Frames is { } total && frame == total - 1)
+                screenshotTaken = backend.RequestScreenshot(options.ScreenshotPath);
+            if (options.Frames == null && automation.ShouldQuit()) engine.Quit();
+        });
+        if (automation.Failure is { } scriptFailure)
+        {
+            Console.Error.WriteLine($"Vornik: {scriptFailure}");
+            if (options.ReportPath != null) TryWriteReport(options.ReportPath, Console.Error);
+            return ScriptFailedExitCode;
+        }
+        if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)
+        {
+            // closed early: draw one more frame to capture it
+            backend.RequestScreenshot(options.ScreenshotPath);
+            engine.RunFrame();
+        }
+        if (!backend.IsHeadless) WindowSettings.Write(WindowSettings.FilePath, (int)backend.ScreenSize.X, (int)backend.ScreenSize.Y);
+        return 0;
+    }
+}

@@ -1,9 +1,0 @@
-namespace Vornik.Progression;
-
-/// <summary>The two kinds of skin.</summary>
-public enum ESkinType
-{
-    /// <summary>The player object.</summary>
-    PO = 0,
-    rope = 1,
-}

@@ -1,0 +1,34 @@
+using Vornik.Core;
+using Vornik.State;
+
+namespace Vornik.Rules;
+
+/// <summary>
+/// What a win pays: gems for each medal star earned on the level for the first time, as many stars
+/// (none in endless mode, whose levels have no place in the packs), and one more completed level the
+/// first time the level is won.
+/// </summary>
+public static class Payment
+{
+    public const int GemsPerMedalStarPack = 5;
+    public const int GemsPerMedalStarDaily = 5;
+    public const int GemsPerMedalStarEndless = 3;
+
+    public static int GemRate(LevelMode mode) => mode switch
+    {
+        LevelMode.Pack => GemsPerMedalStarPack,
+        LevelMode.Endless => GemsPerMedalStarEndless,
+        _ => GemsPerMedalStarDaily,
+    };
+
+    /// <summary>
+    /// The payment for a win graded <paramref name="newStars"/> (1 no medal … 4 gold) on a level that held
+    /// <paramref name="oldStars"/> (0 never won).
+    /// </summary>
+    public static WinPayment For(LevelMode mode, int oldStars, int newStars)
+    {
+        var newMedals = Math.Max(0, (newStars - 1) - Math.Max(0, oldStars - 1));
+        var rate = GemRate(mode);
+        return new WinPayment(newMedals, rate, newMedals * rate, mode == LevelMode.Endless ? 0 : newMedals, oldStars <= 0);
+    }
+}
