@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vornik.Platform.Storage;
+using Vornik.State;
 
 namespace Vornik.Core;
 

@@ -19,4 +19,7 @@ public interface ISkinOffers
     SkinDraw? GetRandomSkinIndex(int category, int rarity);
 
     void SkinUnlock(ESkinType skinType, int index, int rarity, bool equip);
+
+    /// <summary>The collection's own picture of a player-object skin, when the menu has scanned its button.</summary>
+    Platform.Rendering.Sprite? CollectionPicture(int index, int rarity);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;
@@ -20,7 +21,6 @@ public sealed partial class AdvertisementManeger : Component
     public const int PlayStepSeconds = 5;
 
     // ---- authored ----
-    public UIButtons? uIButtons;
     public HintManeger? hintManeger;
     public SpecialOfferManeger? specialOfferManeger;
 
@@ -152,7 +152,6 @@ public sealed partial class AdvertisementManeger : Component
             heldLeave = null;
             carryOn();
         }
-        else uIButtons?.AdvertisementAftermath();
     }
 
     public void RewardedAdCompletedHandler(IAdNetwork network, string placement)

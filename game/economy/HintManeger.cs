@@ -11,6 +11,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -63,19 +64,19 @@ public sealed partial class HintManeger : Component
     {
         get
         {
-            if (PackManeger.endlessLevel) return PackManeger.endlessLevelCurrent[3];
-            var grid = SaveGetAllPacksAndSkins.packHints;
+            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
+            var grid = GameState.Current.Saved.packHints;
             int p = LevelManeger.pack, l = LevelManeger.level;
             return grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1) ? grid[p, l] : 0;
         }
         set
         {
-            if (PackManeger.endlessLevel)
+            if (GameState.Current.Level.endlessLevel)
             {
-                PackManeger.endlessLevelCurrent[3] = value;
+                GameState.Current.Level.endlessLevelCurrent[3] = value;
                 return;
             }
-            var grid = SaveGetAllPacksAndSkins.packHints;
+            var grid = GameState.Current.Saved.packHints;
             int p = LevelManeger.pack, l = LevelManeger.level;
             if (grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1)) grid[p, l] = value;
         }

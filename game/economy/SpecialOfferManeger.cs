@@ -163,10 +163,9 @@ public sealed partial class SpecialOfferManeger : Component
     }
 
     // the collection's own picture of the skin when its button is known, else the same art drawn here
-    static Sprite? SkinPicture(bool rope, int index, int rarity)
+    Sprite? SkinPicture(bool rope, int index, int rarity)
     {
-        var entry = SaveGetAllPacksAndSkins.ReturnSkinObject(rope ? ESkinType.rope : ESkinType.PO, index, rarity);
-        if (!rope && entry?.skin != null) return entry.skin;
+        if (!rope && Skins.CollectionPicture(index, rarity) is { } picture) return picture;
         if (rarity is < 1 or > 3 || index < 0) return null;
         return GameArt.Get(rope ? SpriteNames.RopeSkin(rarity, index) : SpriteNames.PlayerSkin(rarity, index));
     }

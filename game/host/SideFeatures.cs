@@ -10,6 +10,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Input;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
+using Vornik.State;
 
 namespace Vornik.Host;
 

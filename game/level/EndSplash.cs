@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Animation;
@@ -8,6 +9,7 @@ using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -105,7 +107,7 @@ public sealed class EndSplash : Component
         if (win.Payment.FirstCompletion) progressBarLevelActivate = true;
         else progressBarStarActivate = true;
 
-        if (!PackManeger.endlessLevel && progressBar != null)
+        if (!GameState.Current.Level.endlessLevel && progressBar != null)
         {
             if (progressBarLevelActivate) progressBar.SetPointsInstant(LevelsCompleted(), maxLevels);
             else if (progressBarStarActivate) progressBar.SetPointsInstant(PackMedalStars(), maxStars);
@@ -149,13 +151,13 @@ public sealed class EndSplash : Component
                 }
             }
         }
-        if (PackManeger.endlessLevel || progressBar == null) yield break;
+        if (GameState.Current.Level.endlessLevel || progressBar == null) yield break;
         var pack = LevelManeger.pack;
         if (progressBarLevelActivate)
         {
-            if (!Flag(SaveGetAllPacksAndSkins.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
+            if (!Flag(GameState.Current.Saved.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
         }
-        else if (progressBarStarActivate && !Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot, pack))
+        else if (progressBarStarActivate && !Flag(GameState.Current.Saved.packCompletedFullyBonusGot, pack))
             progressBar.SetPointsInstantUpdate(PackMedalStars(countThisWin: true), maxStars);
     }
 
@@ -163,7 +165,7 @@ public sealed class EndSplash : Component
     {
         currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
         PlayStars("level lose", 1f);
-        var s = LevelManeger.pack == -1 ? PackManeger.endlessLevelCurrent[2] : GridStars();
+        var s = LevelManeger.pack == -1 ? GameState.Current.Level.endlessLevelCurrent[2] : GridStars();
         if (s < 1) hintButton?.SetActive(true);
         else if (LevelManeger.level != 25)
         {
@@ -172,9 +174,9 @@ public sealed class EndSplash : Component
         }
         loseObject?.SetActive(true);
         loseObject?.GetComponent<Animator>()?.SetTrigger(LoseTrigger);
-        if (DebugTools.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
-            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + AdvertisementManeger.secondsWithoutAd
-                         + "\n          Ads disabled = " + (AdvertisementManeger.adsDisabled ? "True" : "False");
+        if (GameState.Current.Run.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
+            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + GameState.Current.Saved.secondsWithoutAd
+                         + "\n          Ads disabled = " + (GameState.Current.Saved.adsDisabled ? "True" : "False");
     }
 
     /// <summary>Puts the win panel aside so the finished level can be looked at.</summary>
@@ -218,7 +220,7 @@ public sealed class EndSplash : Component
 
     static int Stars(int pack, int level)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
+        var grid = GameState.Current.Saved.packSaves;
         return grid != null && pack >= 0 && pack < grid.GetLength(0) && level >= 0 && level < grid.GetLength(1) ? grid[pack, level] : 0;
     }
 

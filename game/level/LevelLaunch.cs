@@ -2,6 +2,7 @@ using Vornik.Core;
 using Vornik.Platform.Engine;
 using Vornik.Progression;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -13,13 +14,13 @@ public static class LevelLaunch
     /// <summary>Selects the pack and level as the pack menu would, creating the grids if no menu has yet.</summary>
     public static void Select(int pack, int level)
     {
-        PackManeger.activePack = pack;
-        PackManeger.levelCount = 26;
-        PackManeger.backgroundIndex = -1;
+        GameState.Current.Level.activePack = pack;
+        GameState.Current.Level.levelCount = 26;
+        GameState.Current.Level.backgroundIndex = -1;
         LevelManeger.pack = pack;
         LevelManeger.level = level;
         LevelManeger.endlessMode = false;
-        if (SaveGetAllPacksAndSkins.packSaves == null) SaveGetAllPacksAndSkins.CreateGrids(AuthoredPackCount);
+        if (GameState.Current.Saved.packSaves == null) GameState.Current.Saved.CreateGrids(AuthoredPackCount);
     }
 
     /// <summary>Adds the bot to every game scene loaded from now on (once each).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -17,22 +18,22 @@ public sealed partial class LevelManeger
     public int mirroring;
 
     /// <summary>0 as authored, 1 mirrored left to right, 2 top to bottom, 3 both.</summary>
-    public int Mirroring => pack == -1 ? PackManeger.endlessLevelCurrent[1] : mirroring;
+    public int Mirroring => pack == -1 ? GameState.Current.Level.endlessLevelCurrent[1] : mirroring;
 
     /// <summary>How much of the solution a hint reveals: 1 the order, 2 also the sides.</summary>
     public static int HintDepth
     {
         get
         {
-            if (PackManeger.endlessLevel) return PackManeger.endlessLevelCurrent[3];
-            var hints = SaveGetAllPacksAndSkins.packHints;
+            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
+            var hints = GameState.Current.Saved.packHints;
             return hints != null && pack >= 0 && pack < hints.GetLength(0) && level >= 0 && level < hints.GetLength(1) ? hints[pack, level] : 0;
         }
     }
 
     void ShowSolutionIfHinted()
     {
-        var showSolution = PackManeger.endlessLevel ? PackManeger.endlessLevelCurrent[3] > 0 : HintDepth > 0;
+        var showSolution = GameState.Current.Level.endlessLevel ? GameState.Current.Level.endlessLevelCurrent[3] > 0 : HintDepth > 0;
         if (showSolution) GetLevelSolution();
     }
 

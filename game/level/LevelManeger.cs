@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
@@ -79,7 +80,7 @@ public sealed partial class LevelManeger : Component
     protected override void Created()
     {
         GetAllPacks();
-        pack = PackManeger.activePack;
+        pack = GameState.Current.Level.activePack;
         stageStats = null;
         levelTemplate = null;
         levelInstance = null;
@@ -131,7 +132,7 @@ public sealed partial class LevelManeger : Component
             lengthBronze = lengthGold + lengthGold / 3f;
             lengthSilver = (lengthGold + lengthBronze) * 0.5f;
             lengthLose = lengthBronze + (lengthSilver - lengthGold);
-            var starsEarned = pack == -1 ? PackManeger.endlessLevelCurrent[2] : GridStars(pack, level);
+            var starsEarned = pack == -1 ? GameState.Current.Level.endlessLevelCurrent[2] : GridStars(pack, level);
             medalFill?.SetStarValues(lengthGold, lengthSilver, lengthBronze, starsEarned);
             ShowSolutionIfHinted();
             Events.RaiseStarted(this);
@@ -150,16 +151,16 @@ public sealed partial class LevelManeger : Component
 
     void ChooseBackground()
     {
-        if (PackManeger.backgroundIndex == -1)
-            PackManeger.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
+        if (GameState.Current.Level.backgroundIndex == -1)
+            GameState.Current.Level.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
         var renderer = backgroundObject?.GetComponent<SpriteRenderer>();
-        if (renderer != null && PackManeger.backgroundIndex >= 0 && PackManeger.backgroundIndex < packBackgrounds.Count)
-            renderer.Sprite = packBackgrounds[PackManeger.backgroundIndex];
+        if (renderer != null && GameState.Current.Level.backgroundIndex >= 0 && GameState.Current.Level.backgroundIndex < packBackgrounds.Count)
+            renderer.Sprite = packBackgrounds[GameState.Current.Level.backgroundIndex];
     }
 
     static int UnlockedLevelPacks()
     {
-        var flags = SaveGetAllPacksAndSkins.unlockedPacks;
+        var flags = GameState.Current.Saved.unlockedPacks;
         if (flags == null) return 1;
         var n = 0;
         for (var p = 1; p < flags.Length; p++) if (flags[p]) n++;
@@ -168,13 +169,13 @@ public sealed partial class LevelManeger : Component
 
     static int GridStars(int p, int l)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
+        var grid = GameState.Current.Saved.packSaves;
         return grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1) ? grid[p, l] : 0;
     }
 
     protected override void FrameStep()
     {
-        if (ropeLengthText != null && Shell.DebugTools.debugStats)
+        if (ropeLengthText != null && GameState.Current.Run.debugStats)
             ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - 0.05f);
         CheckRopeLength();
     }
@@ -235,17 +236,17 @@ public sealed partial class LevelManeger : Component
 
         if (pack == -1 || level == -1)
         {
-            old = PackManeger.endlessLevelCurrent[2];
-            PackManeger.endlessLevelCurrent[2] = Math.Max(old, stars);
+            old = GameState.Current.Level.endlessLevelCurrent[2];
+            GameState.Current.Level.endlessLevelCurrent[2] = Math.Max(old, stars);
         }
         else
         {
-            var lengths = SaveGetAllPacksAndSkins.packSavesLength;
-            var grid = SaveGetAllPacksAndSkins.packSaves;
+            var lengths = GameState.Current.Saved.packSavesLength;
+            var grid = GameState.Current.Saved.packSaves;
             if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
             old = grid?[pack, level] ?? 0;
             if (grid != null) grid[pack, level] = Math.Max(old, stars);
-            if (SaveGetAllPacksAndSkins.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
+            if (GameState.Current.Saved.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
         }
         var payment = Rules.Payment.For(mode, old, stars);
         payment.ApplyTo(state.Saved);
@@ -282,10 +283,10 @@ public sealed partial class LevelManeger : Component
             if (levelSources?.EndlessRun is { } run) run.FindNextLevel(GameState.Current.Level);
             else DevLog.Error("Endless mode is not available: there is no endless run to choose the next level", this);
         }
-        else if (!((pack != 0 && level < PackManeger.levelCount) || (pack == 0 && level <= 20)))
+        else if (!((pack != 0 && level < GameState.Current.Level.levelCount) || (pack == 0 && level <= 20)))
         {
             Shell.SwipeMenu.setActiveMenu = 2;
-            PackManeger.setActivePack = pack;
+            GameState.Current.Run.setActivePack = pack;
             target = MenuSceneName;
         }
         if (sceneChanger != null) sceneChanger.ChangeScene(this, target);

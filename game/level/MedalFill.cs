@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -50,7 +52,7 @@ public sealed class MedalFill : Component
 
     protected override void Started()
     {
-        debugStatsMenu?.SetActive(DebugTools.debugStats);
+        debugStatsMenu?.SetActive(GameState.Current.Run.debugStats);
         valuesGot = false;
         handleMaxMain = handleMain?.LocalPosition.X ?? 0f;
         fillMainImage = fillMain?.GetComponent<Image>();
@@ -76,7 +78,7 @@ public sealed class MedalFill : Component
         if (starGold != null) starGold.Color = starsEarned >= 4 ? Dimmed : Color.White;
         if (gold >= silver || silver >= bronze || gold >= bronze) DevLog.Error("Medal measurements are incorrect", this);
         valuesGot = gold > 0;
-        if (DebugTools.debugStats && debugText != null)
+        if (GameState.Current.Run.debugStats && debugText != null)
         {
             var time = Scene!.Engine.Time;
             var fps = time.Time > 0 ? (time.FrameCount + 1) / time.Time : 0f;
@@ -104,7 +106,7 @@ public sealed class MedalFill : Component
 
     protected override void FrameStep()
     {
-        if (DebugTools.debugStats && debugText != null)
+        if (GameState.Current.Run.debugStats && debugText != null)
             debugText.Text = "FPS (" + F(1f / MathF.Max(Scene!.Engine.Time.DeltaTime, 1e-6f)) + ")";
         if (!valuesGot) return;
         var a = PlayerControls.ropeLength;

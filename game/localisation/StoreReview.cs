@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;

@@ -16,7 +16,7 @@ namespace Vornik.Progression;
 /// are paid and the reward's flag set only when the player presses its button. When the pop-up has
 /// closed it asks its owner (the pack menu or the win screen's bar) for the next due reward.
 /// </summary>
-public sealed class GemsGotPopout : Component
+public sealed class GemsGotPopout : Component, IFilledBarWatcher
 {
     public const string OpenTrigger = "open";
     public const string FadeOutTrigger = "fade out";
@@ -69,7 +69,17 @@ public sealed class GemsGotPopout : Component
         if (pointerObject is { IsDestroyed: false }) pointerObject.GetComponent<Animator>()?.SetTrigger(FadeOutTrigger);
         yield return Wait.Seconds(CloseSeconds);
         packManeger?.CheckGemPopouts();
-        progressBar?.CheckRewardPopout();
+        if (progressBar != null) OfferDueReward();
         if (pointerObject is { IsDestroyed: false }) Scene!.Engine.Destroy(pointerObject);
+    }
+
+    public void BarFilled() => OfferDueReward();
+
+    /// <summary>Offers a due completion reward of the pack just played: completion first, then perfect.</summary>
+    void OfferDueReward()
+    {
+        var p = LevelManeger.pack;
+        if (PackRewards.Due(p) is not { } reward) return;
+        PopOut(p, reward.Gems, reward.Type);
     }
 }

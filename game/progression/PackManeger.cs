@@ -14,7 +14,7 @@ namespace Vornik.Progression;
 /// The pack page of the main menu: the list of pack buttons, or one pack's level grid with its progress
 /// display. It opens the pack the player comes back from, and offers due pack rewards when the menu starts.
 /// </summary>
-public sealed partial class PackManeger : Component
+public sealed partial class PackManeger : Component, IPackList
 {
     public const string DropDownTrigger = "drop down";
     public const string PopOutTrigger = "pop out";

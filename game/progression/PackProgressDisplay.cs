@@ -1,3 +1,4 @@
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Level;
@@ -5,6 +6,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Progression;
 

@@ -2,10 +2,11 @@ using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
-/// <summary>The daily pack's and endless mode's level sources, endless mode's walk, the tutorial, and their report entries.</summary>
+/// <summary>The daily pack's and endless mode's level sources, endless mode's walk, and their report entries.</summary>
 public static class ProgressionFeatures
 {
     public static void Install(GameEngine engine)
@@ -17,8 +18,5 @@ public static class ProgressionFeatures
         GameReport.Add("dailyTable", () => DailyLevelTable.AsRows(DailyQuest.dailyQuestLevelSlot));
         GameReport.Add("mirroring", () => engine.FindOne<LevelManeger>()?.Mirroring ?? 0);
         GameReport.Add("endless", () => LevelManeger.endlessMode);
-
-        Content.Scenes.TutorialParts.Install(engine);
-        GameReport.Add("tutorialStep", () => TutorialManeger.tutorialStepsDone);
     }
 }

@@ -6,7 +6,7 @@ namespace Vornik.Progression;
 /// <summary>The progress grids and pack flags, [pack, level] with 26 columns (column 0 unused).</summary>
 public sealed partial class SaveGetAllPacksAndSkins : Component
 {
-    public const int LevelColumns = 26;
+    public const int LevelColumns = SavedState.LevelColumns;
 
     public static int[,]? packSaves { get => GameState.Current.Saved.packSaves; set => GameState.Current.Saved.packSaves = value; }
     public static float[,]? packSavesLength { get => GameState.Current.Saved.packSavesLength; set => GameState.Current.Saved.packSavesLength = value; }
@@ -16,15 +16,7 @@ public sealed partial class SaveGetAllPacksAndSkins : Component
     public static bool[]? packCompletedFullyBonusGot { get => GameState.Current.Saved.packCompletedFullyBonusGot; set => GameState.Current.Saved.packCompletedFullyBonusGot = value; }
 
     /// <summary>Creates empty grids for a number of packs (what the first scan of the menu does).</summary>
-    public static void CreateGrids(int packCount)
-    {
-        packSaves = new int[packCount, LevelColumns];
-        packSavesLength = new float[packCount, LevelColumns];
-        packHints = new int[packCount, LevelColumns];
-        unlockedPacks = new bool[packCount];
-        packCompletedBonusGot = new bool[packCount];
-        packCompletedFullyBonusGot = new bool[packCount];
-    }
+    public static void CreateGrids(int packCount) => GameState.Current.Saved.CreateGrids(packCount);
 
     /// <summary>The star count of a pack: the sum of stars − 1 over its levels that hold more than 1.</summary>
     public static int PackStars(int pack)

@@ -27,12 +27,12 @@ public sealed partial class SaveGetAllPacksAndSkins : Component
     public SceneObject? packMenuContent;
     public PackButton[] packButtons = [];
 
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectRare { get => GameState.Current.Run.loadedSpritesPlayerObjectRare; set => GameState.Current.Run.loadedSpritesPlayerObjectRare = value; }
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectEpic { get => GameState.Current.Run.loadedSpritesPlayerObjectEpic; set => GameState.Current.Run.loadedSpritesPlayerObjectEpic = value; }
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectLegendary { get => GameState.Current.Run.loadedSpritesPlayerObjectLegendary; set => GameState.Current.Run.loadedSpritesPlayerObjectLegendary = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeRare { get => GameState.Current.Run.loadedSpritesRopeRare; set => GameState.Current.Run.loadedSpritesRopeRare = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeEpic { get => GameState.Current.Run.loadedSpritesRopeEpic; set => GameState.Current.Run.loadedSpritesRopeEpic = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeLegendary { get => GameState.Current.Run.loadedSpritesRopeLegendary; set => GameState.Current.Run.loadedSpritesRopeLegendary = value; }
+    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectRare { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectRare; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectRare = value; }
+    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectEpic { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectEpic; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectEpic = value; }
+    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectLegendary { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectLegendary; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectLegendary = value; }
+    public static CollectionSkinButton?[]? loadedSpritesRopeRare { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeRare; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeRare = value; }
+    public static CollectionSkinButton?[]? loadedSpritesRopeEpic { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeEpic; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeEpic = value; }
+    public static CollectionSkinButton?[]? loadedSpritesRopeLegendary { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeLegendary; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeLegendary = value; }
 
     public static int totalSkinsPlayerObjectRare { get => GameState.Current.Run.totalSkinsPlayerObjectRare; set => GameState.Current.Run.totalSkinsPlayerObjectRare = value; }
     public static int totalSkinsPlayerObjectEpic { get => GameState.Current.Run.totalSkinsPlayerObjectEpic; set => GameState.Current.Run.totalSkinsPlayerObjectEpic = value; }

@@ -4,6 +4,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Progression;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Save;
 
@@ -16,7 +17,7 @@ public sealed partial class SaveLoadSingleton
     {
         Report("Login GPG succesful");
         GPGEnabled = true;
-        global::Vornik.Service.SignInMemory.SignedOut = false;
+        SignInMemory.SignedOut = false;
         OpenSavedGameGPG();
     }
 
@@ -103,7 +104,7 @@ public sealed partial class SaveLoadSingleton
             playerDataSaves = playerDataGPG;
             stateLoaded = false;
             Report("GPG Google Play Games save file chosen");
-            SaveGetAllPacksAndSkins.firstScanDone = false;
+            GameState.Current.Run.firstScanDone = false;
             var sceneManeger = Objects.FindOne<SceneManeger>();
             if (sceneManeger != null) sceneManeger.LoadSceneInstant(EScenes.mainMenu);
             else DevLog.Error("No scene controller to reload the menu with the cloud save");
@@ -140,7 +141,7 @@ public sealed partial class SaveLoadSingleton
         GPGEnabled = false;
         GPGSavedGame = null;
         // remembered, so the start-up loading that follows does not sign the player straight back in
-        global::Vornik.Service.SignInMemory.SignedOut = true;
+        SignInMemory.SignedOut = true;
         Service.SignOut();
         var sceneManeger = Objects.FindOne<SceneManeger>();
         if (instance is { IsAlive: true } controller && sceneManeger != null)

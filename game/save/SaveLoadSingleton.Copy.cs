@@ -46,7 +46,7 @@ public sealed partial class SaveLoadSingleton
             DataReset();
             return;
         }
-        SaveRecordMapping.Load(r, Saved, SaveGetAllPacksAndSkins.unlockedPacks?.Length ?? SaveGetAllPacksAndSkins.packCount);
+        SaveRecordMapping.Load(r, Saved, GameState.Current.Saved.unlockedPacks?.Length ?? GameState.Current.Run.packCount);
         stateLoaded = true;
         Report("Data loaded");
         Scene?.Engine.Services.Find<SaveEvents>()?.RaiseDataLoaded();

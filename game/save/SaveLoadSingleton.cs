@@ -23,16 +23,16 @@ namespace Vornik.Save;
 [RunOrder(RunOrders.SaveController)]
 public sealed partial class SaveLoadSingleton : Component
 {
-    public static SaveLoadSingleton? instance { get => GameState.Current.Run.saveController; set => GameState.Current.Run.saveController = value; }
+    public static SaveLoadSingleton? instance { get => GameState.Current.Run.Part<SaveRun>().saveController; set => GameState.Current.Run.Part<SaveRun>().saveController = value; }
     public static string GPGSaveFileName { get => GameState.Current.Run.GPGSaveFileName; set => GameState.Current.Run.GPGSaveFileName = value; }
     public static string localSaveFile { get => GameState.Current.Run.localSaveFile; set => GameState.Current.Run.localSaveFile = value; }
-    public static string localSaveName { get => GameState.Current.Run.localSaveName; set => GameState.Current.Run.localSaveName = value; }
+    public static string localSaveName { get => GameState.Current.Run.Part<SaveRun>().localSaveName; set => GameState.Current.Run.Part<SaveRun>().localSaveName = value; }
     public static ISavedGame? GPGSavedGame { get => GameState.Current.Run.GPGSavedGame; set => GameState.Current.Run.GPGSavedGame = value; }
-    public static PlayerData playerDataGPG { get => GameState.Current.Run.playerDataGPG; set => GameState.Current.Run.playerDataGPG = value; }
-    public static PlayerData playerDataLocal { get => GameState.Current.Run.playerDataLocal; set => GameState.Current.Run.playerDataLocal = value; }
+    public static PlayerData playerDataGPG { get => GameState.Current.Run.Part<SaveRun>().playerDataGPG; set => GameState.Current.Run.Part<SaveRun>().playerDataGPG = value; }
+    public static PlayerData playerDataLocal { get => GameState.Current.Run.Part<SaveRun>().playerDataLocal; set => GameState.Current.Run.Part<SaveRun>().playerDataLocal = value; }
 
     /// <summary>The record in use: every save fills and writes it, every load reads from it.</summary>
-    public static PlayerData playerDataSaves { get => GameState.Current.Run.playerDataSaves; set => GameState.Current.Run.playerDataSaves = value; }
+    public static PlayerData playerDataSaves { get => GameState.Current.Run.Part<SaveRun>().playerDataSaves; set => GameState.Current.Run.Part<SaveRun>().playerDataSaves = value; }
 
     public static bool loadingDone { get => GameState.Current.Run.loadingDone; set => GameState.Current.Run.loadingDone = value; }
     public static bool GPGEnabled { get => GameState.Current.Run.GPGEnabled; set => GameState.Current.Run.GPGEnabled = value; }
@@ -96,7 +96,7 @@ public sealed partial class SaveLoadSingleton : Component
     /// </summary>
     public static void StartLoading()
     {
-        SaveGetAllPacksAndSkins.firstScanDone = false;
+        GameState.Current.Run.firstScanDone = false;
         loadingDone = false;
         localSaveFile = DataDirectory.File(localSaveName);
         foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(DataDirectory.Path))
@@ -140,7 +140,7 @@ public sealed partial class SaveLoadSingleton : Component
         cloudChoiceMade = false;
         cloudWritesHeld = false;
         // a player who signed out stays signed out until they sign in again themselves
-        if (!Service.IsInitialised && !global::Vornik.Service.SignInMemory.SignedOut) Service.StartManagedInitialisation();
+        if (!Service.IsInitialised && !SignInMemory.SignedOut) Service.StartManagedInitialisation();
         if (!Service.IsRuntimeInitialised) Service.InitialiseRuntime();
         else if (GPGEnabled) OpenSavedGameGPG();
         loadingDone = true;
@@ -249,10 +249,10 @@ public sealed partial class SaveLoadSingleton : Component
     public static string saveFailure { get => GameState.Current.Run.saveFailure; set => GameState.Current.Run.saveFailure = value; }
 
     /// <summary>What the player is told about the last failed local save; None while none has failed.</summary>
-    public static SaveWriteProblem saveFailureProblem { get => GameState.Current.Run.saveFailureProblem; set => GameState.Current.Run.saveFailureProblem = value; }
+    public static SaveWriteProblem saveFailureProblem { get => GameState.Current.Run.Part<SaveRun>().saveFailureProblem; set => GameState.Current.Run.Part<SaveRun>().saveFailureProblem = value; }
 
     /// <summary>How the local save reaches the disk; null for the atomic write.</summary>
-    public static SaveFile.Writer? localSaveWriter { get => GameState.Current.Run.localSaveWriter; set => GameState.Current.Run.localSaveWriter = value; }
+    public static SaveFile.Writer? localSaveWriter { get => GameState.Current.Run.Part<SaveRun>().localSaveWriter; set => GameState.Current.Run.Part<SaveRun>().localSaveWriter = value; }
 
     static void SaveFailed(string reason, SaveWriteProblem problem)
     {

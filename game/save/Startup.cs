@@ -5,6 +5,7 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
+using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

@@ -1,3 +1,4 @@
+using Vornik.Content.Text;
 using Vornik.Localisation;
 
 namespace Vornik.Service;

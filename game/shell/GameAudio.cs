@@ -1,6 +1,7 @@
 using Vornik.Content.Sound;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Engine;
+using Vornik.State;
 
 namespace Vornik.Shell;
 

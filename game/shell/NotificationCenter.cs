@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -179,7 +181,7 @@ public sealed class NotificationCenter : IFrameSystem
         Settings.Save(settingsPath);
         if (first || !Settings.Allowed) return false;
         var table = TranslationTable.Load(Table);
-        var language = LanguageManeger.eLanguageActive;
+        var language = GameState.Current.Saved.eLanguageActive;
         ShowLocal(table.Text("dailyReadyTitle", language), table.Text("dailyReadyBody", language));
         return true;
     }

@@ -15,7 +15,7 @@ public sealed record DeliveredNotification(string Title, string Body);
 /// </summary>
 public sealed class NotificationManeger : Component
 {
-    public static NotificationManeger? instance { get => GameState.Current.Run.notificationController; set => GameState.Current.Run.notificationController = value; }
+    public static NotificationManeger? instance { get => GameState.Current.Run.Part<ShellRun>().notificationController; set => GameState.Current.Run.Part<ShellRun>().notificationController = value; }
 
     NotificationCenter? center;
 

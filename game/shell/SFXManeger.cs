@@ -20,7 +20,7 @@ public sealed class SFXManeger : Component
     public List<SFXContainer> StarsSFX = new();
     public List<SFXContainer> Music = new();
 
-    public static SFXManeger? instance { get => GameState.Current.Run.soundController; set => GameState.Current.Run.soundController = value; }
+    public static SFXManeger? instance { get => GameState.Current.Run.Part<ShellRun>().soundController; set => GameState.Current.Run.Part<ShellRun>().soundController = value; }
 
     /// <summary>Shared by effects and music; the scene controller fades its volume.</summary>
     public static AudioSource? audioSource { get => GameState.Current.Run.audioSource; set => GameState.Current.Run.audioSource = value; }

@@ -86,7 +86,7 @@ public sealed class SceneManeger : Component
         SetMusicVolume(0f);
         if (activeScene == EScenes.mainMenu) SFXManeger.instance?.Play("menu music", ESoundCategory.music, 1f);
         else if (activeScene == EScenes.game)
-            SFXManeger.instance?.Play("game music " + GameTrack(LevelManeger.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
+            SFXManeger.instance?.Play("game music " + GameTrack(GameState.Current.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
 
         var counter = 0f;
         yield return Wait.Seconds(MusicStepSeconds);

@@ -1,8 +1,10 @@
 using System.Net;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -29,8 +31,8 @@ public sealed class SocialSharing : Component
 
     public void ButtonShareSpam()
     {
-        GameServices.Clipboard.SetText(ShareText(LanguageManeger.eLanguageActive, Links.StoreWebPage));
-        GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", LanguageManeger.eLanguageActive), null);
+        GameServices.Clipboard.SetText(ShareText(GameState.Current.Saved.eLanguageActive, Links.StoreWebPage));
+        GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", GameState.Current.Saved.eLanguageActive), null);
     }
 
     public void ButtonSendSupportMail() => GameServices.LinkOpener.Open(SupportMailLink(Links.SupportAddress));

@@ -25,8 +25,8 @@ public sealed partial class SwipeMenu
     static readonly Color ActiveIcon = new(0.7f, 0.7f, 0.7f, 1);
 
     // ---- authored ----
-    public PackManeger? packManeger;
-    public ChestManeger? chestManeger;
+    /// <summary>The packs page, whose open list of levels a flick away from home closes.</summary>
+    public IPackList? packManeger;
     public ScrollBar? scrollBar;
     public SceneObject?[] buttons = [];
     public Animator? bottomMenuAnimator;
@@ -140,4 +140,11 @@ public sealed partial class SwipeMenu
     }
 
     MenuEvents? menuEvents;
+}
+
+/// <summary>The packs page as the page strip sees it: a list of levels that may be open, and its closing.</summary>
+public interface IPackList
+{
+    bool LevelListShowing { get; }
+    void LevelPackClose();
 }

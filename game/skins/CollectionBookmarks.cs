@@ -3,6 +3,7 @@ using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
+using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

@@ -39,12 +39,12 @@ public static class SkinGroups
 
     public static CollectionSkinButton?[]? Buttons(GameState state, int category, int rarity) => (category, rarity) switch
     {
-        (1, 1) => state.Run.loadedSpritesPlayerObjectRare,
-        (1, 2) => state.Run.loadedSpritesPlayerObjectEpic,
-        (1, 3) => state.Run.loadedSpritesPlayerObjectLegendary,
-        (2, 1) => state.Run.loadedSpritesRopeRare,
-        (2, 2) => state.Run.loadedSpritesRopeEpic,
-        (2, 3) => state.Run.loadedSpritesRopeLegendary,
+        (1, 1) => state.Run.Part<SkinScan>().loadedSpritesPlayerObjectRare,
+        (1, 2) => state.Run.Part<SkinScan>().loadedSpritesPlayerObjectEpic,
+        (1, 3) => state.Run.Part<SkinScan>().loadedSpritesPlayerObjectLegendary,
+        (2, 1) => state.Run.Part<SkinScan>().loadedSpritesRopeRare,
+        (2, 2) => state.Run.Part<SkinScan>().loadedSpritesRopeEpic,
+        (2, 3) => state.Run.Part<SkinScan>().loadedSpritesRopeLegendary,
         _ => null,
     };
 

@@ -13,8 +13,8 @@ public static class SkinsComposition
 {
     public static void Install(GameEngine engine)
     {
-        engine.Services.Add<Core.ISkinOffers>(new CollectionSkinOffers());
         var state = GameState.Current;
+        engine.Services.Add<Core.ISkinOffers>(new CollectionSkinOffers(state));
         GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
         GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);
         GameReport.Add("equippedPlayerObject", () => Pair(state.Saved.activePlayerObject));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SkiaSharp;
+using Vornik.Content.Scenes;
 
 namespace Vornik.WindowTests;
 

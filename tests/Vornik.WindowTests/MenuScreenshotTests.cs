@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Vornik.Content.Scenes;
 
 namespace Vornik.WindowTests;
 

@@ -1,5 +1,6 @@
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rendering.Art;
+using Vornik.State;
 using SKColor = SkiaSharp.SKColor;
 
 namespace Vornik.Content.Art;
@@ -21,7 +22,7 @@ public static class GameArt
     /// </summary>
     public static ArtScale Scale
     {
-        get => State.GameState.HasCurrent ? State.GameState.Current.Run.artScale : DefaultScale;
+        get => (State.GameState.HasCurrent ? State.GameState.Current.Run.artScale : null) ?? DefaultScale;
         set => State.GameState.Current.Run.artScale = value;
     }
 

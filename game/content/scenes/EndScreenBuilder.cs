@@ -5,6 +5,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Progression;
 using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
@@ -51,7 +52,7 @@ public static class EndScreenBuilder
 
         var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
         var popups = RewardPopupBuilder.Add(canvas, null, splash.progressBar);
-        if (splash.progressBar != null) splash.progressBar.gemsGotPopout = popups;
+        if (splash.progressBar != null) splash.progressBar.watcher = popups;
 
         splash.currencyTopBar = topBar;
         splash.winObject = win.Root;

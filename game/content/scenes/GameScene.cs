@@ -80,7 +80,7 @@ public static class GameScene
         var endSplash = EndScreenBuilder.Build(scene, level);
         endSplash.levelEvents = events;
         PausePanelBuilder.Build(scene, level, endSplash);
-        Economy.GameSceneEconomy.AddTo(scene, level, endSplash);
+        GameSceneEconomy.AddTo(scene, level, endSplash);
         configure?.Invoke(level);
     }
 

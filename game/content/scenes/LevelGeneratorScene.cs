@@ -6,6 +6,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.Shell;
 using Vec2 = Vornik.Platform.Rope.Vec2;
 
 namespace Vornik.Content.Scenes;

@@ -49,7 +49,7 @@ public static class MenuPages
         toggle.checkmarkAudio = SwitchRow(switches, "Sound", "sound", SpriteNames.IconSound, 0, toggle.ButtonToggleAudio);
         toggle.checkmarkMusic = SwitchRow(switches, "Music", "music", SpriteNames.IconMusic, 1, toggle.ButtonToggleMusic);
 
-        Service.ServiceScreens.AddEntry(page);
+        ServiceScreens.AddEntry(page);
 
         var version = UiKit.Text(page, "Version", "", UiKit.Bottom, new Vector2(0, -90), new Vector2(600, 60), 38, UiKit.MutedText, FontWeight.Regular);
         page.AddComponent(new SettingsManeger { versionText = version });

@@ -63,7 +63,7 @@ public static class MenuScene
         // the top bar draws over the pages it hangs above
         topBar.Object.SetSiblingIndex(canvas.Children.Count - 1);
         packs.Manager.gemsGotPopout = RewardPopupBuilder.Add(canvas, packs.Manager, null);
-        Service.ServiceScreens.AddWindows(canvas, settings.GetComponentInChildren<Service.GooglePlayGamesManeger>(includeInactive: true)!);
+        ServiceScreens.AddWindows(canvas, settings.GetComponentInChildren<Service.GooglePlayGamesManeger>(includeInactive: true)!);
 
         var registry = scene.CreateObject("Registry").AddComponent(new SaveGetAllPacksAndSkins
         {

@@ -3,6 +3,7 @@ using Vornik.Content.Art;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 

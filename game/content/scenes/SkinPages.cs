@@ -6,6 +6,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.Skins;
 
@@ -271,8 +272,6 @@ public static class SkinPages
         peek.OnPointerDown.AddListener(() => manager.ButtonShowSkinInChest(true));
         peek.OnPointerUp.AddListener(() => manager.ButtonShowSkinInChest(false));
         info.OnClick.AddPersistent(manager.ButtonRarityChanceMenuOpen);
-        swipe.chestManeger = manager;
-        topBar.chestManeger = manager;
 
         var pageButton = ChestButton(page, ChestButtonName, new Vector2(0, 1060), manager, menuButton: true);
         manager.rarityChestChanceMenuAnimator = ChancesPopup(canvas, manager);

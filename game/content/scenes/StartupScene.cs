@@ -3,6 +3,7 @@ using Vornik.Level;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
 

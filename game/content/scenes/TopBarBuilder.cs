@@ -4,6 +4,7 @@ using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;
 

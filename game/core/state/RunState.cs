@@ -1,9 +1,6 @@
 using Vornik.Core;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Services;
-using Vornik.Save;
-using Vornik.Shell;
-using Vornik.Skins;
 
 namespace Vornik.State;
 
@@ -21,18 +18,12 @@ public sealed class RunState
     public bool nextSceneActivated;
 
     // ---- the controllers that live for the whole run ----
-    public SFXManeger? soundController;
     public AudioSource? audioSource;
-    public SaveLoadSingleton? saveController;
 
     // ---- the save controller ----
     public string GPGSaveFileName = "SaveFile";
     public string localSaveFile = "";
-    public string localSaveName = SaveFile.FileName;
     public ISavedGame? GPGSavedGame;
-    public PlayerData playerDataGPG = new();
-    public PlayerData playerDataLocal = new();
-    public PlayerData playerDataSaves = new();
     public bool loadingDone;
     public bool GPGEnabled;
     public bool justSaved;
@@ -41,18 +32,10 @@ public sealed class RunState
     public bool localWritesHeld;
     public string rejectedSaveFile = "";
     public string saveFailure = "";
-    public SaveWriteProblem saveFailureProblem;
     public bool saveFailureNoticeShown;
-    public SaveFile.Writer? localSaveWriter;
     public string debugReportTextString = "";
 
     // ---- the registry's scan of the menu ----
-    public CollectionSkinButton?[]? loadedSpritesPlayerObjectRare;
-    public CollectionSkinButton?[]? loadedSpritesPlayerObjectEpic;
-    public CollectionSkinButton?[]? loadedSpritesPlayerObjectLegendary;
-    public CollectionSkinButton?[]? loadedSpritesRopeRare;
-    public CollectionSkinButton?[]? loadedSpritesRopeEpic;
-    public CollectionSkinButton?[]? loadedSpritesRopeLegendary;
     public int totalSkinsPlayerObjectRare;
     public int totalSkinsPlayerObjectEpic;
     public int totalSkinsPlayerObjectLegendary;
@@ -69,7 +52,8 @@ public sealed class RunState
 
     // ---- the window ----
     /// <summary>The density the art is drawn at for this game's window.</summary>
-    public Platform.Rendering.Art.ArtScale artScale = Content.Art.GameArt.DefaultScale;
+    /// <summary>None until the host knows the window; the art then draws at its start density.</summary>
+    public Platform.Rendering.Art.ArtScale? artScale;
 
     // ---- switches ----
     public bool debugStats;
@@ -92,12 +76,10 @@ public sealed class RunState
     public bool allSkinsUnlocked;
 
     // ---- languages, rating, notifications, sharing, screenshots, debug tools ----
-    /// <summary>The notification controller kept for the run.</summary>
-    public Shell.NotificationManeger? notificationController;
     /// <summary>The advertisement-timer switch of the debug panel; not saved.</summary>
     public bool debugNoTimerAds;
     /// <summary>The dialog content the last rating request built.</summary>
-    public Localisation.LocalizedRating? localizedRating;
+    public LocalizedRating? localizedRating;
     /// <summary>Record screenshots and F12 screenshots written in this run (full paths).</summary>
     public readonly List<string> screenshotsWritten = new();
 
@@ -123,4 +105,14 @@ public sealed class RunState
     // ---- the designers' gallery ----
     /// <summary>The page (from 0) the gallery opens on (--page with --scene Gallery).</summary>
     public int galleryPage;
+
+    // ---- what a feature keeps for the run in a class of its own room ----
+    readonly Dictionary<Type, object> parts = new();
+
+    /// <summary>The run's part of type <typeparamref name="T"/>, made on first use; only the feature that owns the type reads it.</summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (!parts.TryGetValue(typeof(T), out var part)) parts[typeof(T)] = part = new T();
+        return (T)part;
+    }
 }

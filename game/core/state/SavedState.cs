@@ -22,6 +22,19 @@ public sealed class SavedState
     public bool tutorialSnapPillarComplete;
 
     // ---- progress, [pack, level] with 26 columns ----
+    public const int LevelColumns = 26;
+
+    /// <summary>Empty progress grids and pack flags for this many packs.</summary>
+    public void CreateGrids(int packCount)
+    {
+        packSaves = new int[packCount, LevelColumns];
+        packSavesLength = new float[packCount, LevelColumns];
+        packHints = new int[packCount, LevelColumns];
+        unlockedPacks = new bool[packCount];
+        packCompletedBonusGot = new bool[packCount];
+        packCompletedFullyBonusGot = new bool[packCount];
+    }
+
     public int[,]? packSaves;
     public float[,]? packSavesLength;
     public int[,]? packHints;

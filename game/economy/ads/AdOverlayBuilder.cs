@@ -4,6 +4,7 @@ using Vornik.Content.Scenes;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 
 namespace Vornik.Economy.Ads;
 

@@ -1,6 +1,7 @@
 using Vornik.Content.Art;
 using Vornik.Platform.Services;
 using Vornik.Progression;
+using Vornik.State;
 
 namespace Vornik.Economy.Ads;
 
@@ -52,7 +53,7 @@ public static class HouseCreatives
     static int PackToShow(GameRandom random)
     {
         var locked = new List<int>();
-        var flags = SaveGetAllPacksAndSkins.unlockedPacks;
+        var flags = GameState.Current.Saved.unlockedPacks;
         for (var p = 2; p <= Palette.LevelPacks; p++)
             if (flags == null || p >= flags.Length || !flags[p]) locked.Add(p);
         return locked.Count > 0 ? locked[random.Range(0, locked.Count)] : random.Range(2, Palette.LevelPacks + 1);

@@ -73,7 +73,7 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         if (engine.FindOne<Economy.SpecialOfferManeger>() is { WindowShowing: true } offers)
         {
             // once: a window that is closing still shows for a moment, and a second press would start its close again
-            if (offerClosed != offers && ScriptPlayer.FindTarget(engine, Economy.GameSceneEconomy.OfferCloseName) is { } closeOffer)
+            if (offerClosed != offers && ScriptPlayer.FindTarget(engine, Content.Scenes.GameSceneEconomy.OfferCloseName) is { } closeOffer)
             {
                 offerClosed = offers;
                 Press(engine, closeOffer);

@@ -1,8 +1,10 @@
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Economy.Ads;
 using Vornik.Level;
 using Vornik.Progression;
+using Vornik.Shell;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
@@ -94,6 +96,9 @@ public class OfferTests
         public SkinDraw? GetRandomSkinIndex(int category, int rarity) => left.Count > 0 ? left.Dequeue() : null;
 
         public void SkinUnlock(ESkinType skinType, int index, int rarity, bool equip) => Unlocked.Add((skinType, index, rarity, equip));
+
+        // no collection scanned: the offer draws the skin's art itself
+        public Vornik.Platform.Rendering.Sprite? CollectionPicture(int index, int rarity) => null;
     }
 
     [Fact]
@@ -197,7 +202,7 @@ public class OfferTests
             Assert.False(game.Offers().WindowShowing);
             Assert.Equal((0, 12), (SpecialOfferManeger.secondsWithoutOffer, SpecialOfferManeger.offerCoolDown));
             game.Seconds(2f);
-            Assert.Equal(Vornik.Economy.CurrencyTopBar.FormatNumbers(gems + 200), game.Find<CurrencyTopBar>().gemsText!.Text);
+            Assert.Equal(Vornik.Shell.CurrencyTopBar.FormatNumbers(gems + 200), game.Find<CurrencyTopBar>().gemsText!.Text);
         }
         using var again = GameSession.Start(dir, "Menu");
         Assert.Equal(0, SpecialOfferManeger.secondsWithoutOffer);

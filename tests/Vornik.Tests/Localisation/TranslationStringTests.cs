@@ -1,7 +1,9 @@
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.UI;
+using Vornik.Shell;
 using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Localisation;

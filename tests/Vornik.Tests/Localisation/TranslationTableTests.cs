@@ -1,3 +1,4 @@
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;

@@ -2,6 +2,7 @@ using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Rendering;
+using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 

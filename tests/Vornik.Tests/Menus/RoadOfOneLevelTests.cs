@@ -4,6 +4,7 @@ using Vornik.Level;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Save;
+using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 

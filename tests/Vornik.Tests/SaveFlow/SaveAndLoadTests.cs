@@ -1,3 +1,4 @@
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Level;

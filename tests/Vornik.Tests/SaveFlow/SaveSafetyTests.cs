@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Host;

@@ -1,11 +1,13 @@
+using Vornik.Save;
 using Vornik.Content.Scenes;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Storage;
 using Vornik.State;
 
-namespace Vornik.Save;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// Tells the player, once a run, that a local save failed ("Progress cannot be saved: the disk is
@@ -19,11 +21,11 @@ public sealed class SaveFailureNotice : Component
     protected override void FrameStep()
     {
         var run = GameState.Current.Run;
-        if (run.saveFailureProblem == SaveWriteProblem.None || run.saveFailureNoticeShown) return;
+        if (run.Part<SaveRun>().saveFailureProblem == SaveWriteProblem.None || run.saveFailureNoticeShown) return;
         if (Scene?.Engine.ActiveScene is not { } scene) return;
         run.saveFailureNoticeShown = true;
         var language = LanguageManeger.eLanguageActive;
-        SaveFailureToast.Show(scene, Text(run.saveFailureProblem, language), TranslationTable.Load(TableName).Text("playOn", language), DataDirectory.Path);
+        SaveFailureToast.Show(scene, Text(run.Part<SaveRun>().saveFailureProblem, language), TranslationTable.Load(TableName).Text("playOn", language), DataDirectory.Path);
     }
 
     /// <summary>"Progress cannot be saved: …" in a language.</summary>

@@ -1,3 +1,4 @@
+using Vornik.Shell;
 using System.Collections;
 using System.Globalization;
 using Vornik.Core;
@@ -6,8 +7,9 @@ using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
+using Vornik.State;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// Keeps an image of a record solution: when the rope beats the level's designed gold clearly, the

@@ -1,7 +1,8 @@
+using Vornik.Shell;
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>Tutorial progress that outlives scenes and is saved.</summary>
 public sealed partial class TutorialManeger : Component

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 
-namespace Vornik.Localisation;
+namespace Vornik.Content.Text;
 
 /// <summary>
 /// One screen's fixed texts in every language, read from content/translations/&lt;name&gt;.json:

@@ -1,9 +1,11 @@
+using Vornik.State;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 
-namespace Vornik.Localisation;
+namespace Vornik.Shell;
 
 /// <summary>
 /// A fixed label's text in all sixteen languages; when it starts it puts the active language's text
@@ -67,7 +69,7 @@ public sealed class TranslationString : Component
     public void ReloadLanguage()
     {
         languageReloaded = true;
-        if (TextOf(LanguageManeger.eLanguageActive) is not { } text) return;
+        if (TextOf(GameState.Current.Saved.eLanguageActive) is not { } text) return;
         if (translationField != null) translationField.Text = text;
     }
 

@@ -1,9 +1,10 @@
+using Vornik.Shell;
 using System.Collections;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>A tutorial pop-up window that closes with its animation.</summary>
 public sealed class TutorialAnimation : Component

@@ -1,10 +1,11 @@
+using Vornik.Content.Scenes;
 using System.Numerics;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Progression;
 using Vornik.Shell;
 
-namespace Vornik.Content.Scenes;
+namespace Vornik.Shell;
 
 /// <summary>
 /// The interface's animator graphs: buttons that press and spring back, level buttons that pop in one

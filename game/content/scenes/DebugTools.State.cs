@@ -1,7 +1,8 @@
+using Vornik.Shell;
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>The developers' switches that other subsystems read.</summary>
 public sealed partial class DebugTools : Component

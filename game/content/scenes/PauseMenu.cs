@@ -1,9 +1,10 @@
+using Vornik.Shell;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Input;
 using Vornik.Platform.Scenes;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The pause panel of the game scene: Escape or P while the level is in play stops the game (rope,

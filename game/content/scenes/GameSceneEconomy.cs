@@ -1,3 +1,4 @@
+using Vornik.Economy;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Content.Scenes;
@@ -10,7 +11,7 @@ using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 
-namespace Vornik.Economy;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The game scene's hints, advertisements and offers: the hint button beside the board, the hint window,
@@ -58,7 +59,7 @@ public static class GameSceneEconomy
         var buttons = endSplash.Object.GetComponent<UIButtons>();
 
         var controllers = scene.CreateObject("Advertisement Controller");
-        var ads = controllers.AddComponent(new AdvertisementManeger { uIButtons = buttons });
+        var ads = controllers.AddComponent(new AdvertisementManeger());
         if (buttons != null) buttons.advertisementManeger = ads;
         var hints = BuildHints(scene, ads);
         hints.loseScreenHintButton = endSplash.hintButton;

@@ -1,3 +1,4 @@
+using Vornik.Economy;
 using Vornik.Core;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
@@ -9,8 +10,9 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Skins;
+using Vornik.State;
 
-namespace Vornik.Economy;
+namespace Vornik.Shell;
 
 /// <summary>
 /// The gem and star numbers at the top of the menu and game screens. It reads the balances once when it
@@ -28,7 +30,6 @@ public sealed class CurrencyTopBar : Component
     public ParticleEffect? gemsParticle;
     public ParticleEffect? starsParticle;
     public Animator? animator;
-    public ChestManeger? chestManeger;
 
     public int gemsTextNumber;
     public int starsTextNumber;
@@ -43,8 +44,8 @@ public sealed class CurrencyTopBar : Component
     {
         if (gemsText != null) gemTextColorPositive = gemsText.Color;
         CheckGemTextColor();
-        gemsTextNumber = CurrencyManeger.GetGems();
-        starsTextNumber = CurrencyManeger.GetStars();
+        gemsTextNumber = GameState.Current.Saved.gems;
+        starsTextNumber = GameState.Current.Saved.stars;
         if (gemsText != null) gemsText.Text = FormatNumbers(gemsTextNumber);
         if (starsText != null) starsText.Text = FormatNumbers(starsTextNumber);
     }
@@ -55,7 +56,7 @@ public sealed class CurrencyTopBar : Component
     /// <summary>Red while the balance is below zero, else the authored colour.</summary>
     public void CheckGemTextColor()
     {
-        if (gemsText != null) gemsText.Color = CurrencyManeger.GetGems() < 0 ? Negative : gemTextColorPositive;
+        if (gemsText != null) gemsText.Color = GameState.Current.Saved.gems < 0 ? Negative : gemTextColorPositive;
     }
 
     /// <summary>

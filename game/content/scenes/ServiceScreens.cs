@@ -1,3 +1,5 @@
+using Vornik.Progression;
+using Vornik.Service;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Content.Scenes;
@@ -7,7 +9,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 
-namespace Vornik.Service;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// Builds the game service's pieces of the main menu: the settings entry with the leaderboard and

@@ -1,8 +1,9 @@
+using Vornik.Shell;
 using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.Save;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>The two sound switches of the settings page; each check mark shows while its sound is off.</summary>
 public sealed class SFXToggle : Component

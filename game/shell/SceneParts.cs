@@ -1,3 +1,4 @@
+using Vornik.Content.Scenes;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Platform.Rendering;
@@ -5,7 +6,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 
-namespace Vornik.Content.Scenes;
+namespace Vornik.Shell;
 
 /// <summary>The pieces every scene of the game is built from: camera, canvases, the scene controller with its black fade.</summary>
 public static class SceneParts

@@ -1,7 +1,7 @@
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 
-namespace Vornik.Level;
+namespace Vornik.Shell;
 
 /// <summary>The game's progress bar; the start-up loading bar uses only its fill.</summary>
 public sealed partial class ProgressBar : Component

@@ -1,3 +1,4 @@
+using Vornik.Shell;
 using System.Collections;
 using Vornik.Core;
 using Vornik.Level;
@@ -8,7 +9,7 @@ using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Save;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// Guides a new player with pointing signs: on the main menu at one button, in the first level a drag

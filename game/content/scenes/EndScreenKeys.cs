@@ -1,10 +1,11 @@
+using Vornik.Shell;
 using Vornik.Level;
 using Vornik.Platform.Input;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// Desktop keys for the end screens, pressing the real buttons: Enter takes the next level on the win

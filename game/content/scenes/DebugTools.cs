@@ -1,3 +1,5 @@
+using Vornik.Shell;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Localisation;
@@ -9,7 +11,7 @@ using Vornik.Save;
 using Vornik.Skins;
 using Vornik.State;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The developers' panel: frame rate, statistics, the advertisement switches with their two status

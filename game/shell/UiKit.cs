@@ -1,5 +1,7 @@
+using Vornik.Content.Scenes;
 using System.Numerics;
 using Vornik.Content.Art;
+using Vornik.Content.Text;
 using Vornik.Localisation;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
@@ -7,7 +9,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 
-namespace Vornik.Content.Scenes;
+namespace Vornik.Shell;
 
 /// <summary>The interface pieces the menu and the end screens are made of, drawn with the game's sprites.</summary>
 public static class UiKit

@@ -3,7 +3,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 
-namespace Vornik.Content.Scenes;
+namespace Vornik.Shell;
 
 /// <summary>
 /// The full-screen black cover of scene changes. Its scene starts under it and it clears away in

@@ -5,7 +5,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 
-namespace Vornik.Content.Scenes;
+namespace Vornik.Shell;
 
 /// <summary>
 /// Keeps a screen-space particle effect on a widget: at the widget's centre, with sizes and speeds given

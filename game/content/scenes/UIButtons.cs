@@ -1,3 +1,4 @@
+using Vornik.Shell;
 using Vornik.Core;
 using Vornik.Platform.Engine;
 using System.Collections;
@@ -9,7 +10,7 @@ using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The buttons of the win and lose screens: next level, back to the menu, restart. A pressed button is

@@ -1,10 +1,11 @@
+using Vornik.Shell;
 using System.Collections;
 using System.Numerics;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The hint on the first movable pillar a player meets: a sign on the pillar that stays until the

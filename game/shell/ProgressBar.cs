@@ -3,15 +3,14 @@ using System.Numerics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Progression;
 
-namespace Vornik.Level;
+namespace Vornik.Shell;
 
 /// <summary>
 /// A fill with a handle and a text, in two modes. Count mode (the pack display) fills from zero up to a
 /// value and shows "value/total". Percent mode (the win screen) stands at the pack's state before the
-/// win, fills on to the new state while the text counts the percentage, and then checks whether the
-/// pack has earned a completion reward.
+/// win, fills on to the new state while the text counts the percentage, and then tells its watcher
+/// (the win screen's reward pop-up, which checks whether the pack has earned a completion reward).
 /// </summary>
 public sealed partial class ProgressBar
 {
@@ -19,7 +18,8 @@ public sealed partial class ProgressBar
     /// <summary>The handle; its authored local x marks the full bar.</summary>
     public SceneObject? handleMain;
     public Label? textCounter;
-    public GemsGotPopout? gemsGotPopout;
+    /// <summary>Told when a percent-mode fill has arrived.</summary>
+    public IFilledBarWatcher? watcher;
     public float fillingSpeed = 3f;
 
     public bool preperationsSet;
@@ -100,7 +100,7 @@ public sealed partial class ProgressBar
             if (pointsLerped >= pointsToLerpTo)
             {
                 barFilling = false;
-                CheckRewardPopout();
+                watcher?.BarFilled();
             }
         }
         else
@@ -109,14 +109,6 @@ public sealed partial class ProgressBar
             Show(pointsLerped);
             if (pointsLerped >= pointsCurrent) barFilling = false;
         }
-    }
-
-    /// <summary>Hands a due completion reward of the pack just played to the pop-up: completion first, then perfect.</summary>
-    public void CheckRewardPopout()
-    {
-        var p = LevelManeger.pack;
-        if (PackRewards.Due(p) is not { } reward) return;
-        if (gemsGotPopout != null) gemsGotPopout.PopOut(p, reward.Gems, reward.Type);
     }
 
     void Show(float v)
@@ -130,4 +122,10 @@ public sealed partial class ProgressBar
         if (fillingContinued && textCounter != null)
             textCounter.Text = ((int)MathF.Round(v / pointsTotal * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
     }
+}
+
+/// <summary>Whoever waits for a progress bar's percent-mode fill to arrive.</summary>
+public interface IFilledBarWatcher
+{
+    void BarFilled();
 }

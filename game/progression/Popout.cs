@@ -1,11 +1,13 @@
+using Vornik.Shell;
 using System.Globalization;
+using Vornik.Content.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 
-namespace Vornik.Shell;
+namespace Vornik.Progression;
 
 /// <summary>The texts of a pack-reward pop-up: which reward, and the gems it pays.</summary>
 public sealed class Popout : Component

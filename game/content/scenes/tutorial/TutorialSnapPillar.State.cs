@@ -1,7 +1,8 @@
+using Vornik.Shell;
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
-namespace Vornik.Shell;
+namespace Vornik.Content.Scenes;
 
 public sealed partial class TutorialSnapPillar : Component
 {

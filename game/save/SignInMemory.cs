@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vornik.Platform.Storage;
 
-namespace Vornik.Service;
+namespace Vornik.Save;
 
 /// <summary>
 /// Whether the player signed out of the game service. Kept in the data folder, so the start-up loading
