@@ -5,6 +5,7 @@ using Vornik.Platform.Backends.Headless;
 using Vornik.Platform.Backends.Raylib;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering.Text;
+using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 
 namespace Vornik.Bench;
@@ -34,7 +35,7 @@ public class InterfaceFrameBenchmarks
         engine = new GameEngine(backend);
         engine.Scenes.Register("page", scene =>
         {
-            scene.CreateObject("camera").AddComponent(new Vornik.Platform.Rendering.Camera());
+            scene.CreateObject("camera").AddComponent(new Vornik.Platform.Scenes.Camera());
             var canvas = UiFactory.Canvas(scene, "Canvas");
             var panel = GameArt.Get(SpriteNames.Panel);
             var star = GameArt.Get(SpriteNames.IconStar);

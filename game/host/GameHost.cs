@@ -1,3 +1,4 @@
+using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vornik.Content.Scenes;
 using Vornik.Core;
@@ -43,7 +44,7 @@ public static class GameHost
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)
-            Platform.UI.Label.Rasterizer ??= new Platform.Rendering.Text.LabelRasterizer(text);
+            Platform.UI.Label.Rasterizer ??= new Platform.UI.LabelRasterizer(text);
         SceneCatalog.RegisterAll(engine.Scenes);
         if (GameServices.GameService is IFrameSystem serviceCompletions) engine.AddSystem(serviceCompletions);
         engine.AddSystem(new GameAudio.FrameUpdate());

@@ -45,7 +45,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle();
         Physics = new PhysicsWorld();
         Physics.Attach(Lifecycle);
-        Sequences = new SequenceRunner(Time, Lifecycle);
+        Sequences = new SequenceRunner(Time, (owner, phase, e) => Lifecycle.OnException((Component)owner, phase, e));
         Scenes = new SceneDirector(this);
         Render = new RenderContext();
         Kept = new Scene("KeptAcrossLoads", this);

@@ -6,7 +6,7 @@ namespace Vornik.Platform.Rendering;
 public sealed class RenderContext
 {
     public DrawList List { get; } = new();
-    public Camera? Camera { get; internal set; }
+    public IWorldView? Camera { get; internal set; }
     public Vector2 ScreenSize { get; internal set; }
 
     float PixelsPerUnit => Camera?.PixelsPerUnit ?? 1f;
@@ -103,4 +103,12 @@ public sealed class RenderContext
             Color = color, Clip = clip, Owner = owner,
         });
     }
+}
+
+/// <summary>How the world is seen this frame: the scene's camera, as drawing needs it.</summary>
+public interface IWorldView
+{
+    float PixelsPerUnit { get; }
+
+    Vector2 WorldToScreen(Vector2 world);
 }

@@ -8,7 +8,7 @@ namespace Vornik.Platform.Scenes;
 /// Behaviour attached to a scene object. The engine calls the lifecycle methods below on the main thread,
 /// in the order fixed by <see cref="RunOrderAttribute"/> (lower first), ties in creation order.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISequenceOwner
 {
     internal int RunOrder;
     internal long CreationIndex;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornik.Platform.Scenes;
 using Vornik.Platform.Time;
 
 namespace Vornik.Platform.Sequences;
@@ -8,14 +7,14 @@ namespace Vornik.Platform.Sequences;
 /// Runs the timed sequences of all components. A sequence runs to its first wait when started, then
 /// resumes in the sequence phase of each frame (or at the end of the frame for <see cref="Wait.EndOfFrame"/>).
 /// Yielding another enumerator runs it nested; yielding a <see cref="SequenceHandle"/> waits for it.
-/// A sequence that throws ends, and the exception goes to <see cref="Lifecycle.OnException"/> like any
-/// other component failure (tests make that throw).
+/// A sequence that throws ends, and the exception goes to <paramref name="failed"/>, which hands it on
+/// like any other component failure (tests make that throw).
 /// </summary>
-public sealed class SequenceRunner(FrameClock clock, Lifecycle lifecycle)
+public sealed class SequenceRunner(FrameClock clock, Action<ISequenceOwner, string, Exception> failed)
 {
     sealed class Running
     {
-        public required Component Owner;
+        public required ISequenceOwner Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public required SequenceHandle Handle;
         public double ResumeAt;
@@ -40,7 +39,7 @@ public sealed class SequenceRunner(FrameClock clock, Lifecycle lifecycle)
         }
     }
 
-    public SequenceHandle Start(Component owner, IEnumerator routine)
+    public SequenceHandle Start(ISequenceOwner owner, IEnumerator routine)
     {
         var r = new Running { Owner = owner, Handle = new SequenceHandle() };
         r.Stack.Push(routine);
@@ -49,7 +48,7 @@ public sealed class SequenceRunner(FrameClock clock, Lifecycle lifecycle)
         return r.Handle;
     }
 
-    public void StopAll(Component owner)
+    public void StopAll(ISequenceOwner owner)
     {
         foreach (var r in running) if (r.Owner == owner) Finish(r);
         foreach (var r in added) if (r.Owner == owner) Finish(r);
@@ -108,7 +107,7 @@ public sealed class SequenceRunner(FrameClock clock, Lifecycle lifecycle)
             {
                 // finished first: the hook may throw, and the runner must stay consistent when it does
                 Finish(r);
-                lifecycle.OnException(r.Owner, "Sequence", e);
+                failed(r.Owner, "Sequence", e);
                 return;
             }
             if (r.Handle.StopRequested) { Finish(r); return; }

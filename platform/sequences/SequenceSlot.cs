@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornik.Platform.Scenes;
 
 namespace Vornik.Platform.Sequences;
 
@@ -8,11 +7,11 @@ namespace Vornik.Platform.Sequences;
 /// replaces, so a fade asked for again never leaves two runs writing the same value. Create it in the
 /// component's constructor; an instantiated copy gets a fresh slot of its own.
 /// </summary>
-public sealed class SequenceSlot(Component owner)
+public sealed class SequenceSlot(ISequenceOwner owner)
 {
     SequenceHandle? handle;
 
-    public Component Owner { get; } = owner;
+    public ISequenceOwner Owner { get; } = owner;
 
     /// <summary>The current run, while there is one.</summary>
     public SequenceHandle? Handle => handle is { IsRunning: true } ? handle : null;

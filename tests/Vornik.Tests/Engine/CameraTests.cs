@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornik.Level;
 using Vornik.Platform.Rendering;
+using Vornik.Platform.Scenes;
 using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Engine;

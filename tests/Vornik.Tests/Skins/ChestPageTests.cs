@@ -5,6 +5,7 @@ using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
+using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Save;

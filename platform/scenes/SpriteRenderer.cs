@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vornik.Platform.Scenes;
+using Vornik.Platform.Rendering;
 
-namespace Vornik.Platform.Rendering;
+namespace Vornik.Platform.Scenes;
 
 /// <summary>Draws a sprite at its object's position, rotation and scale.</summary>
 public sealed class SpriteRenderer : Component, IDrawable, ITintable

@@ -1,7 +1,8 @@
 using SkiaSharp;
-using Vornik.Platform.UI;
+using Vornik.Platform.Rendering;
+using Vornik.Platform.Rendering.Text;
 
-namespace Vornik.Platform.Rendering.Text;
+namespace Vornik.Platform.UI;
 
 /// <summary>Renders interface labels with the shaped-text engine: white text, tinted when drawn.</summary>
 public sealed class LabelRasterizer(TextRasterizer text) : ITextRasterizer

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Vornik.Platform.Scenes;
+using Vornik.Platform.Rendering;
 
-namespace Vornik.Platform.Rendering;
+namespace Vornik.Platform.Scenes;
 
 /// <summary>
 /// An orthographic camera looking down the z axis at its object's x, y. Its size is the half-height of the
 /// view in world units; its aspect is the screen's width over height.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IWorldView
 {
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -40,6 +40,4 @@ public sealed class Camera : Component
         return new Vector2(size.X / 2f + (world.X - c.X) * ppu, size.Y / 2f - (world.Y - c.Y) * ppu);
     }
 
-    /// <summary>The first active camera of the loaded scenes.</summary>
-    public static Camera? Main => Engine.GameEngine.Current?.MainCamera;
 }

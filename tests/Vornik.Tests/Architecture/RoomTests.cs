@@ -1,0 +1,126 @@
+using ArchUnitNET.Domain;
+using ArchUnitNET.Loader;
+using ArchUnitNET.xUnit;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+
+namespace Vornik.Tests.Architecture;
+
+/// <summary>
+/// The rooms of platform/ and game/ point one way: each room uses only the rooms listed before it in the
+/// README's layout section, never one after it. The list is read from the README, so it is written once.
+/// </summary>
+public sealed class RoomTests
+{
+    static readonly ArchUnitNET.Domain.Architecture Code = new ArchLoader().LoadAssemblies(
+        typeof(Host.GameHost).Assembly,
+        typeof(Platform.Engine.GameEngine).Assembly,
+        typeof(Platform.Backends.Raylib.RaylibWindowBackend).Assembly).Build();
+
+    static readonly IReadOnlyList<Room> Rooms = Room.ReadFrom(ReadmeText());
+
+    public static TheoryData<string> RoomNames()
+    {
+        var names = new TheoryData<string>();
+        foreach (var room in Rooms) names.Add(room.Name);
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomNames))]
+    public void A_room_uses_no_room_listed_after_it(string name)
+    {
+        var index = Rooms.ToList().FindIndex(r => r.Name == name);
+        var later = Rooms.Skip(index + 1).ToList();
+        if (later.Count == 0) return;
+        Types().That().ResideInNamespaceMatching(Rooms[index].Pattern).As(name)
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(Room.AnyOf(later)).As("the rooms after " + name))
+            .Check(Code);
+    }
+
+    [Fact]
+    public void Every_type_of_the_game_and_the_platform_lies_in_a_room()
+    {
+        var outside = Code.Types
+            .Where(t => t.Namespace.FullName.StartsWith("Vornik", StringComparison.Ordinal))
+            .Where(t => !Rooms.Any(r => r.Holds(t.Namespace.FullName)))
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.Empty(outside);
+    }
+
+    [Fact]
+    public void Every_room_holds_types_and_no_namespace_is_in_two()
+    {
+        foreach (var room in Rooms) Assert.Contains(Code.Types, t => room.Holds(t.Namespace.FullName));
+        foreach (var ns in Code.Namespaces.Select(n => n.FullName).Where(n => n.StartsWith("Vornik", StringComparison.Ordinal)))
+            Assert.True(Rooms.Count(r => r.Holds(ns)) <= 1, ns + " lies in more than one room");
+    }
+
+    /// <summary>The rule sees real arrows: turned round, it fails on the ones the code has.</summary>
+    [Theory]
+    [InlineData("game.host", "game.core")]
+    [InlineData("game.content", "game.level")]
+    [InlineData("game.level", "game.rules")]
+    [InlineData("platform.ui", "platform.rendering")]
+    public void The_rule_turned_round_finds_the_arrows_the_code_has(string upper, string lower)
+    {
+        var rule = Types().That().ResideInNamespaceMatching(Find(upper).Pattern)
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(Find(lower).Pattern));
+        Assert.False(rule.HasNoViolations(Code), $"{upper} uses {lower}, and the rule did not see it");
+    }
+
+    [Fact]
+    public void The_list_is_read_as_written()
+    {
+        const string text = """
+            # Layout
+            ```rooms
+            # lowest first
+            a    One.A
+            b    One.B One.C
+            ```
+            """;
+        var rooms = Room.ReadFrom(text);
+        Assert.Equal(["a", "b"], rooms.Select(r => r.Name));
+        Assert.True(rooms[1].Holds("One.C.Deeper"));
+        Assert.False(rooms[1].Holds("One.Cx"));
+        Assert.False(rooms[0].Holds("One"));
+        Assert.Throws<InvalidDataException>(() => Room.ReadFrom("# no list here"));
+    }
+
+    static Room Find(string name) => Rooms.Single(r => r.Name == name);
+
+    static string ReadmeText()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Vornik.sln"))) return File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        throw new FileNotFoundException("No Vornik.sln above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A room: a name and the namespaces it holds, each with the namespaces below it.</summary>
+    sealed record Room(string Name, IReadOnlyList<string> Namespaces)
+    {
+        public string Pattern => AnyOf([this]);
+
+        public bool Holds(string ns) => Namespaces.Any(n => ns == n || ns.StartsWith(n + ".", StringComparison.Ordinal));
+
+        public static string AnyOf(IEnumerable<Room> rooms) =>
+            "^(" + string.Join("|", rooms.SelectMany(r => r.Namespaces).Select(n => System.Text.RegularExpressions.Regex.Escape(n))) + @")(\..*)?$";
+
+        /// <summary>The README's <c>```rooms</c> block: one room a line, its name then its namespaces; # starts a comment.</summary>
+        public static IReadOnlyList<Room> ReadFrom(string readme)
+        {
+            var lines = readme.Split('\n').Select(l => l.Trim()).ToList();
+            var start = lines.IndexOf("```rooms");
+            if (start < 0) throw new InvalidDataException("The README has no ```rooms block");
+            var rooms = new List<Room>();
+            foreach (var line in lines.Skip(start + 1).TakeWhile(l => l != "```"))
+            {
+                if (line.Length == 0 || line.StartsWith('#')) continue;
+                var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                rooms.Add(new Room(words[0], words[1..]));
+            }
+            return rooms;
+        }
+    }
+}
