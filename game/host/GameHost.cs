@@ -39,6 +39,9 @@ public static class GameHost
         var engine = new GameEngine(backend);
         engine.Services.Add(state);
         engine.AddSystem(new StateOfThisGame(state));
+        // saves reach the disk on one worker; the engine waits for it when it stops
+        var saveWriter = state.Run.Part<SaveRun>().saveWriter = new BackgroundWriter("save writer");
+        engine.AddSystem(saveWriter);
         engine.Services.Add(new DebugAtStart(debugPanel));
         GameComposition.Install(engine);
         var screen = backend.ScreenSize;

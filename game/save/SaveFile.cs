@@ -39,6 +39,10 @@ public sealed class SaveFile
 
     public PlayerDataReadResult Read() => ReadAt(Path);
 
+    /// <summary>As <see cref="Read()"/>, with the bytes it decoded (empty when it read none).</summary>
+    public PlayerDataReadResult Read(out byte[] bytes) =>
+        ReadBytes(Path, out bytes) is { } failure ? failure : reader.Read(bytes);
+
     /// <summary>The previous good save.</summary>
     public PlayerDataReadResult ReadBackup() => ReadAt(BackupPath);
 
@@ -88,10 +92,30 @@ public sealed class SaveFile
     /// <inheritdoc cref="TryWrite(PlayerData, out string)"/>
     public bool TryWrite(PlayerData record, out string error, out SaveWriteProblem problem)
     {
+        byte[] bytes;
         try
         {
-            var bytes = PlayerDataNrbfWriter.Write(record);
-            KeepBackup();
+            bytes = PlayerDataNrbfWriter.Write(record);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = $"{Path} cannot be written: {e.Message}";
+            problem = ProblemOf(e);
+            return false;
+        }
+        return TryWriteBytes(bytes, GoodPrevious(), out error, out problem);
+    }
+
+    /// <summary>
+    /// Writes a record's bytes, made earlier; <paramref name="previous"/> is the good save they replace (the
+    /// bytes written last), kept as the backup first, or null to leave the backup as it is. False (with the
+    /// reason) when the file could not be replaced: the previous file is then left as it was.
+    /// </summary>
+    public bool TryWriteBytes(byte[] bytes, byte[]? previous, out string error, out SaveWriteProblem problem)
+    {
+        try
+        {
+            if (previous != null) KeepBackup(previous);
             writer(Path, bytes);
             error = "";
             problem = SaveWriteProblem.None;
@@ -106,6 +130,10 @@ public sealed class SaveFile
         }
     }
 
+    /// <summary>The file's bytes when they read as a save (the backup to keep when it is replaced), else null.</summary>
+    public byte[]? GoodPrevious() =>
+        ReadBytes(Path, out var previous) == null && reader.Read(previous).Succeeded ? previous : null;
+
     // errno values .NET puts in an IOException's HResult on Unix, and the Windows codes for the same
     const int NoSpace = 28, FileTooLarge = 27, QuotaExceeded = 122, ReadOnlyFileSystem = 30;
     const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
@@ -119,11 +147,10 @@ public sealed class SaveFile
         _ => SaveWriteProblem.Other,
     };
 
-    // Only a file that still reads as a save becomes the backup: a damaged one never replaces a good
+    // Only a save that read or was written whole becomes the backup: a damaged one never replaces a good
     // backup. A backup that cannot be written costs the backup, not the save.
-    void KeepBackup()
+    void KeepBackup(byte[] previous)
     {
-        if (ReadBytes(Path, out var previous) != null || !reader.Read(previous).Succeeded) return;
         try
         {
             writer(BackupPath, previous);

@@ -105,6 +105,9 @@ public sealed partial class SaveLoadSingleton : Component
 
         var local = DataLoadLocal();
         var renamed = local != null && TakeFormerDeviceModel(local);
+        // the backup of the first save is the file as it was loaded, so no write reads the file again;
+        // a file not used is kept aside, and the backup stays as it is
+        localSaveBytesWritten = IsThisDevicesSave(local) ? localBytesLoaded : null;
         if (!IsThisDevicesSave(local))
         {
             Report("Bad save file!");
@@ -168,10 +171,16 @@ public sealed partial class SaveLoadSingleton : Component
     public static PlayerData? DataLoadLocal()
     {
         var file = LocalFile();
+        localBytesLoaded = null;
         if (file.Exists)
         {
-            var result = ReadGuarded(file.Read);
-            if (result.Succeeded) return result.Record;
+            byte[] bytes = [];
+            var result = ReadGuarded(() => file.Read(out bytes));
+            if (result.Succeeded)
+            {
+                localBytesLoaded = bytes;
+                return result.Record;
+            }
             DevLog.Message("Local save file not usable: " + result);
             return null;
         }
@@ -223,7 +232,11 @@ public sealed partial class SaveLoadSingleton : Component
         }
     }
 
-    /// <summary>Writes the record in use to the local file, atomically: a failed write leaves the previous file whole.</summary>
+    /// <summary>
+    /// Writes the record in use to the local file, atomically: a failed write leaves the previous file whole.
+    /// The record's bytes are made here; the file is written on the save writer, after the saves asked
+    /// for before it (a burst writes only the latest), and a failure is reported back on the frame's thread.
+    /// </summary>
     public static void DataSaveLocal()
     {
         if (localSaveFile.Length == 0)
@@ -237,12 +250,58 @@ public sealed partial class SaveLoadSingleton : Component
             SaveFailed("the save file in the way could not be moved aside", SaveWriteProblem.Other);
             return;
         }
-        if (!LocalFile().TryWrite(playerDataSaves, out var error, out var problem))
+        var file = LocalFile();
+        byte[] bytes;
+        try
         {
-            Report("Local save failed: " + error);
-            DevLog.Error("Local save failed: " + error);
-            SaveFailed(error, problem);
+            bytes = PlayerDataNrbfWriter.Write(playerDataSaves);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LocalSaveFailed($"{file.Path} cannot be written: {e.Message}", SaveWriteProblem.Other);
+            return;
+        }
+        var run = GameState.Current.Run.Part<SaveRun>();
+        if (run.saveWriter is not { } writer)
+        {
+            // no engine around (a tool, a benchmark of the file work): written in place
+            WriteLocal(run, file, bytes)?.Invoke();
+            return;
+        }
+        writer.Submit(file.Path, () => WriteLocal(run, file, bytes));
+    }
+
+    // On the save writer (or in place): the backup from the bytes written last, then the save.
+    static Action? WriteLocal(SaveRun run, SaveFile file, byte[] bytes)
+    {
+        byte[]? previous;
+        lock (run) previous = run.localSaveBytesWritten;
+        if (!file.TryWriteBytes(bytes, previous, out var error, out var problem))
+            return () => LocalSaveFailed(error, problem);
+        lock (run) run.localSaveBytesWritten = bytes;
+        return null;
+    }
+
+    static void LocalSaveFailed(string error, SaveWriteProblem problem)
+    {
+        Report("Local save failed: " + error);
+        DevLog.Error("Local save failed: " + error);
+        SaveFailed(error, problem);
+    }
+
+    /// <summary>
+    /// Waits for the local saves asked for so far to be on disk (bounded), and reports their failures:
+    /// for whatever reads the file next in this run.
+    /// </summary>
+    public static bool WaitForLocalSaves() => GameState.Current.Run.Part<SaveRun>().saveWriter?.WaitIdle(Platform.Storage.BackgroundWriter.QuitWait) ?? true;
+
+    /// <summary>The bytes of the local save as the last load read them, while they are the save in use.</summary>
+    static byte[]? localBytesLoaded { get => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded; set => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded = value; }
+
+    static byte[]? localSaveBytesWritten
+    {
+        get { var run = GameState.Current.Run.Part<SaveRun>(); lock (run) return run.localSaveBytesWritten; }
+        set { var run = GameState.Current.Run.Part<SaveRun>(); lock (run) run.localSaveBytesWritten = value; }
     }
 
     /// <summary>Why the last local save failed; empty while none has.</summary>

@@ -25,6 +25,9 @@ public interface IFrameSystem
 
     /// <summary>Right after the frame went to the screen, before end-of-frame sequences, destroys and scene loads.</summary>
     void FramePresented(GameEngine engine) { }
+
+    /// <summary>The engine is being disposed (the game quits): finish what must not be lost, in bounded time.</summary>
+    void Stopping(GameEngine engine) { }
 }
 
 /// <summary>
@@ -240,6 +243,7 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in systems) s.Stopping(this);
         Backend.Dispose();
         if (Current == this) Current = null;
     }

@@ -58,6 +58,7 @@ public class PackRewardTests
         Collect(game);
         Assert.Equal(50, CurrencyManeger.GetGems());
         Assert.True(SaveGetAllPacksAndSkins.packCompletedBonusGot![2]);
+        SaveLoadSingleton.WaitForLocalSaves();
         Assert.True(new SaveFile(dir.File(SaveFile.FileName)).Read().Record!.PDPackCompletedBonusGot![2]);
         game.Seconds(0.4f);
         Assert.Equal(2, Offer(game)?.Pack);

@@ -70,6 +70,7 @@ public class RoadOfOneLevelTests
             Assert.Equal(4, SaveGetAllPacksAndSkins.packSaves![1, 1]);
             Assert.True(SaveGetAllPacksAndSkins.unlockedPacks![1]);
             // saved at once
+            SaveLoadSingleton.WaitForLocalSaves();
             var saved = new SaveFile(dir.File(SaveFile.FileName)).Read().Record!;
             Assert.Equal(15, saved.PDCurrencyGems);
             Assert.Equal(4, saved.PDPackSaves![1, 1]);

@@ -15,6 +15,7 @@ public class TutorialTests
 {
     static int SavedStep(TempDirectory dir)
     {
+        SaveLoadSingleton.WaitForLocalSaves();
         var read = new SaveFile(Path.Combine(dir.Path, SaveFile.FileName)).Read();
         return read.Record!.PDTutorialStepsDone;
     }

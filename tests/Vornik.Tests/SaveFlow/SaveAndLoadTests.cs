@@ -19,6 +19,7 @@ public class SaveAndLoadTests
 
     static PlayerData ReadSaveFile(TempDirectory dir)
     {
+        SaveLoadSingleton.WaitForLocalSaves();
         var read = new SaveFile(dir.File(SaveFile.FileName)).Read();
         Assert.True(read.Succeeded, read.ToString());
         return read.Record;
@@ -107,6 +108,7 @@ public class SaveAndLoadTests
             var blocker = Directory.CreateDirectory(dir.File("." + SaveFile.FileName + "." + Environment.ProcessId + ".tmp"));
             CurrencyManeger.SetGems(1);
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            SaveLoadSingleton.WaitForLocalSaves();
             Assert.Contains(GameSession.ReportLines, l => l.StartsWith("Local save failed: ", StringComparison.Ordinal));
             Assert.Contains(DevLog.Lines, l => l.Level == DevLogLevel.Error && l.Text.StartsWith("Local save failed", StringComparison.Ordinal));
             Assert.Equal(saved, File.ReadAllBytes(dir.File(SaveFile.FileName)));

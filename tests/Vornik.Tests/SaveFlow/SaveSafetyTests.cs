@@ -6,6 +6,7 @@ using Vornik.Host;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Services;
+using Vornik.Platform.Storage;
 using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
@@ -104,6 +105,7 @@ public class SaveSafetyTests
         Assert.Equal(gemsAfter, CurrencyManeger.GetGems());
         Assert.Equal(gemsAfter == BackupGems, GameSession.ReportLines.Contains("Backup save file loaded"));
         // the save in use is a plain file again and reads back as what is being played
+        SaveLoadSingleton.WaitForLocalSaves();
         var stored = new SaveFile(path).Read();
         Assert.True(stored.Succeeded, stored.ToString());
         Assert.Equal(gemsAfter, stored.Record.PDCurrencyGems);
@@ -148,12 +150,70 @@ public class SaveSafetyTests
             Assert.False(File.Exists(deadWriters));
             CurrencyManeger.SetGems(10);
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            // on disk before the next is asked for: a burst would write only the latest
+            SaveLoadSingleton.WaitForLocalSaves();
             CurrencyManeger.SetGems(20);
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
         }
         var file = new SaveFile(dir.File(SaveFile.FileName));
         Assert.Equal(20, file.Read().Record!.PDCurrencyGems);
         Assert.Equal(10, file.ReadBackup().Record!.PDCurrencyGems);
+    }
+
+    [Fact]
+    public void Saves_reach_the_disk_behind_the_frame_a_burst_writes_its_latest_and_quitting_waits_for_it()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(SaveFile.FileName);
+        using var release = new ManualResetEventSlim();
+        var writes = new List<string>();
+        var backups = new List<byte[]>();
+        using (var game = GameSession.Start(dir, "Menu"))
+        {
+            CurrencyManeger.SetGems(10);
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            SaveLoadSingleton.WaitForLocalSaves();
+            var tenGems = File.ReadAllBytes(path);
+            // what is on disk now is not read again: the next backup is made from the bytes written
+            File.WriteAllBytes(path, [1, 2, 3]);
+
+            // a disk that holds every write until it is let go
+            SaveLoadSingleton.localSaveWriter = (p, bytes) =>
+            {
+                release.Wait();
+                lock (writes) writes.Add(Path.GetFileName(p));
+                if (p.EndsWith(SaveFile.BackupSuffix, StringComparison.Ordinal)) lock (writes) backups.Add(bytes);
+                AtomicFile.WriteAllBytes(p, bytes);
+            };
+            foreach (var gems in new[] { 20, 30, 40 })
+            {
+                CurrencyManeger.SetGems(gems);
+                SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+                game.Frames(1);
+            }
+            // the frames went on while the disk held the first write
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+            release.Set();
+            SaveLoadSingleton.WaitForLocalSaves();
+            // the first of the burst was being written; the other two became one write of the latest
+            Assert.Equal(["Save file.vnk.bak", "Save file.vnk", "Save file.vnk.bak", "Save file.vnk"], writes);
+            Assert.Equal(40, new SaveFile(path).Read().Record!.PDCurrencyGems);
+            Assert.Equal(20, new SaveFile(path).ReadBackup().Record!.PDCurrencyGems);
+            Assert.Equal(tenGems, backups[0]);
+
+            // quitting right after a save waits for it
+            release.Reset();
+            CurrencyManeger.SetGems(50);
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                Thread.Sleep(100);
+                release.Set();
+            });
+        }
+        Assert.Equal(50, new SaveFile(path).Read().Record!.PDCurrencyGems);
+        Assert.Equal(40, new SaveFile(path).ReadBackup().Record!.PDCurrencyGems);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Fact]
@@ -175,6 +235,7 @@ public class SaveSafetyTests
             using var game = GameSession.Start(dir, "Menu", device: On(host));
             Assert.Equal(MainGems, CurrencyManeger.GetGems());
             Assert.DoesNotContain("Bad save file!", GameSession.ReportLines);
+            SaveLoadSingleton.WaitForLocalSaves();
             Assert.Equal(game.Device.DeviceModel, new SaveFile(dir.File(SaveFile.FileName)).Read().Record!.PDDeviceModel);
         }
         Assert.Empty(Directory.GetFiles(dir.Path, "*.rejected-*"));
@@ -226,6 +287,7 @@ public class SaveSafetyTests
         game.Frames(3); // signed in, the cloud save open
         CurrencyManeger.SetGems(40);
         SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        SaveLoadSingleton.WaitForLocalSaves();
         var saved = File.ReadAllBytes(dir.File(SaveFile.FileName));
         var cloudWrites = service.Writes;
         LanguageManeger.eLanguageActive = ELanguages.german;
@@ -235,6 +297,7 @@ public class SaveSafetyTests
         {
             CurrencyManeger.SetGems(41 + attempt);
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            SaveLoadSingleton.WaitForLocalSaves();
             game.Frames(2);
         }
 
@@ -256,6 +319,7 @@ public class SaveSafetyTests
         using var game = GameSession.Start(dir, "Menu");
         SaveLoadSingleton.localSaveWriter = (_, _) => throw new IOException("No space left on device", 28);
         SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        SaveLoadSingleton.WaitForLocalSaves();
         game.Frames(2);
         var toast = game.Find<Vornik.Content.Scenes.SaveFailureToast>();
         Assert.All(toast.Object.Find("Panel")!.GetComponentsInChildren<Image>(), i => Assert.False(i.RaycastTarget));

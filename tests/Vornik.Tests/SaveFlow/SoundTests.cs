@@ -148,6 +148,7 @@ public class SoundTests
         var saves = GameSession.ReportLines.Count(l => l == "Data saved");
         game.Seconds(1.1f);
         Assert.Equal(saves + 1, GameSession.ReportLines.Count(l => l == "Data saved"));
+        SaveLoadSingleton.WaitForLocalSaves();
         var stored = new SaveFile(dir.File(SaveFile.FileName)).Read().Record!;
         Assert.False(stored.PDSfxAudioOn);
         Assert.True(stored.PDSfxMusicOn);

@@ -21,6 +21,7 @@ public class StartupLoadingTests
 
     static PlayerData ReadSaveFile(TempDirectory dir)
     {
+        SaveLoadSingleton.WaitForLocalSaves();
         var read = new SaveFile(dir.File(SaveFile.FileName)).Read();
         Assert.True(read.Succeeded, read.ToString());
         return read.Record;
@@ -37,6 +38,7 @@ public class StartupLoadingTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir);
+        SaveLoadSingleton.WaitForLocalSaves();
         Assert.True(File.Exists(dir.File(SaveFile.FileName)));
         game.FramesUntil(() => game.SceneName == "Menu");
 

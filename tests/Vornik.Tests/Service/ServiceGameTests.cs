@@ -62,6 +62,7 @@ public class ServiceGameTests
         SaveLoadSingleton.SaveSequenceFromStaticCall(true);
         game.Frames(2);
         Assert.Equal(126, PlayerDataJson.FromUtf8(service.Cloud["SaveFile"]).Record!.PDCurrencyStars);
+        SaveLoadSingleton.WaitForLocalSaves();
         Assert.Equal(126, new SaveFile(dir.File(SaveFile.FileName)).Read().Record!.PDCurrencyStars);
     }
 
