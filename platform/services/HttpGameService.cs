@@ -42,6 +42,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     readonly CancellationTokenSource stopping = new();
     readonly List<Report> outbox;
     readonly Lazy<Task>? ready;
+    // the outbox reaches its file behind the frame; a burst of reports is one write of the latest
+    readonly BackgroundWriter outboxWriter = new("outbox writer");
     string token = "";
     bool sending;
     DateTime retryAt;
@@ -498,19 +500,30 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     void SaveOutbox()
     {
-        try
+        var file = OutboxFile;
+        var text = outbox.Count == 0 ? null : JsonSerializer.Serialize(outbox);
+        outboxWriter.Submit(file, () =>
         {
-            Directory.CreateDirectory(folder);
-            if (outbox.Count == 0) File.Delete(OutboxFile);
-            else AtomicFile.WriteAllText(OutboxFile, JsonSerializer.Serialize(outbox));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+            try
+            {
+                Directory.CreateDirectory(folder);
+                if (text == null) File.Delete(file);
+                else AtomicFile.WriteAllText(file, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // kept in memory for this run; sent when the service answers
+            }
+            return null;
+        });
     }
+
+    /// <summary>Waits (bounded) until the outbox as it stands is in its file.</summary>
+    public bool WaitForStoredOutbox() => outboxWriter.WaitIdle(BackgroundWriter.QuitWait);
 
     public void Dispose()
     {
+        outboxWriter.Dispose();
         stopping.Cancel();
         if (http.IsValueCreated) http.Value.Dispose();
         stopping.Dispose();

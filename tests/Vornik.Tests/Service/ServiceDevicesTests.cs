@@ -144,6 +144,7 @@ public class ServiceDevicesTests
             game.Frames(30);
             Assert.Equal("Menu", game.SceneName);
             Assert.True(client.PendingReports >= 2);
+            Assert.True(client.WaitForStoredOutbox());
             Assert.True(File.Exists(dir.File(HttpGameService.OutboxFileName)));
 
             using var back = new ServiceHost(serviceDir, port: port);
@@ -154,6 +155,7 @@ public class ServiceDevicesTests
             Assert.Equal(24L, (long)stars["me"]!["score"]!);
             var levels = back.Send(HttpMethod.Get, "v1/leaderboards/levels-completed", token: token).Body!;
             Assert.Equal(9L, (long)levels["me"]!["score"]!);
+            Assert.True(client.WaitForStoredOutbox());
             Assert.False(File.Exists(dir.File(HttpGameService.OutboxFileName)));
         }
     }
