@@ -161,12 +161,21 @@ public sealed class NotificationCenter : IFrameSystem
         if (frames++ % DailyCheckFrames == 0) CheckDailyReminder(GameServices.Clock.LocalNow);
         if (newsAsked) return;
         menuFrames = engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name ? menuFrames + 1 : 0;
-        if (menuFrames > NewsDelayFrames)
+        if (menuFrames > NewsDelayFrames && NewsWanted(GameServices.NewsFeed, Settings.Allowed, GameServices.GameService.IsInitialised))
         {
             newsAsked = true;
             FetchNews(GameServices.NewsFeed);
         }
     }
+
+    /// <summary>
+    /// Whether the news is worth asking for: asking an embedded service starts it (its web server and
+    /// database, megabytes and a second of work), so that is done only for a player who sees the news
+    /// (notifications on) or uses the service (signed in). A service at an address given is asked anyway.
+    /// Until then the menu asks again each frame, so switching notifications on fetches them.
+    /// </summary>
+    public static bool NewsWanted(INewsFeed feed, bool notificationsOn, bool signedIn) =>
+        notificationsOn || signedIn || feed is not HttpNewsFeed { StartsService: true };
 
     /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
     public bool CheckDailyReminder(DateTime localNow)

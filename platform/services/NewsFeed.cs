@@ -41,6 +41,9 @@ public sealed class HttpNewsFeed(Uri? service, Func<HttpClient> http, Func<Task>
 
     public Uri? Service { get; } = service;
 
+    /// <summary>Asking starts a service embedded in this process (one nobody may have needed yet).</summary>
+    public bool StartsService => ready != null;
+
     public async Task<IReadOnlyList<NewsItem>> FetchSinceAsync(long afterId, CancellationToken cancel)
     {
         if (Service == null) return [];

@@ -89,4 +89,49 @@ public class EmbeddedServiceTests
         game.Frames(300);
         Assert.Equal(1, Volatile.Read(ref feed.Asks));
     }
+
+    [Fact]
+    public void An_embedded_service_is_not_started_for_the_news_until_notifications_are_on_or_the_player_signs_in()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, "Menu");
+        var starts = 0;
+        GameServices.NewsFeed = new HttpNewsFeed(new Uri("http://127.0.0.1:9/"), new HttpClient(), () =>
+        {
+            Interlocked.Increment(ref starts);
+            return Task.CompletedTask;
+        });
+        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        game.Frames(400);
+        Assert.False(center.NewsAsked);
+        Assert.Equal(0, Volatile.Read(ref starts));
+
+        center.Allowed = true;
+        game.Frames(1);
+        Assert.True(center.NewsAsked);
+    }
+
+    public static TheoryData<string, bool, bool, bool> NewsCases => new()
+    {
+        // feed, notifications on, signed in, asked
+        { "embedded", false, false, false },
+        { "embedded", true, false, true },
+        { "embedded", false, true, true },
+        { "remote", false, false, true },
+        { "none", false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewsCases))]
+    public void The_news_is_asked_for_when_it_costs_no_unused_service(string feed, bool notificationsOn, bool signedIn, bool asked)
+    {
+        using var http = new HttpClient();
+        INewsFeed news = feed switch
+        {
+            "embedded" => new HttpNewsFeed(new Uri("http://127.0.0.1:9/"), http, () => Task.CompletedTask),
+            "remote" => new HttpNewsFeed(new Uri("https://news.example/"), http),
+            _ => NoNewsFeed.Instance,
+        };
+        Assert.Equal(asked, NotificationCenter.NewsWanted(news, notificationsOn, signedIn));
+    }
 }
