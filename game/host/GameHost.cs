@@ -273,9 +273,10 @@ public static class GameHost
         var building = options.Headless
             ? Task.FromResult(Assemble(backend, options, warmup, sceneName, script))
             : Task.Run(() => Assemble(backend, options, warmup, sceneName, script));
+        var display = options.Headless ? DisplaySettings.Default : DisplaySettings.Read(DisplaySettings.FilePath);
         if (backend is DeferredBackend deferred)
         {
-            var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure);
+            var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure, display.Msaa, display.Renderer);
             if (window == null)
             {
                 Console.Error.WriteLine($"Vornik: {failure}");
@@ -283,6 +284,9 @@ public static class GameHost
                 return 1;
             }
             deferred.Attach(window);
+            DevLog.Message($"Renderer: {(window.Renderer.Length > 0 ? window.Renderer : "unknown")}; multisampling {(window.Multisampled ? "on" : "off")}");
+            // remembered, so the next window opens right for this renderer at once
+            if (window.Renderer.Length > 0 && window.Renderer != display.Renderer) (display with { Renderer = window.Renderer }).Write(DisplaySettings.FilePath);
         }
         using var game = building.GetAwaiter().GetResult();
         if (game.Engine == null)
@@ -293,6 +297,9 @@ public static class GameHost
         var (engine, automation) = (game.Engine, game.Automation!);
         warmup.InstallFonts();
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
+        // a still window draws at a low rate; runs counted in frames or driven by a script or the bot keep every frame
+        engine.Pacing.Enabled = !backend.IsHeadless && options.Frames == null && script == null && !options.Autoplay;
+        engine.Pacing.FullRateInBackground = display.FullRateInBackground;
 
         var screenshotTaken = false;
         engine.Run(options.Frames, frame =>

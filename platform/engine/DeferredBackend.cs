@@ -30,5 +30,9 @@ public sealed class DeferredBackend(Vector2 size) : IPlatformBackend
 
     public bool RequestScreenshot(string path) => Inner.RequestScreenshot(path);
 
+    public bool Minimised => inner?.Minimised ?? false;
+
+    public void WaitForInput(double seconds) => inner?.WaitForInput(seconds);
+
     public void Dispose() => inner?.Dispose();
 }

@@ -77,6 +77,9 @@ public sealed class GameEngine : IDisposable
     public EngineServices Services { get; } = new();
     public RenderContext Render { get; }
 
+    /// <summary>How often frames come when nothing changes or the window is in the background; on for a window.</summary>
+    public FramePacing Pacing { get; } = new();
+
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene Kept { get; }
 
@@ -129,6 +132,7 @@ public sealed class GameEngine : IDisposable
     {
         Current = this;
         foreach (var s in systems) s.FrameStarting(this);
+        if (Pacing.ShouldWait(Input.Unfocused, Backend.Minimised)) Backend.WaitForInput(FramePacing.WaitSeconds(Time.TargetFrameRate));
         var dt = Backend.BeginFrame(Time.TargetFrameRate);
         Time.BeginFrame(dt);
         Input.Update(InputOverride ?? Backend.Input);
@@ -150,6 +154,7 @@ public sealed class GameEngine : IDisposable
         foreach (var s in systems) s.BeforeDraw(this);
 
         DrawFrame();
+        Pacing.Observe(Render.List, Input.Active, Input.Unfocused, Backend.Minimised);
         foreach (var s in systems) s.FramePresented(this);
 
         if (!Paused) Sequences.ResumeEndOfFrame();

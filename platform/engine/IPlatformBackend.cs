@@ -25,4 +25,13 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Saves the next presented frame as a PNG; false if this backend cannot.</summary>
     bool RequestScreenshot(string path);
+
+    /// <summary>The window is minimised (nothing of it shows).</summary>
+    bool Minimised => false;
+
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> before an idle frame, returning at once when the player does
+    /// anything (the input is kept for the coming frame). Backends without a player return at once.
+    /// </summary>
+    void WaitForInput(double seconds) { }
 }

@@ -26,6 +26,7 @@ public struct KeySet
     public readonly bool Contains(Key key) => (bits & (1 << (int)key)) != 0;
     public void Add(Key key) => bits |= 1 << (int)key;
     public void Clear() => bits = 0;
+    public readonly bool Any => bits != 0;
 }
 
 /// <summary>Something that reports input once per frame: the window, or a script in headless runs.</summary>
@@ -58,8 +59,12 @@ public sealed class InputState
 
     public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
 
+    /// <summary>The player did something this frame: moved or used the pointer, pressed a key, typed, changed the focus.</summary>
+    public bool Active { get; private set; }
+
     internal void Update(IInputSource source)
     {
+        var before = current;
         current.KeysPressed.Clear();
         current.PointerTapped = false;
         current.Typed = null;
@@ -79,5 +84,7 @@ public sealed class InputState
             PointerHeld = down;
         }
         wasDown = down;
+        Active = down || PointerReleased || current.PointerPosition != before.PointerPosition || current.Typed != null
+            || current.KeysPressed.Any || current.Unfocused != before.Unfocused;
     }
 }

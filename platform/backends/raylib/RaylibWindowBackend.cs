@@ -50,21 +50,82 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     public FrameStats LastFrameStats { get; private set; }
 
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
-    public static RaylibWindowBackend? TryOpen(int width, int height, string title, out string? failure)
+    /// <param name="msaa">4× multisampling: on, off, or null to have it unless the renderer is software (where it makes every frame dearer).</param>
+    /// <param name="knownRenderer">The renderer this machine had last time, to decide before the window opens; null if unknown.</param>
+    public static RaylibWindowBackend? TryOpen(int width, int height, string title, out string? failure, bool? msaa = null, string? knownRenderer = null)
     {
         failure = null;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        var multisampled = msaa ?? !(knownRenderer is { } known ? IsSoftwareRenderer(known) : SoftwareRenderingLikely());
+        if (!Open(width, height, title, multisampled))
         {
             failure = "could not open a window (is a display available? try --headless)";
             return null;
         }
+        var renderer = ReadRenderer();
+        if (msaa == null && multisampled && renderer != null && IsSoftwareRenderer(renderer))
+        {
+            // the guess was wrong: software GL after all, where multisampling costs every frame dearly
+            DevLog.Message($"Renderer {renderer} draws in software: the window opens again without multisampling");
+            Raylib_cs.Raylib.CloseWindow();
+            multisampled = false;
+            if (!Open(width, height, title, false))
+            {
+                failure = "could not open a window (is a display available? try --headless)";
+                return null;
+            }
+        }
+        return new RaylibWindowBackend { Renderer = renderer ?? "", Multisampled = multisampled };
+    }
+
+    static bool Open(int width, int height, string title, bool multisampled)
+    {
+        Raylib_cs.Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the window
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindowBackend();
+        return true;
+    }
+
+    /// <summary>What the OpenGL driver calls its renderer (GL_RENDERER), or empty when it could not be asked.</summary>
+    public string Renderer { get; private init; } = "";
+
+    /// <summary>The window was opened with 4× multisampling.</summary>
+    public bool Multisampled { get; private init; }
+
+    /// <summary>Mesa's software rasterisers: every pixel drawn costs CPU time.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
+    // before any window: Mesa told to draw in software, or no GPU device to draw with
+    static bool SoftwareRenderingLikely()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is { Length: > 0 } && forced != "0") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is { } driver && IsSoftwareRenderer(driver)) return true;
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+    }
+
+    const uint GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetString(uint name);
+
+    static string? ReadRenderer()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var text = GlGetString(GlRenderer);
+            return text == IntPtr.Zero ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     public bool IsHeadless => false;
@@ -76,6 +137,36 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     public Vector2 WindowPosition => Raylib_cs.Raylib.GetWindowPosition();
+
+    public bool Minimised => Raylib_cs.Raylib.IsWindowMinimized();
+
+    // input that came while waiting for an idle frame, handed to the frame that follows
+    readonly List<int> keysWhileWaiting = new();
+    readonly List<int> charsWhileWaiting = new();
+
+    public void WaitForInput(double seconds)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        var pointer = Raylib_cs.Raylib.GetMousePosition();
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        var size = ScreenSize;
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            // short naps, looking at the input in between: a tap is never missed and answered within one
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until).TotalMilliseconds;
+            Thread.Sleep((int)Math.Clamp(left, 1, 10));
+            Raylib_cs.Raylib.PollInputEvents();
+            // polling empties raylib's queues of keys and characters: they are kept for the frame
+            for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed()) keysWhileWaiting.Add(key);
+            for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) charsWhileWaiting.Add(c);
+            if (keysWhileWaiting.Count > 0 || charsWhileWaiting.Count > 0 || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)
+                || Raylib_cs.Raylib.GetTouchPointCount() > 0 || Raylib_cs.Raylib.GetMousePosition() != pointer
+                || Raylib_cs.Raylib.GetMouseWheelMove() != 0 || Raylib_cs.Raylib.WindowShouldClose()
+                || (bool)Raylib_cs.Raylib.IsWindowFocused() != focused || (bool)Raylib_cs.Raylib.IsWindowMinimized() != minimised || ScreenSize != size)
+                return;
+        }
+    }
 
     public float BeginFrame(int targetFrameRate)
     {
@@ -113,12 +204,24 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             sample.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         // the queue holds every press since the last frame, also one released before this frame began
-        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
-            if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+        foreach (var key in keysWhileWaiting) AddKey(ref sample, key);
+        keysWhileWaiting.Clear();
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed()) AddKey(ref sample, key);
         // typed characters come in their own queue; a string is made only when something was typed
-        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
-            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) sample.Typed = (sample.Typed ?? "") + char.ConvertFromUtf32(c);
+        foreach (var c in charsWhileWaiting) AddChar(ref sample, c);
+        charsWhileWaiting.Clear();
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) AddChar(ref sample, c);
         sample.Unfocused = !Raylib_cs.Raylib.IsWindowFocused();
+    }
+
+    static void AddKey(ref InputSample sample, int key)
+    {
+        if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+    }
+
+    static void AddChar(ref InputSample sample, int c)
+    {
+        if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) sample.Typed = (sample.Typed ?? "") + char.ConvertFromUtf32(c);
     }
 
     public void Present(DrawList frame, Color clearColor)
