@@ -31,6 +31,16 @@ public sealed class LevelBot : Component
     public bool Done { get; private set; }
     public string Outcome { get; private set; } = "playing";
 
+    // the solver's best route, worked out on a worker from the moment the bot is made, before its first frame
+    Task<Solving.LevelSolution?>? solving;
+
+    protected override void Created()
+    {
+        if (route != null) return;
+        var level = Scene?.Engine.FindOne<LevelManeger>()?.levelInstance?.GetComponent<StageStats>()?.level;
+        if (level != null) solving = Task.Run(() => new Solving.LevelSolver().Solve(level));
+    }
+
     protected override void Started()
     {
         Scene!.Engine.InputOverride = finger;
@@ -58,7 +68,10 @@ public sealed class LevelBot : Component
         var started = engine.Time.Time;
 
         // snap rails first: tap each until its pillar stands where the solver puts it
-        var solution = route ?? (stats.level != null ? new Solving.LevelSolver().Solve(stats.level) : null);
+        if (route == null && solving == null && stats.level is { } data) solving = Task.Run(() => new Solving.LevelSolver().Solve(data));
+        // a window's frames go on while it is worked out; headless frames are the clock, so they wait for it
+        while (route == null && solving is { IsCompleted: false } && !engine.Backend.IsHeadless) yield return Wait.Frame;
+        var solution = route ?? solving?.GetAwaiter().GetResult();
         var placements = solution?.Placements;
         for (var i = 0; i < stats.solutionOrder.Length; i++)
         {

@@ -64,8 +64,21 @@ public sealed class LevelGenerator : Component
         if (text != null) text.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
+    // the layout being solved on a worker, and which generation it is: only the latest one's answer is shown
+    Task<LevelSolution?>? solving;
+    int generation;
+    int solvingGeneration;
+
+    /// <summary>A layout's best rope is being worked out; the last one's stays drawn until it comes.</summary>
+    public bool Solving => solving != null;
+
     protected override void FrameStep()
     {
+        if (solving is { IsCompleted: true } done)
+        {
+            solving = null;
+            if (solvingGeneration == generation) Show(done.IsCompletedSuccessfully ? done.Result : null);
+        }
         Show(pillarCountText, pillarCount);
         Show(pillarDeactivatorCountText, pillarDeactivatorCount);
         Show(pillarBackedCountText, pillarBackedCount);
@@ -140,26 +153,39 @@ public sealed class LevelGenerator : Component
 
     void Solve()
     {
-        solution = null;
-        route = null;
+        generation++;
         if (generatedLevel == null || generatedLevel.CountedPillars == 0)
         {
+            solving = null;
+            solution = null;
+            route = null;
             SetVerdict("No counted pillar: this level cannot be finished");
             return;
         }
-        try
+        // tens of milliseconds on a dozen pillars: worked out on a worker, never inside a frame
+        var level = generatedLevel;
+        solvingGeneration = generation;
+        solving = Task.Run(() =>
         {
-            solution = new LevelSolver().Solve(generatedLevel);
-        }
-        catch (ArgumentException)
-        {
-            // overlapping pillars make layouts the solver refuses
-            solution = null;
-        }
-        route = solution?.PlayerPath(0.0, 0.08);
-        SetVerdict(solution == null
+            try
+            {
+                return new LevelSolver().Solve(level);
+            }
+            catch (ArgumentException)
+            {
+                // overlapping pillars make layouts the solver refuses
+                return null;
+            }
+        });
+    }
+
+    void Show(LevelSolution? best)
+    {
+        solution = best;
+        route = best?.PlayerPath(0.0, 0.08);
+        SetVerdict(best == null
             ? "No rope reaches the platform around every pillar"
-            : $"Best rope {solution.Length.ToString("0.00", CultureInfo.InvariantCulture)} · order {string.Join(" → ", solution.Order)}");
+            : $"Best rope {best.Length.ToString("0.00", CultureInfo.InvariantCulture)} · order {string.Join(" → ", best.Order)}");
     }
 
     void SetVerdict(string text)

@@ -15,6 +15,18 @@ public class LevelGeneratorTests
         return (world, world.Engine.FindOne<LevelGenerator>()!);
     }
 
+    // the answer comes from a worker: frames run until it is shown, however long the machine takes
+    static void UntilSolved(TestWorld world, LevelGenerator g)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (g.Solving && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1);
+            world.Frames(1);
+        }
+        Assert.False(g.Solving, "the solver gave no answer within a minute");
+    }
+
     [Fact]
     public void Counts_stay_between_0_and_5()
     {
@@ -38,6 +50,7 @@ public class LevelGeneratorTests
         (g.pillarCount, g.pillarDeactivatorCount, g.pillarBackedCount, g.pillarSnapCount) = (2, 1, 0, 1);
         g.GenerateLevel();
         world.Frames(2);
+        UntilSolved(world, g);
         var children = g.levelObject!.Children;
         Assert.Equal(4, children.Count);
         Assert.False(children[0].GetComponent<Pillar>()!.deactivatorPillar);
@@ -76,9 +89,47 @@ public class LevelGeneratorTests
         var (world, g) = Open();
         using var _ = world;
         (g.pillarCount, g.pillarDeactivatorCount, g.pillarBackedCount, g.pillarSnapCount) = (1, 0, 0, 0);
-        for (var attempt = 0; attempt < 20 && g.solution == null; attempt++) g.GenerateLevel();
+        for (var attempt = 0; attempt < 20 && g.solution == null; attempt++)
+        {
+            g.GenerateLevel();
+            UntilSolved(world, g);
+        }
         Assert.NotNull(g.solution);
         Assert.StartsWith("Best rope ", g.solutionText!.Text);
         Assert.True(g.solution!.Length >= 8f);
+    }
+
+    [Fact]
+    public void The_solver_works_behind_the_frames_and_the_last_rope_stays_drawn_until_the_next_arrives()
+    {
+        var (world, g) = Open();
+        using var _ = world;
+        (g.pillarCount, g.pillarDeactivatorCount, g.pillarBackedCount, g.pillarSnapCount) = (1, 0, 0, 0);
+        for (var attempt = 0; attempt < 20 && g.route == null; attempt++)
+        {
+            g.GenerateLevel();
+            UntilSolved(world, g);
+        }
+        var (route, verdict) = (g.route!, g.solutionText!.Text);
+
+        (g.pillarCount, g.pillarSnapCount) = (5, 1);
+        g.GenerateLevel();
+        // the new layout is placed at once; its answer arrives in a later frame
+        Assert.True(g.Solving);
+        Assert.Same(route, g.route);
+        Assert.Equal(verdict, g.solutionText.Text);
+        Assert.Equal(6, g.levelObject!.Children.Count);
+        UntilSolved(world, g);
+        Assert.NotSame(route, g.route);
+        Assert.NotEqual(verdict, g.solutionText.Text);
+
+        // a layout replaced before its answer came never shows it
+        g.GenerateLevel();
+        (g.pillarCount, g.pillarSnapCount) = (0, 0);
+        g.GenerateLevel();
+        Assert.False(g.Solving);
+        world.Frames(30);
+        Assert.Null(g.route);
+        Assert.Equal("No counted pillar: this level cannot be finished", g.solutionText.Text);
     }
 }
