@@ -96,6 +96,8 @@ public sealed partial class SaveLoadSingleton : Component
     /// </summary>
     public static void StartLoading()
     {
+        // a save still on its way to the disk is waited for: the file is read next
+        WaitForLocalSaves();
         GameState.Current.Run.firstScanDone = false;
         loadingDone = false;
         localSaveFile = DataDirectory.File(localSaveName);

@@ -32,6 +32,12 @@ public sealed class Lifecycle
 
     public int LiveComponentCount => all.Count + pendingAdd.Count;
 
+    /// <summary>
+    /// Counts changes of what exists and is active (components added, switched or destroyed, objects
+    /// activated or deactivated): a system that worked something out for the tree can tell whether it still holds.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
     // ---- registration ----
 
     internal void ObjectAdded(SceneObject o)
@@ -42,6 +48,7 @@ public sealed class Lifecycle
     internal void ComponentAdded(Component c)
     {
         if (c.IsRegistered) return;
+        StructureVersion++;
         c.IsRegistered = true;
         c.CreationIndex = nextCreationIndex++;
         pendingAdd.Add(c);
@@ -128,6 +135,7 @@ public sealed class Lifecycle
 
     internal void ActivationChanged(SceneObject root)
     {
+        StructureVersion++;
         scratch.Clear();
         foreach (var o in root.SelfAndDescendants())
             foreach (var c in o.Components)
@@ -149,6 +157,7 @@ public sealed class Lifecycle
     internal void ComponentSwitched(Component c)
     {
         if (!c.IsRegistered || c.IsDestroyed) return;
+        StructureVersion++;
         if (c.IsActiveAndEnabled)
         {
             if (creationBatch == null) Activate(c);
@@ -287,6 +296,7 @@ public sealed class Lifecycle
     void DestroyComponent(Component c, Sequences.SequenceRunner sequences, bool detach)
     {
         if (c.IsDestroyed) return;
+        StructureVersion++;
         Deactivate(c);
         sequences.StopAll(c);
         c.IsDestroyed = true;

@@ -25,6 +25,12 @@ public sealed class ScrollStrip : Component
     public ScrollBar? Bar;
     public bool Horizontal = true;
 
+    /// <summary>
+    /// The content's children are pages that keep within their own rectangles: one wholly outside the
+    /// viewport is neither laid out nor drawn (once it has been laid out a first time).
+    /// </summary>
+    public bool SkipsHiddenPages;
+
     /// <summary>Being dragged by the pointer now.</summary>
     public bool Dragging { get; private set; }
 

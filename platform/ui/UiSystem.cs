@@ -57,15 +57,33 @@ public sealed class UiSystem : IFrameSystem
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        canvasesChanged = true;
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        canvasesChanged = true;
+    }
+
+    // what the last drawn layout was made for: the tree's structure and the screen
+    long laidOutVersion = -1;
+    Vector2 laidOutScreen;
+    bool canvasesChanged = true;
+    bool layoutEverything;
+
+    /// <summary>Layouts made this run (once a frame to draw, and again after input only when the tree changed in between).</summary>
+    public long LayoutCount { get; private set; }
 
     public void AfterInput(GameEngine e)
     {
-        LayoutAll();
+        // the pointer goes to what was drawn; only a tree changed since (a scene load, objects made or
+        // switched at the end of the frame) is laid out again first, so new widgets have their rectangles
+        if (Changed(e)) LayoutAll();
         RoutePointer(e.Input);
     }
+
+    bool Changed(GameEngine e) => canvasesChanged || e.Lifecycle.StructureVersion != laidOutVersion || e.ScreenSize != laidOutScreen;
 
     public void Draw(GameEngine e, RenderContext renderContext)
     {
@@ -79,6 +97,13 @@ public sealed class UiSystem : IFrameSystem
     void LayoutAll()
     {
         stamp++;
+        LayoutCount++;
+        // hidden pages are skipped only while the tree and the screen are as they were last time, so
+        // their widgets' rectangles are never those of another screen size or a tree that has changed
+        layoutEverything = Changed(engine);
+        laidOutVersion = engine.Lifecycle.StructureVersion;
+        laidOutScreen = engine.ScreenSize;
+        canvasesChanged = false;
         targets.Clear();
         order = 0;
         var screen = engine.ScreenSize;
@@ -99,7 +124,10 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    void Visit(SceneObject o, Vector2 parentSize, Matrix3x2 parentToCanvas, Matrix3x2 canvasToScreen, RectangleF clip, float alpha, bool hittable, bool isRoot = false)
+    /// <param name="pagesIn">Set for a page strip's content: its children are pages, skipped when wholly outside this screen area.</param>
+    /// <param name="shownIn">Set for a page: the screen area it must overlap to be laid out.</param>
+    void Visit(SceneObject o, Vector2 parentSize, Matrix3x2 parentToCanvas, Matrix3x2 canvasToScreen, RectangleF clip, float alpha, bool hittable,
+        bool isRoot = false, RectangleF? pagesIn = null, RectangleF? shownIn = null)
     {
         if (!o.ActiveSelf) return;
         var rt = o.GetComponent<RectTransform>();
@@ -107,7 +135,10 @@ public sealed class UiSystem : IFrameSystem
         Matrix3x2 toCanvas;
         if (rt != null)
         {
+            var laidOutBefore = rt.LayoutStamp != 0;
             rt.Resolve(parentSize, parentToCanvas, canvasToScreen, stamp);
+            // a page beside the one showing: its widgets stay where they were last laid out
+            if (shownIn is { } area && laidOutBefore && !layoutEverything && !Overlaps(ScreenBounds(rt), area)) return;
             size = rt.RectSize;
             toCanvas = rt.ToCanvas;
         }
@@ -119,6 +150,8 @@ public sealed class UiSystem : IFrameSystem
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases lay themselves out
 
         var components = o.Components;
+        SceneObject? pageContent = null;
+        var pageArea = default(RectangleF);
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -132,6 +165,11 @@ public sealed class UiSystem : IFrameSystem
                     break;
                 case ScrollStrip { IsEnabled: true } strip:
                     strip.PlaceContent();
+                    if (strip.SkipsHiddenPages && rt != null && strip.Content != null)
+                    {
+                        pageContent = strip.Content.Object;
+                        pageArea = ScreenBounds(rt);
+                    }
                     break;
             }
         }
@@ -148,7 +186,15 @@ public sealed class UiSystem : IFrameSystem
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], size, toCanvas, canvasToScreen, clip, alpha, hittable);
+            Visit(children[i], size, toCanvas, canvasToScreen, clip, alpha, hittable,
+                pagesIn: children[i] == pageContent ? pageArea : null, shownIn: pagesIn);
+    }
+
+    // by more than half a pixel: a page resting beside the viewport may touch it by a rounding error
+    static bool Overlaps(RectangleF a, RectangleF b)
+    {
+        const float slack = 0.5f;
+        return a.X + slack < b.X + b.Width && b.X + slack < a.X + a.Width && a.Y + slack < b.Y + b.Height && b.Y + slack < a.Y + a.Height;
     }
 
     // a widget wholly outside its mask draws nothing anyway: not drawing it spares the draw call and,

@@ -93,7 +93,7 @@ public static class MenuScene
         var bar = pages.AddComponent(new ScrollBar());
         var content = pages.AddChild("Content");
         var contentRect = content.AddComponent(new RectTransform { Size = new Vector2(ReferenceWidth * 4, 1420) });
-        pages.AddComponent(new ScrollStrip { Content = contentRect, Bar = bar, Horizontal = true });
+        pages.AddComponent(new ScrollStrip { Content = contentRect, Bar = bar, Horizontal = true, SkipsHiddenPages = true });
         pages.AddComponent(new PageStripFit { viewport = viewport, content = contentRect });
         return (viewport, content, bar);
     }

@@ -57,6 +57,7 @@ public class DebugPanelTests
         tools.DebugDisableAds();
         Assert.Equal(DebugTools.Red, tools.adTimerStatus.Color);
         game.Frames(2);
+        Vornik.Save.SaveLoadSingleton.WaitForLocalSaves();
         Assert.False(new Vornik.Save.SaveFile(dir.File(Vornik.Save.SaveFile.FileName)).Read().Record!.PDAdsDisabled);
     }
 
@@ -92,6 +93,7 @@ public class DebugPanelTests
         game.Frames(2);
         Assert.Equal("Startup", game.SceneName);
         Assert.NotEqual(999, CurrencyManeger.GetGems());
+        Vornik.Save.SaveLoadSingleton.WaitForLocalSaves();
         Assert.NotEqual(999, new Vornik.Save.SaveFile(dir.File(Vornik.Save.SaveFile.FileName)).Read().Record!.PDCurrencyGems);
     }
 

@@ -37,6 +37,7 @@ public class LanguageMenuTests
         Assert.Equal(language, LanguageManeger.eLanguageActive);
         Assert.Equal(3, SwipeMenu.setActiveMenu);
         Assert.Equal(TranslationTable.Load(MenuScene.Table).Text("settings", language), SettingsTitle(game).Text);
+        Vornik.Save.SaveLoadSingleton.WaitForLocalSaves();
         Assert.Equal(language, new Vornik.Save.SaveFile(dir.File(Vornik.Save.SaveFile.FileName)).Read().Record!.PDLanguageActiveEnum);
         // the flag on the settings button is the chosen language's
         var flag = game.Find<LanguageManeger>();
