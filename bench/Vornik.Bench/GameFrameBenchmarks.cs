@@ -4,7 +4,10 @@ using Vornik.Platform.Engine;
 
 namespace Vornik.Bench;
 
-/// <summary>One headless frame of the game scene with the rope bent on 10 pillars.</summary>
+/// <summary>
+/// One headless frame of the game scene in play: the rope bent on 10 pillars, the player object at rest
+/// beside the end platform, not on it (a won level's frames are the win screen's, not play's).
+/// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
@@ -14,11 +17,18 @@ public class GameFrameBenchmarks
     public void Setup()
     {
         engine = RopeSlalom.Load(new HeadlessBackend());
-        RopeSlalom.Bend(engine);
+        RopeSlalom.Bend(engine, InPlay);
         // the player object takes its own frame steps again (at rest, no finger), as in play
         engine.FindOne<Vornik.Level.PlayerControls>()!.IsEnabled = true;
         for (var i = 0; i < 60; i++) engine.RunFrame();
+        var level = engine.FindOne<Vornik.Level.LevelManeger>()!;
+        var platform = engine.FindOne<Vornik.Level.EndPlatform>()!;
+        if (level.lastGrade != 0 || level.levelLost || platform.inBounds)
+            throw new InvalidOperationException("the benchmark's level must stay in play, neither won, lost nor on the platform");
     }
+
+    /// <summary>Above the last pillar, to the side of the end platform.</summary>
+    public static readonly System.Numerics.Vector2 InPlay = new(1.3f, 3.4f);
 
     [Benchmark]
     public void Frame() => engine.RunFrame();
