@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Services;
@@ -24,7 +26,7 @@ public class WinSaveBenchmarks
 
     string folder = "";
     BackgroundWriter writer = null!;
-    RunState run = null!;
+    SaveRun run = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +37,7 @@ public class WinSaveBenchmarks
         Directory.CreateDirectory(folder);
         DataDirectory.Path = folder;
         GameState.Current = new GameState();
-        run = GameState.Current.Run;
+        run = GameState.Current.Run.Part<SaveRun>();
         GameServices.Device = new DeviceInfo(typeof(SaveLoadSingleton).Assembly);
         SaveLoadSingleton.StartLoading();
         new SaveLoadSingleton().DataLoadFirstBoot();

@@ -295,7 +295,7 @@ public sealed partial class SaveLoadSingleton : Component
     /// Waits for the local saves asked for so far to be on disk (bounded), and reports their failures:
     /// for whatever reads the file next in this run.
     /// </summary>
-    public static bool WaitForLocalSaves() => GameState.Current.Run.Part<SaveRun>().saveWriter?.WaitIdle(Platform.Storage.BackgroundWriter.QuitWait) ?? true;
+    public static bool WaitForLocalSaves() => GameState.Current.Run.Part<SaveRun>().saveWriter?.WaitIdle(Platform.Engine.BackgroundWriter.QuitWait) ?? true;
 
     /// <summary>The bytes of the local save as the last load read them, while they are the save in use.</summary>
     static byte[]? localBytesLoaded { get => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded; set => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded = value; }

@@ -11,7 +11,7 @@ public sealed class SaveRun
     public SaveWriteProblem saveFailureProblem;
     public SaveFile.Writer? localSaveWriter;
     /// <summary>The game's file writer (the engine's); null outside an engine, where saves are written in place.</summary>
-    public Platform.Storage.BackgroundWriter? saveWriter;
+    public Platform.Engine.BackgroundWriter? saveWriter;
     /// <summary>The local save's bytes as last written (or loaded): the next save's backup. Guarded by this object itself.</summary>
     public byte[]? localSaveBytesWritten;
     public byte[]? localSaveBytesLoaded;

@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using Vornik.Platform.Storage;
 
 namespace Vornik.Tests.Save;

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using Vornik.Platform.Diagnostics;
-using Vornik.Platform.Engine;
 
-namespace Vornik.Platform.Storage;
+namespace Vornik.Platform.Engine;
 
 /// <summary>
 /// One worker that does a game's file writes in the order they were asked for, so a frame never waits
