@@ -31,5 +31,8 @@ public static class GameAudio
     public sealed class FrameUpdate : IFrameSystem
     {
         public void BeforeDraw(GameEngine engine) => Device.Update();
+
+        // the music's stream buffers hold a few hundredths of a second: topped up while an idle frame waits
+        public void Waiting(GameEngine engine) => Device.Update();
     }
 }

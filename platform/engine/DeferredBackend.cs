@@ -32,7 +32,7 @@ public sealed class DeferredBackend(Vector2 size) : IPlatformBackend
 
     public bool Minimised => inner?.Minimised ?? false;
 
-    public void WaitForInput(double seconds) => inner?.WaitForInput(seconds);
+    public bool WaitForInput(double seconds) => inner?.WaitForInput(seconds) ?? true;
 
     public void Dispose() => inner?.Dispose();
 }

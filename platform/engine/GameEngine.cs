@@ -26,6 +26,9 @@ public interface IFrameSystem
     /// <summary>Right after the frame went to the screen, before end-of-frame sequences, destroys and scene loads.</summary>
     void FramePresented(GameEngine engine) { }
 
+    /// <summary>Now and then while the engine waits for the player before an idle frame: work that cannot wait a tenth of a second.</summary>
+    void Waiting(GameEngine engine) { }
+
     /// <summary>The engine is being disposed (the game quits): finish what must not be lost, in bounded time.</summary>
     void Stopping(GameEngine engine) { }
 }
@@ -132,7 +135,7 @@ public sealed class GameEngine : IDisposable
     {
         Current = this;
         foreach (var s in systems) s.FrameStarting(this);
-        if (Pacing.ShouldWait(Input.Unfocused, Backend.Minimised)) Backend.WaitForInput(FramePacing.WaitSeconds(Time.TargetFrameRate));
+        if (Pacing.ShouldWait(Input.Unfocused, Backend.Minimised)) WaitForInput(FramePacing.WaitSeconds(Time.TargetFrameRate));
         var dt = Backend.BeginFrame(Time.TargetFrameRate);
         Time.BeginFrame(dt);
         Input.Update(InputOverride ?? Backend.Input);
@@ -160,6 +163,19 @@ public sealed class GameEngine : IDisposable
         if (!Paused) Sequences.ResumeEndOfFrame();
         Lifecycle.ProcessDestroys(Sequences);
         Scenes.EndOfFrame();
+    }
+
+    // Waits for the player before an idle frame, in short stretches: between them the systems that must
+    // not stop (a music stream's buffers last a few hundredths of a second) take their turn.
+    void WaitForInput(double seconds)
+    {
+        const double stretch = 0.015;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var left = seconds; left > 0; left = seconds - waited.Elapsed.TotalSeconds)
+        {
+            if (Backend.WaitForInput(Math.Min(left, stretch))) return;
+            foreach (var s in systems) s.Waiting(this);
+        }
     }
 
     void DrawFrame()

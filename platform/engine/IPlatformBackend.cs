@@ -31,7 +31,8 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>
     /// Waits up to <paramref name="seconds"/> before an idle frame, returning at once when the player does
-    /// anything (the input is kept for the coming frame). Backends without a player return at once.
+    /// anything (the input is kept for the coming frame): true when the frame should come now, false when
+    /// the time ran out. Backends without a player return true at once.
     /// </summary>
-    void WaitForInput(double seconds) { }
+    bool WaitForInput(double seconds) => true;
 }

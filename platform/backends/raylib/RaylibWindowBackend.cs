@@ -144,7 +144,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     readonly List<int> keysWhileWaiting = new();
     readonly List<int> charsWhileWaiting = new();
 
-    public void WaitForInput(double seconds)
+    public bool WaitForInput(double seconds)
     {
         var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         var pointer = Raylib_cs.Raylib.GetMousePosition();
@@ -164,8 +164,9 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
                 || Raylib_cs.Raylib.GetTouchPointCount() > 0 || Raylib_cs.Raylib.GetMousePosition() != pointer
                 || Raylib_cs.Raylib.GetMouseWheelMove() != 0 || Raylib_cs.Raylib.WindowShouldClose()
                 || (bool)Raylib_cs.Raylib.IsWindowFocused() != focused || (bool)Raylib_cs.Raylib.IsWindowMinimized() != minimised || ScreenSize != size)
-                return;
+                return true;
         }
+        return false;
     }
 
     public float BeginFrame(int targetFrameRate)

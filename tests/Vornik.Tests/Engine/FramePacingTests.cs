@@ -26,10 +26,17 @@ public class FramePacingTests
         public void Present(DrawList frame, Color clearColor) => inner.Present(frame, clearColor);
         public bool RequestScreenshot(string path) => false;
         public bool Minimised => IsMinimised;
-        public void WaitForInput(double seconds)
+        /// <summary>The player does something at once; otherwise each wait takes its whole time.</summary>
+        public bool InputComes = true;
+        public double Waited;
+        public bool WaitForInput(double seconds)
         {
             Waits++;
             LastWait = seconds;
+            if (InputComes) return true;
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            Waited += seconds;
+            return false;
         }
         public void Dispose() => inner.Dispose();
     }
@@ -69,8 +76,6 @@ public class FramePacingTests
         Frames(engine, 10);
         Assert.True(engine.Pacing.Idle);
         Assert.Equal(9, backend.Waits);
-        // a 60 Hz frame plus the wait make a tenth of a second
-        Assert.Equal(1.0 / FramePacing.IdleRate - 1.0 / 60, backend.LastWait, 6);
 
         input.MovePointer(new Vector2(100, 100));
         engine.RunFrame();
@@ -103,6 +108,32 @@ public class FramePacingTests
         square.At = new Vector2(3, 0);
         engine.RunFrame();
         Assert.False(engine.Pacing.Idle);
+    }
+
+    /// <summary>Counts the turns it gets while the engine waits.</summary>
+    sealed class Streaming : IFrameSystem
+    {
+        public int Turns;
+        public void Waiting(GameEngine engine) => Turns++;
+    }
+
+    [Fact]
+    public void An_idle_frame_waits_the_rest_of_a_tenth_of_a_second_in_short_stretches_that_keep_the_music_fed()
+    {
+        var (engine, backend, _, _) = Paced();
+        using var running = engine;
+        var music = new Streaming();
+        engine.AddSystem(music);
+        Frames(engine, FramePacing.IdleAfterFrames + 1);
+        backend.InputComes = false;
+        var (waits, turns) = (backend.Waits, music.Turns);
+        var frame = System.Diagnostics.Stopwatch.StartNew();
+        engine.RunFrame();
+        // a 60 Hz frame plus the wait make a tenth of a second
+        Assert.True(frame.Elapsed.TotalSeconds >= 1.0 / FramePacing.IdleRate - 1.0 / 60 - 0.001, $"waited {frame.Elapsed.TotalSeconds} s");
+        Assert.True(backend.LastWait <= 0.015 + 1e-9);
+        Assert.True(backend.Waits - waits >= 2, $"{backend.Waits - waits} stretches");
+        Assert.Equal(backend.Waits - waits, music.Turns - turns);
     }
 
     [Theory]
