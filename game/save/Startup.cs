@@ -30,14 +30,23 @@ public sealed class Startup : Component
     public static void DebugReport(string text)
     {
         debugReportTextString = debugReportTextString + "\n" + text;
+        var (path, report) = (DataDirectory.File(DebugReportFileName), debugReportTextString);
+        // every save adds a line: the file is written behind the frame, by the save writer when there is one
+        if (GameState.Current.Run.Part<SaveRun>().saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report));
+        else WriteReport(path, report)?.Invoke();
+    }
+
+    static Action? WriteReport(string path, string report)
+    {
         try
         {
-            File.WriteAllText(DataDirectory.File(DebugReportFileName), debugReportTextString);
+            File.WriteAllText(path, report);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // a development aid: the game goes on without it
-            DevLog.Message("The development report could not be written: " + e.Message);
+            return () => DevLog.Message("The development report could not be written: " + e.Message);
         }
     }
 

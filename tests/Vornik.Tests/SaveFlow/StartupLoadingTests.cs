@@ -46,6 +46,7 @@ public class StartupLoadingTests
         var positions = FirstStartReport.Select(line => Array.IndexOf(lines, line)).ToArray();
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.Order(), positions);
+        SaveLoadSingleton.WaitForLocalSaves();
         Assert.Equal(lines, File.ReadAllText(dir.File(Startup.DebugReportFileName)).Split('\n')[1..]);
         Assert.Empty(RejectedFiles(dir));
 
