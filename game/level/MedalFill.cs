@@ -120,7 +120,8 @@ public sealed class MedalFill : Component
 
     void ShowFigures()
     {
-        if (goldFigure != null) goldFigure.Text = LevelManeger.FloatRoundingToString(lengthGold);
+        // the gold figure is the level's designed length, as the win screen says it
+        if (goldFigure != null) goldFigure.Text = LevelManeger.FloatRoundingToString(lengthGold - LevelManeger.GoldAllowance);
         if (silverFigure != null) silverFigure.Text = LevelManeger.FloatRoundingToString(lengthSilver);
         if (bronzeFigure != null) bronzeFigure.Text = LevelManeger.FloatRoundingToString(lengthBronze);
         if (lossFigure != null) lossFigure.Text = LevelManeger.FloatRoundingToString(visualPartMax);

@@ -55,6 +55,7 @@ public static class GameScene
         var (gauge, ropeText) = BuildMedalGauge(scene);
         _ = gauge;
         var unavailable = BuildUnavailableNotice(scene);
+        BuildTitleCard(scene);
         BuildFingerMarker(scene);
 
         LevelManeger.ropeTemplate ??= RopeTemplates.Standard;
@@ -99,6 +100,21 @@ public static class GameScene
         var animator = marker.Object.AddComponent(new Animator(UiAnimations.FingerMarker));
         marker.Object.AddComponent(new PlayerClickShadow { animator = animator });
     }
+
+    /// <summary>The level's place and name for a moment as it starts, under the gauge.</summary>
+    static void BuildTitleCard(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Title Card Canvas", 11);
+        var card = UiFactory.Node(canvas, TitleCardName, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 170));
+        var group = card.AddComponent(new UiGroup { BlocksPointer = false });
+        var backdrop = UiFactory.Panel(card, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 170), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.85f));
+        backdrop.RaycastTarget = false;
+        var index = UiKit.Text(card, "Index", "", UiKit.Centre, new Vector2(0, -36), new Vector2(640, 56), 40, UiKit.MutedText);
+        var name = UiKit.Text(card, "Name", "", UiKit.Centre, new Vector2(0, 28), new Vector2(640, 72), 56, UiKit.GoldText);
+        card.AddComponent(new LevelTitleCard { group = group, indexLabel = index, nameLabel = name, texts = EndScreenBuilder.Text });
+    }
+
+    public const string TitleCardName = "Level Title";
 
     /// <summary>Said in the middle of the board when the mode asked for has no levels to give yet.</summary>
     static Label BuildUnavailableNotice(Scene scene)
