@@ -247,9 +247,9 @@ public sealed partial class LevelManeger : Component
         {
             var lengths = GameState.Current.Saved.packSavesLength;
             var grid = GameState.Current.Saved.packSaves;
-            if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
             old = grid?[pack, level] ?? 0;
             if (old > 0 && lengths != null) oldBest = lengths[pack, level];
+            if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
             if (grid != null) grid[pack, level] = Math.Max(old, stars);
             if (GameState.Current.Saved.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
         }
