@@ -18,7 +18,7 @@ public sealed class LevelTitleCard : Component
     /// <summary>The texts in the active language, by key; handed in by the scene builder.</summary>
     public Func<string, string>? texts;
     public float fadeIn = 0.25f;
-    public float hold = 1.8f;
+    public float hold = 1.6f;
     public float fadeOut = 0.5f;
 
     /// <summary>The name shown, for tests and the report.</summary>
