@@ -29,6 +29,7 @@ public static class SaveRecordMapping
         r.PDSfxMusicOn = s.sfxMusicOn;
         r.PDTutorialStepsDone = s.tutorialStepsDone;
         r.PDTutorialSnapPillarComplete = s.tutorialSnapPillarComplete;
+        r.PDTutorialPillarKindsShown = s.pillarKindsShown;
         r.PDPackSaves = s.packSaves;
         r.PDPackSavesLength = s.packSavesLength;
         r.PDPackHints = s.packHints;
@@ -112,6 +113,7 @@ public static class SaveRecordMapping
         s.sfxMusicOn = r.PDSfxMusicOn;
         s.tutorialStepsDone = r.PDTutorialStepsDone;
         s.tutorialSnapPillarComplete = r.PDTutorialSnapPillarComplete;
+        s.pillarKindsShown = r.PDTutorialPillarKindsShown;
 
         s.packSaves = ResizeGrid(r.PDPackSaves, packs);
         s.packSavesLength = ResizeGrid(r.PDPackSavesLength, packs);

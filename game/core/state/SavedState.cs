@@ -20,6 +20,8 @@ public sealed class SavedState
     // ---- tutorial ----
     public int tutorialStepsDone;
     public bool tutorialSnapPillarComplete;
+    /// <summary>The pillar kinds whose sign the player has been shown, one bit per kind.</summary>
+    public int pillarKindsShown;
 
     // ---- progress, [pack, level] with 26 columns ----
     public const int LevelColumns = 26;
