@@ -197,8 +197,8 @@ public class PauseButtonAndTitleTests
         var card = game.Find<LevelTitleCard>();
         Assert.Equal(name, card.nameLabel!.Text);
         Assert.Equal("1-1", card.indexLabel!.Text);
-        Assert.Equal(name, GameReport.Build()["levelName"]!.ToString());
-        Assert.Equal(LevelManeger.lengthLose, (float)GameReport.Build()["ropeLossLength"]!, 3);
+        Assert.Equal(name, Vornik.Core.GameReport.Build()["levelName"]!.ToString());
+        Assert.Equal(LevelManeger.lengthLose, (float)Vornik.Core.GameReport.Build()["ropeLossLength"]!, 3);
         game.Seconds(3);
         Assert.False(card.Object.ActiveSelf);
 

@@ -138,8 +138,8 @@ public class ChestPageTests
     [Fact]
     public void Every_skin_has_a_short_name_of_its_own_in_every_language()
     {
-        var table = Vornik.Localisation.TranslationTable.Load(SkinPages.Table);
-        foreach (var language in Enum.GetValues<Vornik.Localisation.ELanguages>().Where(l => l != Vornik.Localisation.ELanguages.unknown))
+        var table = Vornik.Content.Text.TranslationTable.Load(SkinPages.Table);
+        foreach (var language in Enum.GetValues<Vornik.Core.ELanguages>().Where(l => l != Vornik.Core.ELanguages.unknown))
         {
             var names = new List<string>();
             foreach (var category in new[] { 1, 2 })
