@@ -164,8 +164,8 @@ public static class SkinPages
                 new Vector2(-300 + r * 300, 560), new Vector2(280, 100));
             var marker = UiFactory.Node(button.Object, "Rarity Marker", UiKit.Centre, Vector2.Zero, new Vector2(280, 100));
             UiKit.Sliced(marker, "Highlight", SpriteNames.PanelHighlight, UiKit.Centre, Vector2.Zero, new Vector2(280, 100), Rarity(r + 1).WithAlpha(0.9f)).Object.SetActive(false);
-            UiKit.Image(button.Object, "Gem", SpriteNames.RarityGem, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(60), Rarity(r + 1));
-            UiKit.Translated(button.Object, "Label", Table, RarityKeys[r], UiKit.Centre, new Vector2(28, 2), new Vector2(190, 70), 40);
+            UiKit.Image(button.Object, "Gem", SpriteNames.RarityGem, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(52), Rarity(r + 1));
+            UiKit.Translated(button.Object, "Label", Table, RarityKeys[r], UiKit.Centre, new Vector2(32, 2), new Vector2(192, 70), 40);
             bookmarks.rarityButtonAnimator[r] = marker.AddComponent(new Animator(RarityGraph));
             button.OnClick.AddPersistent(() => bookmarks.ButtonChangeRarity(target));
         }
@@ -244,9 +244,9 @@ public static class SkinPages
         var o = image.Object;
         o.AddComponent(new Outline { EffectColor = ChestManeger.RarityOutline[rarity - 1], Distance = 5 });
         UiKit.Image(o, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 1), new Vector2(-28, -28), new Vector2(60), UiKit.MutedText);
-        var mark = UiFactory.Node(o, NewMarkName, new Vector2(0, 0), new Vector2(34, 18), new Vector2(92, 44));
-        UiKit.Sliced(mark, "Pill", SpriteNames.CurrencyPill, UiKit.Centre, Vector2.Zero, new Vector2(92, 44), GameArt.ToColor(Palette.Coral));
-        UiKit.Translated(mark, "Text", Table, "new_mark", UiKit.Centre, new Vector2(0, 1), new Vector2(84, 38), 26, Color.White);
+        var mark = UiFactory.Node(o, NewMarkName, new Vector2(0, 0), new Vector2(46, 18), new Vector2(124, 44));
+        UiKit.Sliced(mark, "Pill", SpriteNames.CurrencyPill, UiKit.Centre, Vector2.Zero, new Vector2(124, 44), GameArt.ToColor(Palette.Coral));
+        UiKit.Translated(mark, "Text", Table, "new_mark", UiKit.Centre, new Vector2(0, 1), new Vector2(112, 40), 26, Color.White);
         mark.SetActive(false);
         var button = o.AddComponent(new Button { TargetGraphic = image, TintOnPress = false });
         o.AddComponent(new Animator(SkinButtonGraph));
