@@ -55,7 +55,14 @@ public sealed record LevelWin(
     float GoldLength,
     int OldStars,
     int Stars,
-    WinPayment Payment);
+    WinPayment Payment)
+{
+    /// <summary>The level's best rope before this win; 0 when it had none (a first win, or an endless random level).</summary>
+    public float OldBest { get; init; }
+
+    /// <summary>The level's designed gold length (without the allowance), as the win screen says it.</summary>
+    public float DesignedGold { get; init; }
+}
 
 /// <summary>Leaving the game scene for the next level or the menu; a feature that must show something first holds it.</summary>
 public sealed class LeaveRequest(bool toMenu, Action carryOn)

@@ -44,6 +44,13 @@ public sealed class EndSplash : Component
     public SceneObject?[] gemsGotPopout = new SceneObject?[3];
     public ProgressBar? progressBar;
     public LevelEvents? levelEvents;
+    /// <summary>Authored: the level's name on the win panel, this rope against gold, and against the level's best.</summary>
+    public Label? winLevelName;
+    public Label? winRopeFigures;
+    public Label? winBestLine;
+    public Label? loseLevelName;
+    /// <summary>The end screen's texts in the active language, by key; handed in by the scene builder.</summary>
+    public Func<string, string>? texts;
 
     public bool progressBarLevelActivate;
     public bool progressBarStarActivate;
@@ -83,11 +90,14 @@ public sealed class EndSplash : Component
         debugButton?.SetActive(false);
         winObject?.SetActive(false);
         loseObject?.SetActive(false);
-        var index = Endless ? "-" : LevelManeger.pack.ToString(CultureInfo.InvariantCulture) + "-" + LevelManeger.level.ToString(CultureInfo.InvariantCulture);
+        var index = LevelTitles.Index(State.GameState.Current.Level, Text);
         if (winLevelPackIndex != null) winLevelPackIndex.Text = index;
         if (loseLevelPackIndex != null) loseLevelPackIndex.Text = index;
         progressBar?.Object.SetActive(!Endless);
         foreach (var popout in gemsGotPopout) popout?.SetActive(false);
+        var name = Scene!.Engine.FindOne<LevelManeger>()?.LevelName ?? "";
+        if (winLevelName != null) winLevelName.Text = name;
+        if (loseLevelName != null) loseLevelName.Text = name;
         if (LevelManeger.pack == 0)
         {
             maxLevels = 20;
@@ -115,6 +125,8 @@ public sealed class EndSplash : Component
 
         starsCurrent = c;
         starsNew = n;
+        if (winRopeFigures != null) winRopeFigures.Text = LevelTitles.RopeAgainstGold(win, Text);
+        if (winBestLine != null) winBestLine.Text = LevelTitles.AgainstBest(win, Text);
         winObject?.SetActive(true);
         winObject?.GetComponent<Animator>()?.SetTrigger(WinTrigger);
         for (var index = 0; index <= c - 2 && index < winStarOld.Length; index++)
@@ -191,6 +203,8 @@ public sealed class EndSplash : Component
         winObject?.SetActive(true);
         debugButton?.SetActive(false);
     }
+
+    string Text(string key) => texts?.Invoke(key) ?? key;
 
     static void PlayStars(string name, float volume) => SFXManeger.instance?.Play(name, ESoundCategory.stars, volume);
 

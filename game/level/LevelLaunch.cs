@@ -33,6 +33,8 @@ public static class LevelLaunch
         // "stars" is the star balance; the grade of the level in play is its own entry
         GameReport.Add("grade", () => engine.FindOne<LevelManeger>()?.lastGrade ?? 0);
         GameReport.Add("ropeLength", () => PlayerControls.ropeLength);
+        GameReport.Add("levelName", () => engine.FindOne<LevelManeger>()?.LevelName is { Length: > 0 } name ? name : null);
+        GameReport.Add("ropeLossLength", () => engine.FindOne<LevelManeger>() is { stageStats: not null } ? LevelManeger.lengthLose : null);
         GameReport.Add("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
         GameReport.Add("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
         // false when the mode asked for has no level source yet

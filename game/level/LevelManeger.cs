@@ -71,6 +71,9 @@ public sealed partial class LevelManeger : Component
     public static bool ratingRequested { get => GameState.Current.Level.ratingRequested; set => GameState.Current.Level.ratingRequested = value; }
     public static float lengthLose { get => GameState.Current.Level.lengthLose; set => GameState.Current.Level.lengthLose = value; }
 
+    /// <summary>What a rope may be longer than the designed best and still earn gold.</summary>
+    public const float GoldAllowance = 0.05f;
+
     public const string GameSceneName = "MainGame";
     public const string MenuSceneName = "Menu";
 
@@ -128,7 +131,7 @@ public sealed partial class LevelManeger : Component
         stageStats = levelInstance?.GetComponent<StageStats>();
         if (stageStats != null)
         {
-            lengthGold = stageStats.starsGold + 0.05f;
+            lengthGold = stageStats.starsGold + GoldAllowance;
             lengthBronze = lengthGold + lengthGold / 3f;
             lengthSilver = (lengthGold + lengthBronze) * 0.5f;
             lengthLose = lengthBronze + (lengthSilver - lengthGold);
@@ -176,7 +179,7 @@ public sealed partial class LevelManeger : Component
     protected override void FrameStep()
     {
         if (ropeLengthText != null && GameState.Current.Run.debugStats)
-            ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - 0.05f);
+            ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - GoldAllowance);
         CheckRopeLength();
     }
 
@@ -233,6 +236,7 @@ public sealed partial class LevelManeger : Component
         var state = GameState.Current;
         var mode = state.Level.Mode;
         int old;
+        var oldBest = 0f;
 
         if (pack == -1 || level == -1)
         {
@@ -243,8 +247,9 @@ public sealed partial class LevelManeger : Component
         {
             var lengths = GameState.Current.Saved.packSavesLength;
             var grid = GameState.Current.Saved.packSaves;
-            if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
             old = grid?[pack, level] ?? 0;
+            if (old > 0 && lengths != null) oldBest = lengths[pack, level];
+            if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
             if (grid != null) grid[pack, level] = Math.Max(old, stars);
             if (GameState.Current.Saved.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
         }
@@ -252,7 +257,7 @@ public sealed partial class LevelManeger : Component
         payment.ApplyTo(state.Saved);
 
         PlayerControls.playerControlActive = false;
-        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, lengthGold, old, stars, payment));
+        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, lengthGold, old, stars, payment) { OldBest = oldBest, DesignedGold = lengthGold - GoldAllowance });
         AskForPrompts();
     }
 
@@ -274,9 +279,13 @@ public sealed partial class LevelManeger : Component
         return rounded.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The level's name from its file ("Velvet Bridge"); empty when there is no level.</summary>
+    public string LevelName => stageStats?.level?.Name ?? levelTemplate?.GetComponent<StageStats>()?.level?.Name ?? "";
+
     public void StartNewLevel()
     {
         if (pack != -1 && level != -1) level += 1;
+        if (endlessMode) GameState.Current.Level.endlessRunCount++;
         var target = GameSceneName;
         if (endlessMode)
         {

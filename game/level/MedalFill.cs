@@ -48,6 +48,31 @@ public sealed class MedalFill : Component
     public bool valuesGot;
     public SceneObject? debugStatsMenu;
 
+    // ---- the rope in numbers ----
+    /// <summary>Authored: the figures of the three medal lengths, under their stars.</summary>
+    public Label? goldFigure;
+    public Label? silverFigure;
+    public Label? bronzeFigure;
+    /// <summary>Authored: the loss length's mark at the empty end of the bar, and its figure.</summary>
+    public SceneObject? lossMark;
+    public Label? lossFigure;
+    /// <summary>Authored: a coral glow over the gauge while the rope is close to the loss length.</summary>
+    public Image? warningGlow;
+    /// <summary>Where the warning's sound goes.</summary>
+    public ILevelSounds? levelSounds;
+
+    /// <summary>Past this share of the loss length the gauge warns.</summary>
+    public const float WarningShare = 0.9f;
+    /// <summary>The warning is armed again only once the rope is back under this share, so it does not chatter.</summary>
+    public const float WarningRearmShare = 0.86f;
+    public const string WarningSound = "rope warning";
+
+    /// <summary>The rope is past <see cref="WarningShare"/> of the loss length.</summary>
+    public bool ropeWarning;
+    /// <summary>How often the warning sounded in this level.</summary>
+    public int warningsSounded;
+    float warningTime;
+
     static readonly Color Dimmed = new(0.6f, 0.6f, 0.6f, 0.5f);
 
     protected override void Started()
@@ -76,6 +101,8 @@ public sealed class MedalFill : Component
         if (starBronze != null) starBronze.Color = starsEarned >= 2 ? Dimmed : Color.White;
         if (starSilver != null) starSilver.Color = starsEarned >= 3 ? Dimmed : Color.White;
         if (starGold != null) starGold.Color = starsEarned >= 4 ? Dimmed : Color.White;
+        ropeWarning = false;
+        ShowFigures();
         if (gold >= silver || silver >= bronze || gold >= bronze) DevLog.Error("Medal measurements are incorrect", this);
         valuesGot = gold > 0;
         if (GameState.Current.Run.debugStats && debugText != null)
@@ -87,6 +114,38 @@ public sealed class MedalFill : Component
     }
 
     static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The loss length: the empty end of the main bar.</summary>
+    public float LossLength => visualPartMax;
+
+    void ShowFigures()
+    {
+        // the gold figure is the level's designed length, as the win screen says it
+        if (goldFigure != null) goldFigure.Text = LevelManeger.FloatRoundingToString(lengthGold - LevelManeger.GoldAllowance);
+        if (silverFigure != null) silverFigure.Text = LevelManeger.FloatRoundingToString(lengthSilver);
+        if (bronzeFigure != null) bronzeFigure.Text = LevelManeger.FloatRoundingToString(lengthBronze);
+        if (lossFigure != null) lossFigure.Text = LevelManeger.FloatRoundingToString(visualPartMax);
+        // the loss mark closes the bar where the rope has used it all up
+        if (lossMark != null) lossMark.LocalPosition = lossMark.LocalPosition with { X = Math.Clamp(handleMaxMain - fillPerMeterMain * (visualPartMax - lengthGold), 0f, handleMaxMain) };
+    }
+
+    /// <summary>Tints the gauge and sounds once when the rope passes the warning share; arms again once it is well back.</summary>
+    void Warn(float a)
+    {
+        var loss = visualPartMax;
+        if (!ropeWarning && a > loss * WarningShare)
+        {
+            ropeWarning = true;
+            warningTime = 0f;
+            warningsSounded++;
+            levelSounds?.PlayPillarSound(WarningSound, 1f);
+        }
+        else if (ropeWarning && a <= loss * WarningRearmShare) ropeWarning = false;
+
+        if (ropeWarning) warningTime += Scene!.Engine.Time.DeltaTime;
+        if (warningGlow != null)
+            warningGlow.Color = warningGlow.Color.WithAlpha(ropeWarning ? 0.35f + 0.25f * MathF.Sin(warningTime * 9f) : 0f);
+    }
 
     void PlaceMarker(Image? star, float length)
     {
@@ -110,6 +169,8 @@ public sealed class MedalFill : Component
             debugText.Text = "FPS (" + F(1f / MathF.Max(Scene!.Engine.Time.DeltaTime, 1e-6f)) + ")";
         if (!valuesGot) return;
         var a = PlayerControls.ropeLength;
+        // the development read-out writes its own two lines into the same text
+        if (ropeLengthText != null && !GameState.Current.Run.debugStats) ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
 
         SetHandleX(handleMain, Math.Clamp(handleMaxMain - fillPerMeterMain * (a - visualPartMin), 0f, handleMaxMain));
         var mainFill = 1f - (a - visualPartMin) / (visualPartMax - visualPartMin);
@@ -126,10 +187,13 @@ public sealed class MedalFill : Component
         else if (a <= lengthBronze && !starBronzeActive) Switch(ref starBronzeActive, true, starBronze);
         else if (a > lengthBronze && starBronzeActive) Switch(ref starBronzeActive, false, starBronze);
 
+        Warn(a);
         var c = Math.Clamp(MainFill * 5f, 0f, 1f);
         if (fillMainImage != null) fillMainImage.Color = new Color(1, c, c, 1);
+        // near the loss length the figure is already red, whatever is left of the bar
+        var t = ropeWarning ? Math.Min(c, 0.35f) : c;
         if (ropeLengthText != null)
-            ropeLengthText.Color = new Color(ropeLengthTextColor.R, c * ropeLengthTextColor.G, c * ropeLengthTextColor.B, 1);
+            ropeLengthText.Color = new Color(ropeLengthTextColor.R, t * ropeLengthTextColor.G, t * ropeLengthTextColor.B, 1);
     }
 
     void Switch(ref bool flag, bool value, Image? star)

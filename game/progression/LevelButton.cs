@@ -15,6 +15,9 @@ public sealed class LevelButton : Component
     public Image? locked;
     /// <summary>The level this button plays, from 1.</summary>
     public int levelNumber;
+    /// <summary>Authored: the level's number, hidden under the lock, and its best rope, shown once completed.</summary>
+    public Label? number;
+    public Label? bestLength;
 
     public bool lockedBool;
 
@@ -24,7 +27,18 @@ public sealed class LevelButton : Component
     {
         lockedBool = lockIt;
         locked?.Object.SetActive(lockIt);
+        // a locked level shows its lock alone
+        number?.Object.SetActive(!lockIt);
         if (Object.ActiveInHierarchy) GetComponent<ButtonAnimations>()?.ButtonLock(lockIt);
+    }
+
+    /// <summary>Shows the level's best rope (rounded as the game rounds lengths); nothing for a level never completed.</summary>
+    public void ShowBest(int stars, float length)
+    {
+        if (bestLength == null) return;
+        var shown = stars > 0 && length > 0f;
+        bestLength.Text = shown ? LevelManeger.FloatRoundingToString(length) : "";
+        bestLength.Object.SetActive(shown);
     }
 
     /// <summary>The press: plays the level of the open pack in the game scene.</summary>

@@ -51,6 +51,7 @@ public sealed partial class PackManeger : Component, IPackList
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
         CheckGemPopouts();
         LevelManeger.endlessMode = false;
+        State.GameState.Current.Level.endlessRunCount = 0;
         endlessLevel = false;
         backgroundIndex = -1;
         endlessLevelCurrent[0] = -1;
@@ -119,12 +120,16 @@ public sealed partial class PackManeger : Component, IPackList
             var v = Stars(grid, packImport, l);
             for (var s = 0; s < button.stars.Length; s++)
                 if (button.stars[s] is { } image) image.Sprite = v > s + 1 ? starGold : v != 0 ? starEmpty : starNone;
+            button.ShowBest(v, Length(SaveGetAllPacksAndSkins.packSavesLength, packImport, l));
             l++;
         }
     }
 
     static int Stars(int[,]? grid, int pack, int level) =>
         grid != null && pack >= 0 && pack < grid.GetLength(0) && level >= 0 && level < grid.GetLength(1) ? grid[pack, level] : 0;
+
+    static float Length(float[,]? lengths, int pack, int level) =>
+        lengths != null && pack >= 0 && pack < lengths.GetLength(0) && level >= 0 && level < lengths.GetLength(1) ? lengths[pack, level] : 0f;
 
     static bool Flag(bool[]? flags, int pack) => flags != null && pack >= 0 && pack < flags.Length && flags[pack];
 

@@ -59,4 +59,8 @@ public sealed class PlayerData
     public bool PDAdsDisabled;
     public string? PDVersionString;
     public bool PDFreeHintsGot;
+    /// <summary>The pillar kinds whose sign has been shown, one bit per kind; added after the first release, so older saves lack it.</summary>
+    public int PDTutorialPillarKindsShown;
+    /// <summary>Skins not yet looked at, one bit per slot in six groups; added after the first release.</summary>
+    public int[]? PDSkinsNew;
 }

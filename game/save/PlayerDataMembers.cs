@@ -50,5 +50,7 @@ internal static class PlayerDataMembers
         PlayerDataMember.Boolean(nameof(PlayerData.PDAdsDisabled), r => r.PDAdsDisabled, (r, v) => r.PDAdsDisabled = v),
         PlayerDataMember.Text(nameof(PlayerData.PDVersionString), r => r.PDVersionString, (r, v) => r.PDVersionString = v),
         PlayerDataMember.Boolean(nameof(PlayerData.PDFreeHintsGot), r => r.PDFreeHintsGot, (r, v) => r.PDFreeHintsGot = v),
+        PlayerDataMember.Int32(nameof(PlayerData.PDTutorialPillarKindsShown), r => r.PDTutorialPillarKindsShown, (r, v) => r.PDTutorialPillarKindsShown = v),
+        PlayerDataMember.Int32Array(nameof(PlayerData.PDSkinsNew), r => r.PDSkinsNew, (r, v) => r.PDSkinsNew = v),
     ];
 }

@@ -29,6 +29,8 @@ public static class SaveRecordMapping
         r.PDSfxMusicOn = s.sfxMusicOn;
         r.PDTutorialStepsDone = s.tutorialStepsDone;
         r.PDTutorialSnapPillarComplete = s.tutorialSnapPillarComplete;
+        r.PDTutorialPillarKindsShown = s.pillarKindsShown;
+        r.PDSkinsNew = s.skinsNew;
         r.PDPackSaves = s.packSaves;
         r.PDPackSavesLength = s.packSavesLength;
         r.PDPackHints = s.packHints;
@@ -112,6 +114,9 @@ public static class SaveRecordMapping
         s.sfxMusicOn = r.PDSfxMusicOn;
         s.tutorialStepsDone = r.PDTutorialStepsDone;
         s.tutorialSnapPillarComplete = r.PDTutorialSnapPillarComplete;
+        s.pillarKindsShown = r.PDTutorialPillarKindsShown;
+        s.skinsNew = new int[6];
+        if (r.PDSkinsNew != null) Array.Copy(r.PDSkinsNew, s.skinsNew, Math.Min(6, r.PDSkinsNew.Length));
 
         s.packSaves = ResizeGrid(r.PDPackSaves, packs);
         s.packSavesLength = ResizeGrid(r.PDPackSavesLength, packs);

@@ -49,6 +49,11 @@ public sealed partial class ChestManeger
     public ChestOpenButton[] chestOpenButtons = [];
     public SceneObject?[] chestPeekEffects = [];
     public Animator? rarityChestChanceMenuAnimator;
+    /// <summary>Authored: the won skin's name and rarity in the opening.</summary>
+    public Label? skinNameLabel;
+    public Label? skinRarityLabel;
+    /// <summary>The skins' texts in the active language, by key; handed in by the scene builder.</summary>
+    public Func<string, string>? texts;
 
     public int skinRarity;
     public bool peekSkin;
@@ -177,6 +182,12 @@ public sealed partial class ChestManeger
         if (skinPopoutOutline != null) skinPopoutOutline.EffectColor = RarityOutline[skinRarity - 1];
 
         var (category, slot, rarity) = (pending![0], pending[1], pending[2]);
+        if (skinNameLabel != null) skinNameLabel.Text = Text(SkinNames.Key(category, rarity, slot));
+        if (skinRarityLabel != null)
+        {
+            skinRarityLabel.Text = Text(SkinNames.RarityKey(skinRarity));
+            skinRarityLabel.Color = RarityOutline[skinRarity - 1].WithAlpha(1f);
+        }
         if (category is 1 or 2)
             (collectionDisplay ?? Scene!.Engine.FindOne<CollectionDisplay>())?.SkinUnlockOLD(slot, rarity,
                 category == 2 ? CollectionDisplay.ESkinType.rope : CollectionDisplay.ESkinType.playerObject);
@@ -195,6 +206,8 @@ public sealed partial class ChestManeger
         CheckGemsForChest();
         StartSequence(SaveLoadSingleton.SaveSequence(false));
     }
+
+    string Text(string key) => texts?.Invoke(key) ?? key;
 
     /// <summary>Opens the window and starts the opening for the won skin's rarity.</summary>
     public void ChestOpeningAnimation(bool menuButton)

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Vornik.Core;
 using Vornik.Economy;
+using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
@@ -8,7 +10,8 @@ namespace Vornik.Skins;
 
 /// <summary>
 /// A chest button: on the chest page (<see cref="menuButton"/>) or inside the opening window (another chest).
-/// It shows the price, a not-enough-gems label, or, locked, an all-skins-unlocked label.
+/// It always shows the price (locked, an all-skins-unlocked label instead); while the player cannot afford a
+/// chest a bar under it counts the gems towards it, and a press wiggles it and says how gems are earned.
 /// </summary>
 public sealed class ChestOpenButton : Component
 {
@@ -21,13 +24,37 @@ public sealed class ChestOpenButton : Component
     public SceneObject? buttonTxtNotEnoughGems;
     public SceneObject? buttonTxtAllSkinsUnlocked;
     public bool menuButton;
+    /// <summary>Authored: the bar of gems towards the price, its fill and its "130 / 500".</summary>
+    public SceneObject? gemsBar;
+    public Image? gemsBarFill;
+    public Label? gemsBarText;
+    /// <summary>Authored: the line that says how gems are earned, shown for a moment after a press without enough gems.</summary>
+    public SceneObject? gemsHint;
+    /// <summary>Authored: shakes the button (trigger <see cref="WiggleTrigger"/>).</summary>
+    public Animator? wiggleAnimator;
+    public float hintSeconds = 3f;
+
+    public const string WiggleTrigger = "wiggle";
+
+    /// <summary>Presses refused for want of gems, for tests.</summary>
+    public int refusedPresses;
+    float hintLeft;
 
     /// <summary>The face last shown, for tests and the report.</summary>
     public EChestAvailability Shown { get; private set; }
 
     public void ButtonOpenChest()
     {
-        if (CurrencyManeger.GetGems() - ChestManeger.ChestPrice < 0) return;
+        if (CurrencyManeger.GetGems() - ChestManeger.ChestPrice < 0)
+        {
+            if (Shown == EChestAvailability.allSkinsUnlocked) return;
+            refusedPresses++;
+            wiggleAnimator?.SetTrigger(WiggleTrigger);
+            SFXManeger.instance?.Play("skin change error", ESoundCategory.UI, 1f);
+            gemsHint?.SetActive(true);
+            hintLeft = hintSeconds;
+            return;
+        }
         chestManeger?.OpenChest(menuButton);
     }
 
@@ -36,21 +63,26 @@ public sealed class ChestOpenButton : Component
         Shown = chestAvailability;
         if (buttonTxtPriceText != null) buttonTxtPriceText.Text = "x" + ChestManeger.ChestPrice.ToString(CultureInfo.InvariantCulture);
         buttonAnimations?.ButtonLock(false);
-        buttonTxtPriceText?.Object.SetActive(false);
+        buttonTxtPriceText?.Object.SetActive(chestAvailability != EChestAvailability.allSkinsUnlocked);
+        // the price says it all; the bar under it says how far off it is
         buttonTxtNotEnoughGems?.SetActive(false);
-        buttonTxtAllSkinsUnlocked?.SetActive(false);
-        switch (chestAvailability)
-        {
-            case EChestAvailability.allSkinsUnlocked:
-                buttonAnimations?.ButtonLock(true);
-                buttonTxtAllSkinsUnlocked?.SetActive(true);
-                break;
-            case EChestAvailability.gemsNotEnough:
-                buttonTxtNotEnoughGems?.SetActive(true);
-                break;
-            default:
-                buttonTxtPriceText?.Object.SetActive(true);
-                break;
-        }
+        buttonTxtAllSkinsUnlocked?.SetActive(chestAvailability == EChestAvailability.allSkinsUnlocked);
+        if (chestAvailability == EChestAvailability.allSkinsUnlocked) buttonAnimations?.ButtonLock(true);
+        var poor = chestAvailability == EChestAvailability.gemsNotEnough;
+        gemsBar?.SetActive(poor);
+        if (!poor) gemsHint?.SetActive(false);
+        var (have, price) = GemsTowards();
+        if (gemsBarText != null) gemsBarText.Text = have.ToString(CultureInfo.InvariantCulture) + " / " + price.ToString(CultureInfo.InvariantCulture);
+        if (gemsBarFill != null) gemsBarFill.FillAmount = price > 0 ? Math.Clamp(have / (float)price, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The gems the player has towards the price (never more than the price) and the price.</summary>
+    public static (int Have, int Price) GemsTowards() => (Math.Clamp(CurrencyManeger.GetGems(), 0, ChestManeger.ChestPrice), ChestManeger.ChestPrice);
+
+    protected override void FrameStep()
+    {
+        if (hintLeft <= 0f) return;
+        hintLeft -= Scene!.Engine.Time.DeltaTime;
+        if (hintLeft <= 0f) gemsHint?.SetActive(false);
     }
 }

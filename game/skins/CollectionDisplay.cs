@@ -43,6 +43,17 @@ public sealed partial class CollectionDisplay
     public SceneObject? selectedBracketObject;
     public SceneObject? selectedGOPlayerObject;
     public SceneObject? selectedGORope;
+    /// <summary>Authored: "From chests", shown for a moment when a locked skin is pressed.</summary>
+    public SceneObject? lockedHint;
+    public const float LockedHintSeconds = 2.5f;
+    float lockedHintLeft;
+
+    protected override void FrameStep()
+    {
+        if (lockedHintLeft <= 0f) return;
+        lockedHintLeft -= Scene!.Engine.Time.DeltaTime;
+        if (lockedHintLeft <= 0f) lockedHint?.SetActive(false);
+    }
 
     // at creation, right after the registry's scan: a level started straight from the menu's loading wears them too
     protected override void Created()
@@ -126,6 +137,12 @@ public sealed partial class CollectionDisplay
         if (!SkinGroups.IsUnlocked(GameState.Current, SkinGroups.CategoryOf(skinType), rarityImport, i))
         {
             SFXManeger.instance?.Play("skin change error", ESoundCategory.UI, 1f);
+            // say where a locked skin comes from
+            if (lockedHint != null)
+            {
+                lockedHint.SetActive(true);
+                lockedHintLeft = LockedHintSeconds;
+            }
             if (pressed != null && i >= 0 && i < GetLoadedSprites(rarityImport, skinType)!.Length)
                 pressed.GetComponent<Animator>()?.SetTrigger(ErrorWiggleTrigger);
             return;
@@ -248,6 +265,7 @@ public sealed partial class CollectionDisplay
         }
         if (flags[slot]) return false;
         flags[slot] = true;
+        NewSkinMarks.MarkNew(state, category, rarity, slot);
         if (skinType == ESkinType.rope) state.Run.unlockedRopesInt[rarity] += 1;
         else state.Run.unlockedPlayerObjectsInt[rarity] += 1;
         return true;

@@ -19,7 +19,8 @@ public readonly record struct TextRequest(
     FontWeight Weight,
     float OutlinePixels,
     Color OutlineColor,
-    float LineSpacing);
+    float LineSpacing,
+    int FitLines = 0);
 
 /// <summary>Turns text into a bitmap. The game plugs in its shaped-text renderer; without one, labels only keep their values.</summary>
 public interface ITextRasterizer
@@ -51,8 +52,17 @@ public sealed class Label : Widget
     public float FontSize = 48f;
     public TextAlign Align = TextAlign.Centre;
     public bool Wrap = true;
+    /// <summary>A text too long for its box wraps into up to <see cref="FitLines"/> lines, then shrinks, never below the smallest size.</summary>
     public bool ShrinkToFit;
     public float MinFontSize = 20f;
+    /// <summary>Lines a label that does not wrap by itself may take before it shrinks.</summary>
+    public int FitLines = 2;
+
+    /// <summary>No label shrinks below this size (canvas units), whatever its own smallest size.</summary>
+    public const float ReadableMinimum = 24f;
+
+    /// <summary>The smallest size this label may shrink to: its own, but not below the readable minimum (nor above its size).</summary>
+    public float ShrinkFloor => MathF.Min(FontSize, MathF.Max(MinFontSize, ReadableMinimum));
     public FontWeight Weight = FontWeight.Regular;
     public float Outline;
     public Color OutlineColor = Color.Black;
@@ -85,8 +95,7 @@ public sealed class Label : Widget
         if (scale <= 0.0001f) return;
         // render at the pixel scale of the canvas, ignoring animated scale, so pops do not re-render
         var canvasScale = CanvasScaleOf(rect);
-        var request = new TextRequest(text, FontSize * canvasScale, rect.RectSize * canvasScale, Align, Wrap, ShrinkToFit,
-            MinFontSize * canvasScale, Weight, Outline * canvasScale, OutlineColor, LineSpacing);
+        var request = Request(canvasScale, rect.RectSize);
         if (!hasLast || !Same(request, last))
         {
             sprite = rasterizer.Render(request, sprite);
@@ -100,6 +109,10 @@ public sealed class Label : Widget
         var pad = rasterizer.PaddingPixels(request) / canvasScale;
         DrawQuad(context, sprite, rect.ToScreen, new Vector2(-pad), rect.RectSize + new Vector2(2 * pad), color, state, RectangleF.Unit, this);
     }
+
+    /// <summary>What the label asks of the renderer at a canvas scale for a box (canvas units).</summary>
+    public TextRequest Request(float canvasScale, Vector2 box) =>
+        new(text, FontSize * canvasScale, box * canvasScale, Align, Wrap, ShrinkToFit, ShrinkFloor * canvasScale, Weight, Outline * canvasScale, OutlineColor, LineSpacing, FitLines);
 
     static bool Same(in TextRequest a, in TextRequest b) =>
         ReferenceEquals(a.Text, b.Text) ? a with { Text = "" } == b with { Text = "" } : a == b;

@@ -18,6 +18,16 @@ public sealed class LabelRasterizer(TextRasterizer text) : ITextRasterizer
 
     Sprite? RenderLocked(in TextRequest request, Sprite? reuse)
     {
+        var paint = PaintOf(request);
+        var layout = Layout(text, request);
+        if (reuse == null) return text.Render(layout, paint, "label");
+        text.RenderInto(reuse, layout, paint);
+        return reuse;
+    }
+
+    /// <summary>The layout a request gets: where its lines stand and at what size (what tests measure).</summary>
+    public static TextLayout Layout(TextRasterizer text, in TextRequest request)
+    {
         var (h, v) = Split(request.Align);
         var layoutOptions = new TextLayoutOptions(
             request.FontSizePixels,
@@ -27,12 +37,9 @@ public sealed class LabelRasterizer(TextRasterizer text) : ITextRasterizer
             v,
             request.Wrap,
             request.ShrinkToFit ? request.MinFontSizePixels : 0f,
-            request.LineSpacing);
-        var paint = PaintOf(request);
-        var layout = text.Layout(request.Text, new TextStyle(request.Weight == FontWeight.Bold ? TextWeight.Bold : TextWeight.Regular, layoutOptions, paint));
-        if (reuse == null) return text.Render(layout, paint, "label");
-        text.RenderInto(reuse, layout, paint);
-        return reuse;
+            request.LineSpacing,
+            request.FitLines);
+        return text.Layout(request.Text, new TextStyle(request.Weight == FontWeight.Bold ? TextWeight.Bold : TextWeight.Regular, layoutOptions, PaintOf(request)));
     }
 
     public float PaddingPixels(in TextRequest request) => TextRasterizer.Padding(PaintOf(request));

@@ -48,6 +48,12 @@ public static class GameProcess
             }
             var (code, output) = Run(["--data-dir", dir.FullName, "--window", "540x960", "--screenshot", shot, .. extra, .. args]);
             Assert.True(code == 0, output);
+            // VORNIK_WINDOW_SHOTS keeps a copy of every screenshot, to look at them
+            if (Environment.GetEnvironmentVariable("VORNIK_WINDOW_SHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+            }
             var bitmap = LoadPng(shot);
             Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
             Assert.True(DistinctColours(bitmap) > 40, $"the {name} screenshot looks nearly blank");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
+using Vornik.Content.Text;
+using Vornik.Localisation;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
@@ -30,15 +32,18 @@ public static class EndScreenBuilder
     const int SortOrder = 20;
     const int ParticleOrder = SortOrder * 1_000_000 + 900_000;
 
-    static readonly Vector2 WinPanelSize = new(900, 1120);
-    static readonly Vector2 LosePanelSize = new(900, 760);
+    static readonly Vector2 WinPanelSize = new(900, 1250);
+    static readonly Vector2 LosePanelSize = new(900, 820);
+
+    /// <summary>The end screen's texts in the active language.</summary>
+    public static string Text(string key) => TranslationTable.Load(Table).Text(key, LanguageManeger.eLanguageActive);
 
     /// <summary>Builds the end screens; the level controller calls the returned screen.</summary>
     public static EndSplash Build(Scene scene, LevelManeger levelManeger)
     {
         var canvas = SceneParts.AddCanvas(scene, CanvasName, SortOrder);
         var buttons = canvas.AddComponent(new UIButtons { levelManeger = levelManeger });
-        var splash = canvas.AddComponent(new EndSplash());
+        var splash = canvas.AddComponent(new EndSplash { texts = Text });
 
         var win = Window(canvas, WinName, WinPanelSize, 0.42f, a => a.Object.GetComponent<EndSplashStarActivator>()?.StartStarAnimation(), EndSplash.WinTrigger);
         win.Root.AddComponent(new EndSplashStarActivator { endSplash = splash });
@@ -86,11 +91,12 @@ public static class EndScreenBuilder
     {
         UiKit.Image(panel, "Rays", SpriteNames.ShineRays, UiKit.Top, new Vector2(0, 330), new Vector2(820), GameArt.ToColor(Palette.Gold).WithAlpha(0.28f));
         var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, new Vector2(0, 0), new Vector2(760, 170));
-        splash.winLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(420, 100), 70);
-        UiKit.Translated(panel, "Title", Table, "levelComplete", UiKit.Top, new Vector2(0, 150), new Vector2(800, 100), 64, UiKit.TextColor);
+        splash.winLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(560, 100), 70);
+        UiKit.Translated(panel, "Title", Table, "levelComplete", UiKit.Top, new Vector2(0, 140), new Vector2(800, 90), 64, UiKit.TextColor);
+        splash.winLevelName = UiKit.Text(panel, "Level Name", "", UiKit.Top, new Vector2(0, 212), new Vector2(760, 56), 42, UiKit.GoldText);
 
         var starX = new[] { -250f, 0f, 250f };
-        var starY = new[] { 360f, 320f, 360f };
+        var starY = new[] { 400f, 365f, 400f };
         var starSize = new[] { 210f, 250f, 210f };
         for (var i = 0; i < 3; i++)
         {
@@ -108,7 +114,7 @@ public static class EndScreenBuilder
             splash.starOldParticles[i] = UiKit.Burst(canvas, $"Star Glint {i + 1}", earned.Rect, SpriteNames.ParticleSpark, GameArt.ToColor(Palette.Silver),
                 GameArt.ToColor(Palette.Silver).WithAlpha(0), 8, 30, 260, ParticleOrder, 31 + i);
 
-            var gems = UiFactory.Node(panel, $"Gems {i + 1}", UiKit.Top, new Vector2(starX[i], 545), new Vector2(170, 74));
+            var gems = UiFactory.Node(panel, $"Gems {i + 1}", UiKit.Top, new Vector2(starX[i], 585), new Vector2(170, 74));
             gems.AddComponent(new UiGroup());
             UiKit.Sliced(gems, "Pill", SpriteNames.CurrencyPill, UiKit.Centre, Vector2.Zero, new Vector2(170, 74));
             UiKit.Image(gems, "Gem", SpriteNames.IconGem, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54));
@@ -117,7 +123,11 @@ public static class EndScreenBuilder
             splash.gemsGotPopout[i] = gems;
         }
 
-        var bar = UiKit.Sliced(panel, "Pack Bar", SpriteNames.BarTrack, UiKit.Top, new Vector2(-40, 680), new Vector2(640, 56));
+        // the rope in numbers: against gold, and against the level's best
+        splash.winRopeFigures = UiKit.Text(panel, "Rope Figures", "", UiKit.Top, new Vector2(0, 670), new Vector2(780, 60), 48, UiKit.TextColor);
+        splash.winBestLine = UiKit.Text(panel, "Best Line", "", UiKit.Top, new Vector2(0, 725), new Vector2(780, 50), 38, UiKit.MutedText, FontWeight.Regular);
+
+        var bar = UiKit.Sliced(panel, "Pack Bar", SpriteNames.BarTrack, UiKit.Top, new Vector2(-40, 810), new Vector2(640, 56));
         var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(640, 56), GameArt.ToColor(Palette.Azure));
         // a sliced image draws whole; the fill needs the plain stretched one
         fill.Scaling = ImageScaling.Stretch;
@@ -127,12 +137,12 @@ public static class EndScreenBuilder
         UiKit.Image(bar.Object, "Reward", SpriteNames.IconGift, new Vector2(1, 0.5f), new Vector2(70, -4), new Vector2(96));
         splash.progressBar = bar.Object.AddComponent(new ProgressBar { fillMain = fill, handleMain = handle, textCounter = percent });
 
-        var next = UiKit.AnimatedButton(panel, NextLevelName, SpriteNames.Button, UiKit.Top, new Vector2(0, 840), new Vector2(600, 150));
+        var next = UiKit.AnimatedButton(panel, NextLevelName, SpriteNames.Button, UiKit.Top, new Vector2(0, 965), new Vector2(600, 150));
         UiKit.Translated(next.Object, "Label", Table, "nextLevel", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
         UiKit.Image(next.Object, "Icon", SpriteNames.IconNext, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         next.OnClick.AddPersistent(buttons.ButtonNextLevel);
 
-        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 1010), new Vector2(600, 150));
+        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 1135), new Vector2(600, 150));
         UiKit.RoundButton(row, RestartName, SpriteNames.IconRestart, UiKit.Centre, new Vector2(-190, 0)).OnClick.AddPersistent(buttons.ButtonRestartLevel);
         UiKit.RoundButton(row, MenuName, SpriteNames.IconHome, UiKit.Centre, Vector2.Zero).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
         UiKit.RoundButton(row, "Look", SpriteNames.IconEye, UiKit.Centre, new Vector2(190, 0)).OnClick.AddPersistent(splash.ButtonExitSplash);
@@ -141,16 +151,17 @@ public static class EndScreenBuilder
     static void BuildLose(SceneObject panel, EndSplash splash, UIButtons buttons)
     {
         var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, new Vector2(0, 0), new Vector2(760, 170), new Color(0.85f, 0.85f, 0.9f, 1f));
-        splash.loseLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(420, 100), 70);
-        UiKit.Translated(panel, "Title", Table, "ropeTooLong", UiKit.Top, new Vector2(0, 170), new Vector2(800, 100), 64, GameArt.ToColor(Palette.CoralPale));
-        UiKit.Image(panel, "Rope", SpriteNames.IconCross, UiKit.Top, new Vector2(0, 300), new Vector2(120), GameArt.ToColor(Palette.Coral));
+        splash.loseLevelPackIndex = UiKit.Text(banner.Object, "Pack Level", "", UiKit.Centre, new Vector2(0, -22), new Vector2(560, 100), 70);
+        UiKit.Translated(panel, "Title", Table, "ropeTooLong", UiKit.Top, new Vector2(0, 150), new Vector2(800, 90), 64, GameArt.ToColor(Palette.CoralPale));
+        splash.loseLevelName = UiKit.Text(panel, "Level Name", "", UiKit.Top, new Vector2(0, 222), new Vector2(760, 56), 42, UiKit.GoldText);
+        UiKit.Image(panel, "Rope", SpriteNames.IconCross, UiKit.Top, new Vector2(0, 350), new Vector2(120), GameArt.ToColor(Palette.Coral));
 
-        var again = UiKit.AnimatedButton(panel, LoseRestartName, SpriteNames.Button, UiKit.Top, new Vector2(0, 470), new Vector2(600, 150));
+        var again = UiKit.AnimatedButton(panel, LoseRestartName, SpriteNames.Button, UiKit.Top, new Vector2(0, 530), new Vector2(600, 150));
         UiKit.Translated(again.Object, "Label", Table, "tryAgain", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
         UiKit.Image(again.Object, "Icon", SpriteNames.IconRestart, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         again.OnClick.AddPersistent(buttons.ButtonRestartLevel);
 
-        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 640), new Vector2(600, 150));
+        var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 700), new Vector2(600, 150));
         row.AddComponent(new RowLayout());
         UiKit.RoundButton(row, LoseMenuName, SpriteNames.IconHome, UiKit.Centre, new Vector2(-110, 0)).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
         var next = UiKit.RoundButton(row, LoseNextLevelName, SpriteNames.IconNext, UiKit.Centre, new Vector2(110, 0));

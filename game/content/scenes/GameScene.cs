@@ -38,7 +38,12 @@ public static class GameScene
         SceneParts.AddSceneController(scene);
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 0, -10));
         var camera = cameraObject.AddComponent(new Camera { BackgroundColor = GameArt.ToColor(Palette.Night) });
-        cameraObject.AddComponent(new CameraSizeAdjuster { mainCamera = camera });
+        var fitting = cameraObject.AddComponent(new CameraSizeAdjuster { mainCamera = camera });
+        cameraObject.AddComponent(new GaugeClearance
+        {
+            fitting = fitting, gaugeBottom = GaugeBottom + 8f,
+            keepClearTop = EndPlatformPosition.Y + ArtMetrics.EndPlatformSize / 2f + 0.05f,
+        });
 
         var background = scene.CreateObject("Background", new Vector3(0, 0, 5));
         background.AddComponent(new SpriteRenderer { Order = -100 });
@@ -50,6 +55,7 @@ public static class GameScene
         var (gauge, ropeText) = BuildMedalGauge(scene);
         _ = gauge;
         var unavailable = BuildUnavailableNotice(scene);
+        BuildTitleCard(scene);
         BuildFingerMarker(scene);
 
         LevelManeger.ropeTemplate ??= RopeTemplates.Standard;
@@ -94,6 +100,21 @@ public static class GameScene
         var animator = marker.Object.AddComponent(new Animator(UiAnimations.FingerMarker));
         marker.Object.AddComponent(new PlayerClickShadow { animator = animator });
     }
+
+    /// <summary>The level's place and name for a moment as it starts, under the gauge.</summary>
+    static void BuildTitleCard(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Title Card Canvas", 11);
+        var card = UiFactory.Node(canvas, TitleCardName, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 170));
+        var group = card.AddComponent(new UiGroup { BlocksPointer = false });
+        var backdrop = UiFactory.Panel(card, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 170), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.85f));
+        backdrop.RaycastTarget = false;
+        var index = UiKit.Text(card, "Index", "", UiKit.Centre, new Vector2(0, -36), new Vector2(640, 56), 40, UiKit.MutedText);
+        var name = UiKit.Text(card, "Name", "", UiKit.Centre, new Vector2(0, 28), new Vector2(640, 72), 56, UiKit.GoldText);
+        card.AddComponent(new LevelTitleCard { group = group, indexLabel = index, nameLabel = name, texts = EndScreenBuilder.Text });
+    }
+
+    public const string TitleCardName = "Level Title";
 
     /// <summary>Said in the middle of the board when the mode asked for has no levels to give yet.</summary>
     static Label BuildUnavailableNotice(Scene scene)
@@ -140,38 +161,59 @@ public static class GameScene
         return o;
     }
 
+    public const string GaugeCanvasName = "Game Canvas";
+    public const string GaugeName = "Medal Gauge";
+    public const float PauseButtonSize = 104f;
+
+    /// <summary>Where the gauge's panel ends, in canvas units from the top: the level is fitted below it.</summary>
+    public const float GaugeBottom = GaugeTop + GaugeHeight;
+    const float GaugeTop = 12f;
+    const float GaugeHeight = 150f;
+    const float GaugeWidth = 820f;
+
     static (MedalFill, Label) BuildMedalGauge(Scene scene)
     {
-        var canvas = UiFactory.Canvas(scene, "Game Canvas", 10);
-        // a slim gauge at the very top: the end platform sits just below it
-        var top = UiFactory.Node(canvas, "Medal Gauge", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(820, 96));
-        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 96), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.7f));
+        var canvas = UiFactory.Canvas(scene, GaugeCanvasName, 10);
+        // at the very top, between the pause button and the right edge; the level is fitted below it
+        var top = UiFactory.Node(canvas, GaugeName, new Vector2(0.5f, 0), new Vector2(0, GaugeTop + GaugeHeight / 2), new Vector2(GaugeWidth, GaugeHeight));
+        UiFactory.Panel(top, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(GaugeWidth, GaugeHeight), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.7f));
+        var warning = UiFactory.Panel(top, "Warning", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(GaugeWidth, GaugeHeight), GameArt.Slice(SpriteNames.Panel), GameArt.ToColor(Palette.Coral).WithAlpha(0f));
+        warning.RaycastTarget = false;
 
-        const float barWidth = 640f;
-        var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(0, 10), new Vector2(barWidth, 30));
+        // the rope's length now, large, at the left
+        var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(-318, -4), new Vector2(150, 80), 58, Color.White, FontWeight.Bold);
+
+        const float barWidth = 560f;
+        const float barX = 62f;
+        var mainBar = UiFactory.Node(top, "Main Bar", new Vector2(0.5f), new Vector2(barX, -18), new Vector2(barWidth, 30));
         UiFactory.Panel(mainBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), GameArt.Slice(SpriteNames.BarTrack));
         var fill = UiFactory.Panel(mainBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 30), GameArt.Slice(SpriteNames.BarFill));
         fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         var handleMain = Marker(mainBar, "Handle", barWidth, null, 0);
 
-        var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(0, -22), new Vector2(barWidth, 10));
+        var topBar = UiFactory.Node(top, "Top Bar", new Vector2(0.5f), new Vector2(barX, -54), new Vector2(barWidth, 10));
         UiFactory.Panel(topBar, "Track", GameArt.Get(SpriteNames.BarTrack), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.Slice(SpriteNames.BarTrack), new Color(1, 1, 1, 0.6f));
         var topFill = UiFactory.Image(topBar, "Fill", GameArt.Get(SpriteNames.BarFill), new Vector2(0.5f), Vector2.Zero, new Vector2(barWidth, 10), GameArt.ToColor(Palette.Gem));
         topFill.Fill = FillMethod.Horizontal;
         topFill.FillAmount = 0;
         var handleTop = Marker(topBar, "Handle", barWidth, null, 0);
 
+        // the loss length closes the bar on the left: a coral tick with its figure
+        var loss = Marker(mainBar, "Loss Mark", 0, null, 12);
+        loss.AddComponent(new Image { Color = GameArt.ToColor(Palette.Coral), RaycastTarget = false });
+        loss.GetComponent<RectTransform>()!.Size = new Vector2(8, 46);
+        var lossFigure = Figure(loss, GameArt.ToColor(Palette.Coral));
+
         var starGold = StarMarker(mainBar, "Star Gold", barWidth);
         var starSilver = StarMarker(mainBar, "Star Silver", barWidth * 2 / 3);
         var starBronze = StarMarker(mainBar, "Star Bronze", barWidth / 3);
 
         // the development figures under the gauge: shown with the statistics switch and in record screenshots
-        var stats = UiFactory.Node(top, "Debug Stats", new Vector2(0.5f), new Vector2(0, 130), new Vector2(820, 64));
+        var stats = UiFactory.Node(top, "Debug Stats", new Vector2(0.5f), new Vector2(0, 120), new Vector2(820, 64));
         UiFactory.Panel(stats, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(820, 64), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.8f));
         var statsText = UiFactory.Label(stats, "Text", "", new Vector2(0.5f), Vector2.Zero, new Vector2(780, 50), 26, Color.White, FontWeight.Bold);
         stats.SetActive(false);
-        var ropeText = UiFactory.Label(top, "Rope Length", "", new Vector2(0.5f), new Vector2(0, 72), new Vector2(400, 40), 28, Color.White, FontWeight.Bold);
         var gauge = top.AddComponent(new MedalFill
         {
             handleMain = handleMain,
@@ -186,9 +228,20 @@ public static class GameScene
             ropeLengthText = ropeText,
             debugStatsMenu = stats,
             debugText = statsText,
+            goldFigure = Figure(starGold.Object, GameArt.ToColor(Palette.Gold)),
+            silverFigure = Figure(starSilver.Object, GameArt.ToColor(Palette.Silver)),
+            bronzeFigure = Figure(starBronze.Object, GameArt.ToColor(Palette.Bronze)),
+            lossMark = loss,
+            lossFigure = lossFigure,
+            warningGlow = warning,
+            levelSounds = scene.Engine.Services.Require<ILevelSounds>("The medal gauge"),
         });
         return (gauge, ropeText);
     }
+
+    /// <summary>A threshold's figure under its mark; it moves with the mark.</summary>
+    static Label Figure(SceneObject mark, Color color) =>
+        UiFactory.Label(mark, "Figure", "", new Vector2(0.5f), new Vector2(0, 50), new Vector2(120, 40), 30, color, FontWeight.Bold);
 
     // bar markers stand on the bar's left edge and are moved along x by their local position
     static SceneObject Marker(SceneObject bar, string name, float x, Sprite? sprite, float size)

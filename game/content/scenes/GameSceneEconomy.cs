@@ -91,7 +91,8 @@ public static class GameSceneEconomy
 
         var useHint = UiKit.AnimatedButton(panel, UseHintName, SpriteNames.ButtonGold, UiKit.Top, new Vector2(0, 590), new Vector2(640, 150));
         UiKit.Image(useHint.Object, "Icon", SpriteNames.IconHint, new Vector2(0, 0.5f), new Vector2(80, -8), new Vector2(84));
-        UiKit.Translated(useHint.Object, "Label", HintTable, "hintUseStock", UiKit.Centre, new Vector2(0, -8), new Vector2(380, 96), 54);
+        // between the icon and the stock pill, with a gap on each side
+        UiKit.Translated(useHint.Object, "Label", HintTable, "hintUseStock", UiKit.Centre, new Vector2(-10, -8), new Vector2(340, 96), 54);
         var stockPill = UiKit.Sliced(useHint.Object, "Count", SpriteNames.CurrencyPill, new Vector2(1, 0.5f), new Vector2(-84, -8), new Vector2(110, 64));
         var windowCount = UiKit.Text(stockPill.Object, "Text", "", UiKit.Centre, new Vector2(0, -1), new Vector2(90, 50), 40, UiKit.TextColor);
 

@@ -204,14 +204,16 @@ public static class MenuPackPage
     {
         var button = UiKit.AnimatedButton(grid, $"Level {level}", SpriteNames.LevelButton, UiKit.Top, position, new Vector2(LevelSize), UiAnimations.LevelButton(index));
         var o = button.Object;
-        UiKit.Text(o, "Number", level.ToString(CultureInfo.InvariantCulture), UiKit.Centre, new Vector2(0, -18), new Vector2(150, 90), 68);
+        var number = UiKit.Text(o, "Number", level.ToString(CultureInfo.InvariantCulture), UiKit.Centre, new Vector2(0, -38), new Vector2(150, 70), 58);
         var stars = new Image?[3];
         for (var s = 0; s < 3; s++)
-            stars[s] = UiKit.Image(o, $"Star {s + 1}", SpriteNames.IconStarNone, UiKit.Centre, new Vector2((s - 1) * 44, 48 - (s == 1 ? 6 : 0)), new Vector2(44));
+            stars[s] = UiKit.Image(o, $"Star {s + 1}", SpriteNames.IconStarNone, UiKit.Centre, new Vector2((s - 1) * 40, 17 - (s == 1 ? 5 : 0)), new Vector2(40));
+        // the best rope of a completed level, under its stars
+        var best = UiKit.Text(o, "Best", "", UiKit.Centre, new Vector2(0, 51), new Vector2(140, 32), 27, UiKit.GemText);
         var locked = UiKit.Image(o, "Locked", SpriteNames.LevelButtonLocked, UiKit.Centre, Vector2.Zero, new Vector2(LevelSize), new Color(1, 1, 1, 0.92f));
         UiKit.Image(locked.Object, "Lock", SpriteNames.IconLockClosed, UiKit.Centre, new Vector2(0, 4), new Vector2(76), UiKit.MutedText);
         locked.Object.SetActive(false);
-        var levelButton = o.AddComponent(new LevelButton { stars = stars, locked = locked, levelNumber = level });
+        var levelButton = o.AddComponent(new LevelButton { stars = stars, locked = locked, levelNumber = level, number = number, bestLength = best });
         button.OnClick.AddPersistent(() => levelButton.LevelLoad(levelButton.levelNumber));
     }
 }

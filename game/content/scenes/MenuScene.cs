@@ -57,6 +57,7 @@ public static class MenuScene
         swipe.buttons = MenuBottomBar.Build(canvas, swipe, scrollBar);
         _ = viewport;
         var chestManager = SkinPages.BuildChests(chests, topBar, swipe, canvas);
+        if (collection.Parent?.GetComponent<Vornik.Skins.NewSkinMarks>() is { } newMarks) newMarks.swipeMenu = swipe;
         chestManager.collectionDisplay = collection.Parent!.GetComponent<Vornik.Skins.CollectionDisplay>();
         SkinPages.BuildConverter(canvas);
 

@@ -20,6 +20,8 @@ public sealed class PauseMenu : Component
     public UIButtons? buttons;
     public LevelManeger? levelManeger;
     public EndSplash? endSplash;
+    /// <summary>The button in the top bar's corner that pauses by the pointer; shown only while the level can be paused.</summary>
+    public SceneObject? pauseButton;
 
     public bool IsPaused => Scene?.Engine.Paused ?? false;
 
@@ -51,6 +53,7 @@ public sealed class PauseMenu : Component
         var toggle = input.BackPressed || input.KeyPressed(Key.Pause);
         var lostFocus = input.Unfocused && !wasUnfocused;
         wasUnfocused = input.Unfocused;
+        pauseButton?.SetActive(!IsPaused && LevelInPlay());
         if (pausedHere)
         {
             if (toggle) Resume();
@@ -84,6 +87,12 @@ public sealed class PauseMenu : Component
     }
 
     public void ButtonResume() => Resume();
+
+    /// <summary>The pause button: pauses a level in play, as Escape or P would.</summary>
+    public void ButtonPause()
+    {
+        if (!IsPaused && LevelInPlay()) Pause();
+    }
 
     public void ButtonRestart()
     {

@@ -15,6 +15,7 @@ public static class PausePanelBuilder
     public const string ResumeName = "Resume";
     public const string RestartName = "Restart";
     public const string MenuName = "Menu";
+    public const string PauseButtonName = "Pause Button";
     const int SortOrder = 45;
 
     static readonly Vector2 PanelSize = new(860, 720);
@@ -38,6 +39,12 @@ public static class PausePanelBuilder
         var row = UiFactory.Node(panel, "Buttons", UiKit.Top, new Vector2(0, 520), new Vector2(600, 150));
         UiKit.RoundButton(row, RestartName, SpriteNames.IconRestart, UiKit.Centre, new Vector2(-110, 0)).OnClick.AddPersistent(pause.ButtonRestart);
         UiKit.RoundButton(row, MenuName, SpriteNames.IconHome, UiKit.Centre, new Vector2(110, 0)).OnClick.AddPersistent(pause.ButtonMenu);
+
+        // in the top bar's left corner, clear of the medal gauge in the middle and the banner at the bottom
+        var gameCanvas = scene.Find(GameScene.GaugeCanvasName) ?? throw new InvalidOperationException("The pause button needs the game canvas of the medal gauge");
+        var button = UiKit.RoundButton(gameCanvas, PauseButtonName, SpriteNames.IconPause, Vector2.Zero, new Vector2(GameScene.PauseButtonSize / 2 + 16, GameScene.PauseButtonSize / 2 + 12), GameScene.PauseButtonSize);
+        button.OnClick.AddPersistent(pause.ButtonPause);
+        pause.pauseButton = button.Object;
 
         // the panel opens, and its buttons press and spring back, while the game stands still
         foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true)) c.StepsWhilePaused = true;

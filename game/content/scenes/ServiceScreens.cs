@@ -26,6 +26,7 @@ public static class ServiceScreens
     public const string CreateProfileName = "Game Service Create Profile";
     public const string NameFieldName = "Game Service Name";
     public const string PasswordFieldName = "Game Service Password";
+    public const string NameRulesName = "Name Rules";
     public const string LeaderboardsButtonName = "Leaderboards";
     public const string AchievementsButtonName = "Achievements";
     public const string CloseName = "Close";
@@ -131,10 +132,12 @@ public static class ServiceScreens
         var decline = LabelledButton(question, DeclineName, SpriteNames.ButtonSecondary, new Vector2(0, 1030), new Vector2(600, 120), "decline", 46);
 
         var form = UiFactory.Node(panel, "Sign In Window", UiKit.Centre, Vector2.Zero, size);
-        UiKit.Translated(form, "Name Label", Table, "name", UiKit.Top, new Vector2(-250, 200), new Vector2(240, 60), 38, UiKit.MutedText, FontWeight.Regular);
-        var nameField = Field(form, NameFieldName, "namePlaceholder", new Vector2(0, 275), masked: false);
-        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-250, 380), new Vector2(240, 60), 38, UiKit.MutedText, FontWeight.Regular);
-        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 455), masked: true);
+        // each label stands over its field's left edge; the name's rules on the same line, at the right
+        UiKit.Translated(form, "Name Label", Table, "name", UiKit.Top, new Vector2(-210, 195), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
+        UiKit.Translated(form, NameRulesName, Table, "nameRules", UiKit.Top, new Vector2(170, 195), new Vector2(380, 56), 30, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Right;
+        var nameField = Field(form, NameFieldName, "namePlaceholder", new Vector2(0, 285), masked: false);
+        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-210, 395), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
+        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 485), masked: true);
         nameField.Next = passwordField;
         passwordField.Next = nameField;
         var reason = UiKit.Text(form, "Reason", "", UiKit.Top, new Vector2(0, 590), new Vector2(780, 110), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);

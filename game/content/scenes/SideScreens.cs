@@ -113,7 +113,8 @@ public static class SideScreens
     {
         var button = UiKit.AnimatedButton(frame, name, SpriteNames.Button, UiKit.Top, position, new Vector2(420, 120));
         UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(70, -6), new Vector2(70));
-        var label = UiKit.Translated(button.Object, "Label", Table, key, UiKit.Centre, new Vector2(35, -8), new Vector2(290, 90), 48);
+        // the icon keeps a gap: the label starts past it
+        var label = UiKit.Translated(button.Object, "Label", Table, key, UiKit.Centre, new Vector2(48, -8), new Vector2(264, 90), 48);
         label.ShrinkToFit = true;
         button.OnClick.AddPersistent(press);
     }

@@ -20,6 +20,9 @@ namespace Vornik.Content.Scenes;
 public static class SkinPages
 {
     public const string Table = "skins";
+
+    /// <summary>The skins' texts in the active language.</summary>
+    public static string Text(string key) => Content.Text.TranslationTable.Load(Table).Text(key, Localisation.LanguageManeger.eLanguageActive);
     public const string OpeningWindowName = "Chest Opening Window";
     public const string ChestButtonName = "Open Chest";
     public const string AnotherChestButtonName = "Open Another Chest";
@@ -161,8 +164,8 @@ public static class SkinPages
                 new Vector2(-300 + r * 300, 560), new Vector2(280, 100));
             var marker = UiFactory.Node(button.Object, "Rarity Marker", UiKit.Centre, Vector2.Zero, new Vector2(280, 100));
             UiKit.Sliced(marker, "Highlight", SpriteNames.PanelHighlight, UiKit.Centre, Vector2.Zero, new Vector2(280, 100), Rarity(r + 1).WithAlpha(0.9f)).Object.SetActive(false);
-            UiKit.Image(button.Object, "Gem", SpriteNames.RarityGem, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(60), Rarity(r + 1));
-            UiKit.Translated(button.Object, "Label", Table, RarityKeys[r], UiKit.Centre, new Vector2(28, 2), new Vector2(190, 70), 40);
+            UiKit.Image(button.Object, "Gem", SpriteNames.RarityGem, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(52), Rarity(r + 1));
+            UiKit.Translated(button.Object, "Label", Table, RarityKeys[r], UiKit.Centre, new Vector2(32, 2), new Vector2(192, 70), 40);
             bookmarks.rarityButtonAnimator[r] = marker.AddComponent(new Animator(RarityGraph));
             button.OnClick.AddPersistent(() => bookmarks.ButtonChangeRarity(target));
         }
@@ -198,6 +201,19 @@ public static class SkinPages
             for (var slot = 0; slot < n; slot++)
                 SkinButton(grids[g]!, cells[g]!, category, rarity, slot, n);
         }
+        var marks = new SceneObject?[6][];
+        for (var g = 0; g < 6; g++)
+            marks[g] = grids[g]!.Children.Select(c => c.Child(NewMarkName)).ToArray();
+        page.AddComponent(new NewSkinMarks { marks = marks, bookmarks = bookmarks });
+
+        // where a locked skin comes from, for a moment after it is pressed
+        var hint = UiFactory.Node(page, LockedHintName, UiKit.Top, new Vector2(0, 745), new Vector2(620, 84));
+        UiKit.Sliced(hint, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(620, 84), new Color(1, 1, 1, 0.96f));
+        UiKit.Image(hint, "Chest", SpriteNames.IconChest, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(60));
+        UiKit.Translated(hint, "Text", Table, "from_chests", UiKit.Centre, new Vector2(30, 0), new Vector2(500, 70), 40, UiKit.TextColor);
+        hint.SetActive(false);
+        page.GetComponent<CollectionDisplay>()!.lockedHint = hint;
+
         bookmarks.tabPlayerObjectRare = grids[0];
         bookmarks.tabPlayerObjectEpic = grids[1];
         bookmarks.tabPlayerObjectLegendary = grids[2];
@@ -228,6 +244,10 @@ public static class SkinPages
         var o = image.Object;
         o.AddComponent(new Outline { EffectColor = ChestManeger.RarityOutline[rarity - 1], Distance = 5 });
         UiKit.Image(o, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 1), new Vector2(-28, -28), new Vector2(60), UiKit.MutedText);
+        var mark = UiFactory.Node(o, NewMarkName, new Vector2(0, 0), new Vector2(46, 18), new Vector2(124, 44));
+        UiKit.Sliced(mark, "Pill", SpriteNames.CurrencyPill, UiKit.Centre, Vector2.Zero, new Vector2(124, 44), GameArt.ToColor(Palette.Coral));
+        UiKit.Translated(mark, "Text", Table, "new_mark", UiKit.Centre, new Vector2(0, 1), new Vector2(112, 40), 26, Color.White);
+        mark.SetActive(false);
         var button = o.AddComponent(new Button { TargetGraphic = image, TintOnPress = false });
         o.AddComponent(new Animator(SkinButtonGraph));
         var skinButton = o.AddComponent(new CollectionSkinButton { skinNumber = slot, rarity = rarity });
@@ -265,7 +285,7 @@ public static class SkinPages
         var manager = page.AddComponent(new ChestManeger
         {
             swipeMenu = swipe, currencyTopBar = topBar, skinNextImage = next, chestClosedImage = chest, seeNextSkinButton = peek.Object,
-            chestPeekEffects = peekEffects, emptySprite = UiKit.Clear,
+            chestPeekEffects = peekEffects, emptySprite = UiKit.Clear, texts = Text,
             chestClosedSprites = [GameArt.Get(SpriteNames.Chest(1)), GameArt.Get(SpriteNames.Chest(2)), GameArt.Get(SpriteNames.Chest(3))],
         });
         manager.animatorChestMenu = page.AddComponent(new Animator(ChestPageGraph));
@@ -281,6 +301,20 @@ public static class SkinPages
         return manager;
     }
 
+    public const string GemsBarName = "Gems Towards Chest";
+    public const string NewMarkName = "New Mark";
+    public const string LockedHintName = "Locked Skin Hint";
+    public const string SkinNameLabel = "Skin Name";
+    public const string SkinRarityLabel = "Skin Rarity";
+    public const string GemsHintName = "How Gems Are Earned";
+
+    static readonly AnimatorGraph ChestButtonWiggle = new AnimatorBuilder()
+        .State("Still", AnimationClip.Empty()).AsDefault()
+        .State("Wiggle", new AnimationClip("Wiggle", 0.45f)
+            .Rotate("", Keyframe.At(0f, 0f), Keyframe.At(0.08f, 4f, Ease.OutQuad), Keyframe.At(0.2f, -4f, Ease.InOutQuad), Keyframe.At(0.32f, 2.5f, Ease.InOutQuad), Keyframe.At(0.45f, 0f, Ease.InQuad)))
+        .OnTrigger(ChestOpenButton.WiggleTrigger).Then("Still")
+        .Build();
+
     static ChestOpenButton ChestButton(SceneObject parent, string name, Vector2 at, ChestManeger manager, bool menuButton)
     {
         var button = UiKit.AnimatedButton(parent, name, SpriteNames.ButtonGold, UiKit.Top, at, new Vector2(560, 150));
@@ -289,10 +323,26 @@ public static class SkinPages
         UiKit.Image(price.Object, "Gem", SpriteNames.IconGem, new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(70));
         var poor = UiKit.Translated(button.Object, "Not Enough Gems", Table, "not_enough_gems", UiKit.Centre, new Vector2(40, -4), new Vector2(400, 90), 44);
         var all = UiKit.Translated(button.Object, "All Skins Unlocked", Table, "all_unlocked", UiKit.Centre, new Vector2(40, -4), new Vector2(400, 90), 42);
+
+        // under the button while the gems do not reach the price: how many there are, and how they are earned
+        var bar = UiFactory.Node(button.Object, GemsBarName, UiKit.Bottom, new Vector2(0, 62), new Vector2(460, 52));
+        UiKit.Sliced(bar, "Track", SpriteNames.BarTrack, UiKit.Centre, Vector2.Zero, new Vector2(460, 52));
+        var fill = UiKit.Sliced(bar, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(460, 52), GameArt.ToColor(Palette.Gem));
+        fill.Scaling = ImageScaling.Stretch;
+        fill.Fill = FillMethod.Horizontal;
+        var count = UiKit.Text(bar, "Count", "", UiKit.Centre, new Vector2(0, 1), new Vector2(420, 46), 34);
+        UiKit.Image(bar, "Gem", SpriteNames.IconGem, new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(56));
+        var hint = UiFactory.Node(button.Object, GemsHintName, UiKit.Bottom, new Vector2(0, 150), new Vector2(760, 100));
+        UiKit.Sliced(hint, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(760, 100), new Color(1, 1, 1, 0.95f));
+        UiKit.Translated(hint, "Text", Table, "gems_how", UiKit.Centre, Vector2.Zero, new Vector2(720, 90), 34, UiKit.TextColor, FontWeight.Regular).Wrap = true;
+        hint.SetActive(false);
+
         var open = button.Object.AddComponent(new ChestOpenButton
         {
             chestManeger = manager, buttonAnimations = button.GetComponent<ButtonAnimations>(), buttonTxtPriceText = price,
             buttonTxtNotEnoughGems = poor.Object, buttonTxtAllSkinsUnlocked = all.Object, menuButton = menuButton,
+            gemsBar = bar, gemsBarFill = fill, gemsBarText = count, gemsHint = hint,
+            wiggleAnimator = button.Object.AddComponent(new Animator(ChestButtonWiggle)),
         });
         button.OnClick.AddPersistent(open.ButtonOpenChest);
         return open;
@@ -309,7 +359,7 @@ public static class SkinPages
 
     static Animator ChancesPopup(SceneObject canvas, ChestManeger manager)
     {
-        var (popup, panel) = DimmedPopup(canvas, "Rarity Chances", new Vector2(860, 760));
+        var (popup, panel) = DimmedPopup(canvas, "Rarity Chances", new Vector2(860, 900));
         UiKit.Translated(panel.Object, "Title", Table, "chances", UiKit.Top, new Vector2(0, 90), new Vector2(700, 100), 72, UiKit.GoldText);
         var text = UiKit.Translated(panel.Object, "Text", Table, "chances_text", UiKit.Top, new Vector2(0, 200), new Vector2(720, 110), 38, UiKit.MutedText, FontWeight.Regular);
         text.Wrap = true;
@@ -322,6 +372,7 @@ public static class SkinPages
             UiKit.Translated(row, "Name", Table, RarityKeys[r], new Vector2(0, 0.5f), new Vector2(250, 0), new Vector2(280, 70), 44).Align = TextAlign.Left;
             UiKit.Text(row, "Chance", chances[r] + " %", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(160, 70), 48, UiKit.GoldText);
         }
+        UiKit.Translated(panel.Object, "Gems Hint", Table, "gems_how", UiKit.Top, new Vector2(0, 675), new Vector2(720, 100), 34, UiKit.TextColor, FontWeight.Regular).Wrap = true;
         var ok = UiKit.AnimatedButton(panel.Object, "Close Chances", SpriteNames.Button, UiKit.Bottom, new Vector2(0, -90), new Vector2(360, 120));
         UiKit.Translated(ok.Object, "Label", Table, "ok", UiKit.Centre, new Vector2(0, -4), new Vector2(300, 90), 56);
         ok.OnClick.AddPersistent(manager.ButtonRarityChanceMenuClose);
@@ -331,7 +382,9 @@ public static class SkinPages
     static (SceneObject Window, ChestOpenButton Another) OpeningWindow(SceneObject canvas, ChestManeger manager)
     {
         var window = UiFactory.Fill(canvas, OpeningWindowName);
-        UiKit.Cover(window, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.88f), catchesPointer: true);
+        // opaque: nothing of the chest page shows through the opening
+        UiKit.Cover(window, "Dim", GameArt.ToColor(Palette.Night), catchesPointer: true);
+        UiKit.Image(window, "Backdrop Glow", SpriteNames.GlowSoft, UiKit.Centre, new Vector2(0, -200), new Vector2(1400), GameArt.ToColor(Palette.PanelTop).WithAlpha(0.6f));
         var stage = UiFactory.Node(window, "Stage", UiKit.Centre, new Vector2(0, -120), new Vector2(700, 700));
 
         SceneObject?[] Set(string name, Func<int, SceneObject> make)
@@ -391,6 +444,10 @@ public static class SkinPages
         var buttons = UiFactory.Fill(holder, "Buttons");
         buttons.AddComponent(new UiGroup());
         UiKit.Translated(buttons, "New Skin", Table, "new_skin", UiKit.Top, new Vector2(0, 250), new Vector2(900, 120), 86, UiKit.GoldText);
+        var skinName = UiKit.Text(buttons, SkinNameLabel, "", UiKit.Top, new Vector2(0, 385), new Vector2(900, 80), 60, UiKit.TextColor);
+        var skinRarity = UiKit.Text(buttons, SkinRarityLabel, "", UiKit.Top, new Vector2(0, 455), new Vector2(900, 60), 42, UiKit.GoldText);
+        manager.skinNameLabel = skinName;
+        manager.skinRarityLabel = skinRarity;
         UiKit.Translated(buttons, "Tap Skin", Table, "tap_skin", UiKit.Centre, new Vector2(0, 240), new Vector2(900, 70), 36, UiKit.MutedText, FontWeight.Regular);
         var another = ChestButton(buttons, AnotherChestButtonName, new Vector2(0, 1420), manager, menuButton: false);
         var close = UiKit.RoundButton(buttons, CloseOpeningName, SpriteNames.IconCross, UiKit.Top, new Vector2(420, 250), 120);

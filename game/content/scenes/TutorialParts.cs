@@ -21,7 +21,11 @@ public static class TutorialParts
     public const string SignName = "Tutorial Sign";
 
     /// <summary>Adds the tutorial to every menu and game scene that loads from now on.</summary>
-    public static void Install(GameEngine engine) => engine.Scenes.SceneLoaded += AddTo;
+    public static void Install(GameEngine engine)
+    {
+        engine.Scenes.SceneLoaded += AddTo;
+        Core.GameReport.Add("kindsTaught", PillarKindSigns.KindsTaught);
+    }
 
     public static void AddTo(Scene scene)
     {
@@ -72,6 +76,65 @@ public static class TutorialParts
         {
             scene.CreateObject("Tutorial Snap Pillar").AddComponent(new TutorialSnapPillar { animationSign = WorldSign(), pillar = snap });
         }
+        AddPillarSigns(scene);
+    }
+
+    public const string PillarSignsCanvasName = "Pillar Sign Canvas";
+    const int PillarSignsOrder = 13;
+
+    /// <summary>The sign of each pillar kind the player meets for the first time, whatever the mode.</summary>
+    static void AddPillarSigns(Scene scene)
+    {
+        if (scene.Engine.FindOne<LevelManeger>()?.levelInstance is not { } level || level.GetComponent<StageStats>()?.level is not { } data) return;
+        var byId = data.Pillars.ToDictionary(p => p.Id);
+        var pillars = new List<(Level.Data.PillarKind, SceneObject)>();
+        foreach (var child in level.Children)
+        {
+            if (child.GetComponent<LevelPillar>() is not { } marker || !byId.TryGetValue(marker.id, out var p)) continue;
+            if (p.IsDeactivator) pillars.Add((Level.Data.PillarKind.Deactivator, child));
+            if (p.IsMovable) pillars.Add((p.Kind, child));
+        }
+        if (pillars.Count == 0 || PillarKindSigns.TaughtKinds.All(PillarKindSigns.Shown)) return;
+        var canvas = SceneParts.AddCanvas(scene, PillarSignsCanvasName, PillarSignsOrder);
+        var table = Content.Text.TranslationTable.Load(EndScreenBuilder.Table);
+        canvas.AddComponent(new PillarKindSigns
+        {
+            pillars = pillars, layer = canvas, signTemplate = PillarSign(),
+            texts = kind => table.Text(SignKey(kind), Localisation.LanguageManeger.eLanguageActive),
+        });
+    }
+
+    public static string SignKey(Level.Data.PillarKind kind) => kind switch
+    {
+        Level.Data.PillarKind.Deactivator => "signDeactivator",
+        Level.Data.PillarKind.RopeRail => "signRopeRail",
+        _ => "signSnapRail",
+    };
+
+    const float SignWidth = 660f;
+
+    /// <summary>A line on a panel with an arrow whose tip is the sign's origin; the signs move the panel above or below.</summary>
+    static SceneObject PillarSign()
+    {
+        var sign = new SceneObject("Pillar Sign");
+        sign.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Size = new Vector2(10) });
+        sign.AddComponent(new UiGroup { BlocksPointer = false });
+        var warm = GameArt.ToColor(Palette.Warm);
+        UiKit.Image(sign, "Arrow Up", SpriteNames.IconArrowUp, UiKit.Centre, new Vector2(0, 40), new Vector2(80), warm);
+        UiKit.Image(sign, "Arrow Down", SpriteNames.IconArrowDown, UiKit.Centre, new Vector2(0, -40), new Vector2(80), warm);
+        var panel = UiFactory.Node(sign, "Panel", UiKit.Centre, new Vector2(0, 136), new Vector2(SignWidth, 116));
+        UiKit.Sliced(panel, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, new Vector2(SignWidth, 116), new Color(1, 1, 1, 0.94f));
+        var text = UiKit.Text(panel, "Text", "", UiKit.Centre, Vector2.Zero, new Vector2(SignWidth - 50, 96), 38, UiKit.TextColor);
+        text.Wrap = true;
+        sign.AddComponent(new Animator(new AnimatorBuilder()
+            .State("Appear", new AnimationClip("Appear", 0.3f).FadeTree("", Keyframe.At(0f, 0f), Keyframe.At(0.3f, 1f, Ease.OutQuad))).AsDefault().Then("Show")
+            .State("Show", new AnimationClip("Show", 1f, loop: true)
+                .Move("Arrow Up", Keyframe.At(0f, Vector2.Zero), Keyframe.At(0.5f, new Vector2(0, 10), Ease.InOutQuad), Keyframe.At(1f, Vector2.Zero, Ease.InOutQuad))
+                .Move("Arrow Down", Keyframe.At(0f, Vector2.Zero), Keyframe.At(0.5f, new Vector2(0, -10), Ease.InOutQuad), Keyframe.At(1f, Vector2.Zero, Ease.InOutQuad)))
+            .State("Fade", new AnimationClip("Fade out", TutorialManeger.FadeSeconds).FadeTree("", Keyframe.At(0f, 1f), Keyframe.At(TutorialManeger.FadeSeconds, 0f, Ease.InQuad)))
+            .OnTrigger(TutorialManeger.FadeOutTrigger)
+            .Build()));
+        return sign;
     }
 
     static SceneObject? Deep(SceneObject? root, string name) => root?.SelfAndDescendants().FirstOrDefault(o => o != root && o.Name == name);

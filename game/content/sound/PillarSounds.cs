@@ -21,7 +21,14 @@ static class PillarSounds
             yield return new SoundRecipe("pillar activate " + n, SoundList.PillarSFX, 1f, RequestedActivate, () => Activate(n));
         }
         yield return new SoundRecipe("pillar deactivate", SoundList.PillarSFX, 1f, 1f, Deactivate);
+        yield return new SoundRecipe("rope warning", SoundList.PillarSFX, 1f, 1f, RopeWarning);
     }
+
+    // two short falling taps: the rope is close to too long
+    static SoundBuffer RopeWarning() => new Sfx(room: 0.3f)
+        .Note(MutedKeys, 0.00, 0.08, 76, 0.7f)
+        .Note(MutedKeys, 0.11, 0.10, 71, 0.7f)
+        .Finish(0.5f, 1f, tail: 0.25);
 
     /// <summary>The note of activation step <paramref name="step"/>.</summary>
     public static int ActivationNote(int step) => Harmony.ScaleNote(HomeNote, step, Harmony.MajorPentatonic);

@@ -24,6 +24,8 @@ public sealed class LevelState
     public int pack;
     public int level;
     public bool endlessMode;
+    /// <summary>The level's place in the endless run being played (1 for its first level); 0 outside endless mode.</summary>
+    public int endlessRunCount;
 
     // ---- the level in play ----
     public SceneObject? levelTemplate;

@@ -20,6 +20,10 @@ public sealed class SavedState
     // ---- tutorial ----
     public int tutorialStepsDone;
     public bool tutorialSnapPillarComplete;
+    /// <summary>The pillar kinds whose sign the player has been shown, one bit per kind.</summary>
+    public int pillarKindsShown;
+    /// <summary>Skins unlocked but not yet looked at in the collection: per group (player objects rare, epic, legendary, then ropes), one bit per slot.</summary>
+    public int[] skinsNew = new int[6];
 
     // ---- progress, [pack, level] with 26 columns ----
     public const int LevelColumns = 26;

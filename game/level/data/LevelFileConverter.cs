@@ -19,6 +19,9 @@ internal static class LevelFileConverter
         ["snapRail"] = PillarKind.SnapRail,
     };
 
+    /// <summary>A kind as level files write it ("snapRail").</summary>
+    public static string KindName(PillarKind kind) => Kinds.First(k => k.Value == kind).Key;
+
     public static LevelData? ToLevel(LevelFileModel file, List<string> problems)
     {
         if (string.IsNullOrWhiteSpace(file.Name)) problems.Add("name is empty");

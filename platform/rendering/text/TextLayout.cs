@@ -8,7 +8,9 @@ public enum VerticalAlignment { Top, Middle, Bottom }
 /// How text is placed in its box. Sizes are in pixels. A box side of 0 or less is unbounded: the
 /// layout is then as wide (or tall) as its text. <see cref="MinFontSize"/> above 0 and below
 /// <see cref="FontSize"/> turns on shrink-to-fit: the largest size in between at which the text fits.
-/// <see cref="LineSpacing"/> multiplies the distance between baselines.
+/// <see cref="LineSpacing"/> multiplies the distance between baselines. <see cref="FitLines"/> above 1 lets a
+/// text that does not wrap by itself wrap into up to that many lines before it shrinks, when it does not fit
+/// its box on one line at its size.
 /// </summary>
 public readonly record struct TextLayoutOptions(
     float FontSize,
@@ -18,7 +20,8 @@ public readonly record struct TextLayoutOptions(
     VerticalAlignment Vertical = VerticalAlignment.Middle,
     bool Wrap = true,
     float MinFontSize = 0f,
-    float LineSpacing = 1f)
+    float LineSpacing = 1f,
+    int FitLines = 0)
 {
     public bool HasBoundedWidth => BoxWidth > 0f;
     public bool HasBoundedHeight => BoxHeight > 0f;
@@ -88,8 +91,20 @@ public sealed class TextLayout
         if (!(options.FontSize > 0f)) throw new ArgumentOutOfRangeException(nameof(options), "font size must be positive");
         if (!(options.LineSpacing > 0f)) throw new ArgumentOutOfRangeException(nameof(options), "line spacing must be positive");
         var breaks = LineBreaks.Find(shaped);
-        var size = options.ShrinksToFit ? BestFittingSize(shaped, breaks, options) : options.FontSize;
-        return Place(shaped, breaks, options, size);
+        if (!options.ShrinksToFit) return Place(shaped, breaks, options, options.FontSize);
+        if (FitsAt(shaped, breaks, options, options.FontSize) || options.Wrap || options.FitLines < 2)
+            return Place(shaped, breaks, options, BestFittingSize(shaped, breaks, options));
+
+        // a line too long for its box: first two (or more) lines at its size, then the larger of the
+        // shrunk single line and the shrunk wrapped lines; never below the smallest size
+        var wrapped = options with { Wrap = true };
+        if (FitsAt(shaped, breaks, wrapped, options.FontSize)) return Place(shaped, breaks, wrapped, options.FontSize);
+        var single = BestFittingSize(shaped, breaks, options);
+        var several = BestFittingSize(shaped, breaks, wrapped);
+        var singleFits = FitsAt(shaped, breaks, options, single);
+        var severalFits = FitsAt(shaped, breaks, wrapped, several);
+        if (severalFits && (!singleFits || several > single + Tolerance)) return Place(shaped, breaks, wrapped, several);
+        return Place(shaped, breaks, singleFits || !severalFits ? options : wrapped, singleFits || !severalFits ? single : several);
     }
 
     static float BestFittingSize(ShapedText shaped, BreakKind[] breaks, TextLayoutOptions options)
@@ -109,10 +124,11 @@ public sealed class TextLayout
     static bool FitsAt(ShapedText shaped, BreakKind[] breaks, TextLayoutOptions options, float size)
     {
         var lineCount = 0;
+        var lineLimit = options.FitLines >= 2 && options.Wrap ? options.FitLines : int.MaxValue;
         foreach (var line in BreakIntoLines(shaped, breaks, options, size))
         {
             if (!line.Fits) return false;
-            lineCount++;
+            if (++lineCount > lineLimit) return false;
         }
         return !options.HasBoundedHeight || BlockHeight(shaped, options, size, lineCount) <= options.BoxHeight + Tolerance;
     }
@@ -131,7 +147,7 @@ public sealed class TextLayout
         {
             VerticalAlignment.Top => 0f,
             VerticalAlignment.Bottom => boxHeight - contentHeight,
-            _ => (boxHeight - contentHeight) * 0.5f,
+            _ => (boxHeight - contentHeight) * 0.5f + OpticalShift(shaped, size),
         };
         var ascent = shaped.Ascent * size;
         var advance = (shaped.Ascent + shaped.Descent) * size * options.LineSpacing;
@@ -150,6 +166,18 @@ public sealed class TextLayout
             lines[i] = new TextLine(piece.Start, piece.End - piece.Start, firstGlyph, endGlyph - firstGlyph, x, top + ascent + i * advance, piece.Width);
         }
         return new TextLayout(shaped, options, size, lines, fits, contentWidth, contentHeight);
+    }
+
+    /// <summary>
+    /// A script whose font reaches deeper below the baseline than the first font of the chain (Devanagari's
+    /// lower marks) would sit high when its line box is centred: centre its baseline where the first font's would be.
+    /// </summary>
+    static float OpticalShift(ShapedText shaped, float size)
+    {
+        if (shaped.Chain.Count == 0) return 0f;
+        var baseAscent = shaped.Chain.Ascent(0);
+        var baseDescent = shaped.Chain.Descent(0);
+        return ((baseAscent - baseDescent) - (shaped.Ascent - shaped.Descent)) * size * 0.5f;
     }
 
     static float BlockHeight(ShapedText shaped, TextLayoutOptions options, float size, int lineCount) =>

@@ -38,6 +38,7 @@ public class SoundLibraryTests(BuiltSoundLibrary built) : IClassFixture<BuiltSou
         }
         for (int n = 0; n <= 10; n++) table.Add("pillar activate " + n, SoundList.PillarSFX, 1.2f);
         table.Add("pillar deactivate", SoundList.PillarSFX, 1f);
+        table.Add("rope warning", SoundList.PillarSFX, 1f);
         table.Add("level win", SoundList.StarsSFX, 1f);
         table.Add("level lose", SoundList.StarsSFX, 1f);
         table.Add("menu music", SoundList.Music, 1f);

@@ -42,7 +42,8 @@ public class EndPlatformAndGaugeTests
         using var f = new LevelFixture(MakeLevel(9f, Normal(1, -1.4f, -1), Normal(2, 1.4f, 0.5f)));
         var platform = f.Platform;
         var sequences = f.World.Engine.Sequences;
-        f.World.Frames(120);
+        // past the start's own sequences (the level's title card)
+        f.World.Frames(240);
         var idle = sequences.Count;
 
         platform.PillarCountUpdate(true);

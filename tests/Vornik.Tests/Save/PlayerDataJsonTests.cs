@@ -47,7 +47,7 @@ public class PlayerDataJsonTests
         Assert.Contains("\"PDUnlockedPacks\":[true,true,true,false,false,false,false,false],", json);
         Assert.Contains("\"PDUnlockedBackgroundsEpic\":null,", json);
         Assert.Contains("\"PDCurrencyGems\":1234567,", json);
-        Assert.EndsWith("\"PDVersionString\":null,\"PDFreeHintsGot\":true}", json);
+        Assert.EndsWith("\"PDVersionString\":null,\"PDFreeHintsGot\":true,\"PDTutorialPillarKindsShown\":0,\"PDSkinsNew\":null}", json);
     }
 
     public static TheoryData<string, string> Dates => new()

@@ -20,7 +20,7 @@ internal static class SampleRecords
         "PDUnlockedBackgroundsLegendary", "PDBackgroundsConvertedToGems", "PDActivePlayerObject", "PDActiveRope",
         "PDSkinToBeUnlockedIndex", "PDSkinChestsOpened", "PDLevelsCompleted", "PDCurrencyGems", "PDCurrencyStars",
         "PDCurrencyHints", "PDSecondsWithoutOffer", "PDSecondsWithoutAd", "PDOffersOffered", "PDAdsDisabled",
-        "PDVersionString", "PDFreeHintsGot",
+        "PDVersionString", "PDFreeHintsGot", "PDTutorialPillarKindsShown", "PDSkinsNew",
     ];
 
     public static readonly DateTime ResetDate = new(2010, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);

@@ -44,10 +44,114 @@ public class ChestPageTests
         Assert.Equal(wiggles, chests.swipeMenu!.bottomMenuAnimator!.GetBool(ChestManeger.WiggleFlag));
         var page = chests.chestOpenButtons.Single(b => b.menuButton);
         Assert.Equal("x500", page.buttonTxtPriceText!.Text);
-        Assert.Equal(!wiggles, page.buttonTxtNotEnoughGems!.ActiveSelf);
+        // the price always shows; the bar of gems towards it only while they do not reach it
+        Assert.True(page.buttonTxtPriceText.Object.ActiveSelf);
+        Assert.Equal(!wiggles, page.gemsBar!.ActiveSelf);
         // too few gems: the press opens nothing
         page.ButtonOpenChest();
         Assert.Equal(gems < 500 ? 0 : 1, ChestManeger.skinChestsOpened);
+    }
+
+    [Theory]
+    [InlineData(0, "0 / 500", 0f)]
+    [InlineData(130, "130 / 500", 0.26f)]
+    [InlineData(499, "499 / 500", 0.998f)]
+    [InlineData(500, "500 / 500", 1f)]
+    public void The_bar_under_the_chest_button_counts_the_gems_towards_the_price(int gems, string text, float fill)
+    {
+        using var dir = new TempDirectory();
+        using var game = MenuWithGems(dir, gems, page: 1);
+        var page = game.Find<ChestManeger>().chestOpenButtons.Single(b => b.menuButton);
+        Assert.Equal(text, page.gemsBarText!.Text);
+        Assert.Equal(fill, page.gemsBarFill!.FillAmount, 3);
+        Assert.Equal(gems < 500, page.gemsBar!.ActiveInHierarchy);
+        Assert.True(page.buttonTxtPriceText!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_press_without_enough_gems_wiggles_and_says_how_gems_are_earned_for_a_moment()
+    {
+        using var dir = new TempDirectory();
+        using var game = MenuWithGems(dir, 130, page: 1);
+        var page = game.Find<ChestManeger>().chestOpenButtons.Single(b => b.menuButton);
+        Assert.False(page.gemsHint!.ActiveSelf);
+        game.Tap(page.Object);
+        Assert.Equal(1, page.refusedPresses);
+        Assert.Equal("Wiggle", page.wiggleAnimator!.CurrentState);
+        Assert.True(page.gemsHint.ActiveInHierarchy);
+        Assert.Contains("skin change error", game.Sounds());
+        Assert.Equal(130, CurrencyManeger.GetGems());
+        game.Seconds(page.hintSeconds + 0.5f);
+        Assert.False(page.gemsHint.ActiveSelf);
+        // the chances pop-up says it too
+        Assert.NotNull(game.Find<ChestManeger>().rarityChestChanceMenuAnimator!.Object.Find("Panel/Gems Hint"));
+    }
+
+    [Fact]
+    public void The_opening_names_the_skin_and_its_rarity_and_the_skin_is_new_until_its_group_has_been_looked_at()
+    {
+        using var dir = new TempDirectory();
+        int[] won;
+        using (var game = MenuWithGems(dir, 1000, page: 1))
+        {
+            var chests = game.Find<ChestManeger>();
+            won = ChestManeger.skinToBeUnlockedIndex!.ToArray();
+            game.Tap(chests.chestOpenButtons.Single(b => b.menuButton).Object);
+            Assert.Equal(SkinPages.Text(SkinNames.Key(won[0], won[2], won[1])), chests.skinNameLabel!.Text);
+            Assert.False(string.IsNullOrWhiteSpace(chests.skinNameLabel.Text));
+            Assert.Equal("Epic", chests.skinRarityLabel!.Text);
+            Assert.True(NewSkinMarks.IsNew(game.State, won[0], won[2], won[1]));
+            // the opening covers the page whole
+            Assert.Equal(1f, chests.chestOpeningWindow!.Child("Dim")!.GetComponent<Image>()!.Color.A);
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        }
+        using (var again = GameSession.Start(dir, MenuScene.Name))
+        {
+            again.Frames(2);
+            Assert.True(NewSkinMarks.IsNew(again.State, won[0], won[2], won[1]));
+            var bookmarks = again.Find<CollectionBookmarks>();
+            bookmarks.ChangeTabAndRarity(won[0] - 1, won[2] - 1);
+            var mark = again.Find<NewSkinMarks>().marks[NewSkinMarks.Group(won[0], won[2])][won[1]]!;
+            again.Frames(1);
+            Assert.True(mark.ActiveSelf);
+            again.Find<Vornik.Shell.SwipeMenu>().ButtonPress(0);
+            again.Seconds(2.5f);
+            Assert.False(NewSkinMarks.IsNew(again.State, won[0], won[2], won[1]));
+            Assert.False(mark.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Pressing_a_locked_skin_says_it_comes_from_chests()
+    {
+        using var dir = new TempDirectory();
+        using var game = MenuWithGems(dir, 0, page: 0);
+        game.Frames(60);
+        var display = game.Find<CollectionDisplay>();
+        display.SpriteClick(3, 1, CollectionDisplay.ESkinType.playerObject);
+        Assert.True(display.lockedHint!.ActiveInHierarchy);
+        Assert.Equal("From chests", display.lockedHint.Find("Text")!.GetComponent<Label>()!.Text);
+        game.Seconds(CollectionDisplay.LockedHintSeconds + 0.5f);
+        Assert.False(display.lockedHint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_skin_has_a_short_name_of_its_own_in_every_language()
+    {
+        var table = Vornik.Content.Text.TranslationTable.Load(SkinPages.Table);
+        foreach (var language in Enum.GetValues<Vornik.Core.ELanguages>().Where(l => l != Vornik.Core.ELanguages.unknown))
+        {
+            var names = new List<string>();
+            foreach (var category in new[] { 1, 2 })
+                for (var rarity = 1; rarity <= 3; rarity++)
+                    for (var slot = 0; slot < SkinSlots.PlayerObject(rarity); slot++)
+                    {
+                        Assert.True(table.TryGetText(SkinNames.Key(category, rarity, slot), language, out var name), $"no {language} name for {SkinNames.Key(category, rarity, slot)}");
+                        Assert.InRange(name!.Length, 1, 24);
+                        names.Add(category + name);
+                    }
+            Assert.Equal(names.Count, names.Distinct().Count());
+        }
     }
 
     [Fact]

@@ -172,4 +172,40 @@ public class TextLayoutTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => TextLayout.Create(Regular, "Pack", new TextLayoutOptions(fontSize, LineSpacing: spacing)));
     }
+
+    [Fact]
+    public void A_line_too_long_for_its_box_first_wraps_to_two_lines_at_its_size()
+    {
+        // one line would need about 300 px; the box is 200 wide and tall enough for two lines
+        var options = new TextLayoutOptions(24f, 200f, 80f, Wrap: false, MinFontSize: 12f, FitLines: 2);
+        var layout = TextLayout.Create(Regular, "Share the game with a friend", options);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal(24f, layout.FontSize);
+        Assert.True(layout.Fits);
+    }
+
+    [Fact]
+    public void When_two_lines_do_not_fit_it_shrinks_on_the_larger_of_one_and_two_lines_but_never_below_the_floor()
+    {
+        // a box one line tall: two lines only fit far smaller, so the single line shrinks
+        var single = TextLayout.Create(Regular, "Share the game with a friend", new TextLayoutOptions(24f, 200f, 34f, Wrap: false, MinFontSize: 12f, FitLines: 2));
+        Assert.Single(single.Lines);
+        Assert.InRange(single.FontSize, 12f, 23.9f);
+        Assert.True(single.Fits);
+
+        // a word longer than its box at the floor stays at the floor and says it does not fit
+        var floor = TextLayout.Create(Regular, "Konfidentsialnost", new TextLayoutOptions(24f, 60f, 34f, Wrap: false, MinFontSize: 18f, FitLines: 2));
+        Assert.Equal(18f, floor.FontSize);
+        Assert.False(floor.Fits);
+    }
+
+    [Fact]
+    public void A_centred_line_of_devanagari_stands_on_the_same_baseline_as_latin()
+    {
+        var options = new TextLayoutOptions(40f, 400f, 120f);
+        var latin = TextLayout.Create(Regular, "Next level", options);
+        var hindi = TextLayout.Create(Regular, "अगला स्तर", options);
+        Assert.True(hindi.Shaped.Ascent - hindi.Shaped.Descent != latin.Shaped.Ascent - latin.Shaped.Descent, "the Devanagari font has metrics of its own");
+        Assert.Equal(latin.Lines[0].Baseline, hindi.Lines[0].Baseline, 1);
+    }
 }
