@@ -28,7 +28,7 @@ public static class AdvertisementsAndOffers
             // every level start counts toward the next interstitial, restarts and the reload after a hint too
             level.Started += _ => AdvertisementManeger.levelsWithoutAd += 1;
             // the stage is over: the play-time counters stop at their next step
-            level.Won += _ => AdvertisementManeger.adRunning = false;
+            level.OnWin(WinPhase.Record, _ => AdvertisementManeger.adRunning = false);
             level.Lost += _ => AdvertisementManeger.adRunning = false;
         }
 

@@ -68,14 +68,14 @@ public sealed class EndSplash : Component
     protected override void Enabled()
     {
         if (levelEvents == null) return;
-        levelEvents.Won += Win;
+        levelEvents.OnWin(WinPhase.Show, Win);
         levelEvents.Lost += ShowLoss;
     }
 
     protected override void Disabled()
     {
         if (levelEvents == null) return;
-        levelEvents.Won -= Win;
+        levelEvents.OffWin(WinPhase.Show, Win);
         levelEvents.Lost -= ShowLoss;
     }
 
@@ -137,6 +137,7 @@ public sealed class EndSplash : Component
     public IEnumerator StarAnimation()
     {
         var r = GemRate;
+        var pack = shownWin?.Pack ?? LevelManeger.pack;
         foreach (var popout in gemsGotPopout)
             if (popout?.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = r.ToString(CultureInfo.InvariantCulture);
         for (var i = 1; i <= starsNew - 1 && i <= 3; i++)
@@ -159,12 +160,11 @@ public sealed class EndSplash : Component
                 if (currencyTopBar != null)
                 {
                     currencyTopBar.AnimateCurrency(ECurrencyType.gems, r);
-                    if (LevelManeger.pack != -1) currencyTopBar.AnimateCurrency(ECurrencyType.stars, 1);
+                    if (pack != -1) currencyTopBar.AnimateCurrency(ECurrencyType.stars, 1);
                 }
             }
         }
         if (GameState.Current.Level.endlessLevel || progressBar == null) yield break;
-        var pack = LevelManeger.pack;
         if (progressBarLevelActivate)
         {
             if (!Flag(GameState.Current.Saved.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);

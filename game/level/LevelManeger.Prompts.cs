@@ -1,4 +1,5 @@
 using System.Collections;
+using Vornik.Core;
 using Vornik.Platform.Sequences;
 
 namespace Vornik.Level;
@@ -12,16 +13,16 @@ public sealed partial class LevelManeger
     /// asking again), whether the rating is really asked, or else an offer.
     /// </summary>
     public static (bool RatingTurn, bool AskRating, bool AskOffer) PromptsAfterWin(int levelsCompleted) =>
-        levelsCompleted % 10 == 0 ? (true, levelsCompleted >= 30, false) : (false, false, true);
+        Rules.Win.PromptsAfter(levelsCompleted) is var p ? (p.RatingTurn, p.AskRating, p.AskOffer) : default;
 
     // lazily made: the controller has no constructor of its own; a second ask replaces the wait
     SequenceSlot? ratingRequestWait;
 
     SequenceSlot RatingRequestWait => ratingRequestWait ??= new SequenceSlot(this);
 
-    void AskForPrompts()
+    void AskForPrompts(LevelWin win)
     {
-        var (ratingTurn, askRating, askOffer) = PromptsAfterWin(levelsCompleted);
+        var (ratingTurn, askRating, askOffer) = win.Prompts;
         if (ratingTurn)
         {
             ratingRequested = true;

@@ -82,6 +82,7 @@ public sealed partial class LevelManeger : Component
 
     protected override void Created()
     {
+        AttachToWins();
         GetAllPacks();
         pack = GameState.Current.Level.activePack;
         stageStats = null;
@@ -222,8 +223,7 @@ public sealed partial class LevelManeger : Component
     }
 
     /// <summary>Grades the rope: 4 at or below gold, 3 at or below silver, 2 at or below bronze, else 1.</summary>
-    public int Grade(float ropeLength) =>
-        ropeLength <= lengthGold ? 4 : ropeLength <= lengthSilver ? 3 : ropeLength <= lengthBronze ? 2 : 1;
+    public int Grade(float ropeLength) => Rules.Win.Grade(ropeLength, lengthGold, lengthSilver, lengthBronze);
 
     public void StageComplete()
     {
@@ -231,34 +231,45 @@ public sealed partial class LevelManeger : Component
         var ropeLength = PlayerControls.ropeLength;
         DevLog.Message("Rope lenght (" + ropeLength.ToString(CultureInfo.InvariantCulture) + "); Rounded ("
                        + (MathF.Ceiling(ropeLength * 10f) / 10f).ToString(CultureInfo.InvariantCulture) + ")", this);
-        var stars = Grade(ropeLength);
-        lastGrade = stars;
         var state = GameState.Current;
-        var mode = state.Level.Mode;
-        int old;
-        var oldBest = 0f;
-
-        if (pack == -1 || level == -1)
-        {
-            old = GameState.Current.Level.endlessLevelCurrent[2];
-            GameState.Current.Level.endlessLevelCurrent[2] = Math.Max(old, stars);
-        }
-        else
-        {
-            var lengths = GameState.Current.Saved.packSavesLength;
-            var grid = GameState.Current.Saved.packSaves;
-            old = grid?[pack, level] ?? 0;
-            if (old > 0 && lengths != null) oldBest = lengths[pack, level];
-            if (lengths != null && (ropeLength < lengths[pack, level] || lengths[pack, level] == 0)) lengths[pack, level] = ropeLength;
-            if (grid != null) grid[pack, level] = Math.Max(old, stars);
-            if (GameState.Current.Saved.unlockedPacks is { } unlocked && pack < unlocked.Length) unlocked[pack] = true;
-        }
-        var payment = Rules.Payment.For(mode, old, stars);
-        payment.ApplyTo(state.Saved);
+        var (p, l) = (pack, level);
+        var endless = p == -1 || l == -1;
+        var old = endless ? state.Level.endlessLevelCurrent[2] : state.Saved.packSaves?[p, l] ?? 0;
+        float? oldBest = endless ? null : state.Saved.packSavesLength?[p, l];
+        var win = Rules.Win.Decide(this, state.Level.Mode, p, l, ropeLength, (lengthGold, lengthSilver, lengthBronze), old, oldBest, state.Saved.levelsCompleted)
+            with { OldBest = old > 0 && oldBest is { } best ? best : 0, DesignedGold = lengthGold - GoldAllowance };
+        lastGrade = win.Stars;
 
         PlayerControls.playerControlActive = false;
-        Events.RaiseWon(new LevelWin(this, mode, pack, level, ropeLength, lengthGold, old, stars, payment) { OldBest = oldBest, DesignedGold = lengthGold - GoldAllowance });
-        AskForPrompts();
+        Events.RaiseWon(win);
+    }
+
+    // the controller's own part of a win, for as long as it lives: the record first, the prompts last
+    void AttachToWins()
+    {
+        levelEvents?.OnWin(WinPhase.Record, RecordWin);
+        levelEvents?.OnWin(WinPhase.Prompts, AskForPrompts);
+    }
+
+    protected override void Destroyed()
+    {
+        levelEvents?.OffWin(WinPhase.Record, RecordWin);
+        levelEvents?.OffWin(WinPhase.Prompts, AskForPrompts);
+    }
+
+    /// <summary>The grids and balances take the win: the better stars, a new best length, the pack unlocked, the payment.</summary>
+    static void RecordWin(LevelWin win)
+    {
+        var state = GameState.Current;
+        if (win.Endless) state.Level.endlessLevelCurrent[2] = win.Grid.StarsToKeep;
+        else
+        {
+            var (p, l) = (win.Pack, win.LevelNumber);
+            if (win.Grid.NewBestLength && state.Saved.packSavesLength is { } lengths) lengths[p, l] = win.RopeLength;
+            if (state.Saved.packSaves is { } grid) grid[p, l] = win.Grid.StarsToKeep;
+            if (state.Saved.unlockedPacks is { } unlocked && p < unlocked.Length) unlocked[p] = true;
+        }
+        win.Payment.ApplyTo(state.Saved);
     }
 
     /// <summary>The stars of the last completion in this load (0 before), for reports and the bot.</summary>

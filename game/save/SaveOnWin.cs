@@ -7,5 +7,5 @@ namespace Vornik.Save;
 public static class SaveOnWin
 {
     public static void Attach(LevelEvents events) =>
-        events.Won += win => win.Level.StartSequence(SaveLoadSingleton.SaveSequence(true));
+        events.OnWin(WinPhase.Save, win => win.Level.StartSequence(SaveLoadSingleton.SaveSequence(true)));
 }

@@ -11,8 +11,7 @@ public static class GameServiceFeature
     public static void Install(GameEngine engine)
     {
         var services = engine.Services;
-        // the win is saved first (its handler was attached before this one), then reported
-        services.Require<LevelEvents>("The game service").Won += _ => AchievementsLeaderboards.ReportAll();
+        services.Require<LevelEvents>("The game service").OnWin(WinPhase.Report, _ => AchievementsLeaderboards.ReportAll());
         services.Require<MenuEvents>("The game service").ScoresDue += AchievementsLeaderboards.ReportAll;
         GameReport.Add("gameServiceSignedIn", () => Save.SaveLoadSingleton.GPGEnabled);
         GameReport.Add("gameServicePendingReports", () => (GameServices.GameService as Platform.Services.IGameServiceBoards)?.PendingReports ?? 0);

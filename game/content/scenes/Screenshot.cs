@@ -61,10 +61,10 @@ public sealed class Screenshot : Component
     static string F(float v) => LevelManeger.FloatRoundingToString(v);
 
     /// <summary>Takes the record screenshot after a win that beats the designed gold by the margin.</summary>
-    public static void Attach(LevelEvents events) => events.Won += win =>
+    public static void Attach(LevelEvents events) => events.OnWin(WinPhase.Show, win =>
     {
         if (!IsRecord(win.RopeLength, win.GoldLength)) return;
         var shot = win.Level.Object.GetComponent<Screenshot>() ?? win.Level.Object.AddComponent(new Screenshot());
         shot.TakeScreenshot(true);
-    };
+    });
 }
