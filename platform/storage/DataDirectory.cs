@@ -1,8 +1,10 @@
 namespace Vornik.Platform.Storage;
 
 /// <summary>
-/// The persistent data directory. Defaults to the XDG data home (~/.local/share/Vornik);
-/// the command line or VORNIK_DATA_DIR moves it, which is how tests keep away from a player's saves.
+/// The persistent data directory. The host chooses it (<see cref="Choose"/>: the command line, else
+/// VORNIK_DATA_DIR, else the XDG data home's ~/.local/share/Vornik) and sets it before anything runs;
+/// nothing below the host falls back to a folder of its own, so a test without one fails instead of
+/// writing into a player's.
 /// </summary>
 public static class DataDirectory
 {
@@ -13,11 +15,16 @@ public static class DataDirectory
 
     public static string Path
     {
-        get => path.Value ??= DefaultPath();
+        get => path.Value ?? throw new InvalidOperationException(
+            "No data folder: the host chooses one (--data-dir, VORNIK_DATA_DIR or the default) before the game runs, and a test gives it a temporary one");
         set => path.Value = System.IO.Path.GetFullPath(value);
     }
 
-    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable).Path;
+    /// <summary>Whether this flow has a data folder.</summary>
+    public static bool IsChosen => path.Value != null;
+
+    /// <summary>Forgets this flow's folder, as a new process starts without one (tests).</summary>
+    internal static void Forget() => path.Value = null;
 
     /// <summary>Who named the folder: what is wrong with it is the fault of that one.</summary>
     public enum Origin { Option, Environment, Default }

@@ -8,5 +8,10 @@ namespace Vornik.Tests.Support;
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class FreshGameStateAttribute : BeforeAfterTestAttribute
 {
-    public override void Before(MethodInfo methodUnderTest) => GameState.Current = new GameState();
+    public override void Before(MethodInfo methodUnderTest)
+    {
+        GameState.Current = new GameState();
+        // and no data folder until the test gives it a temporary one
+        Vornik.Platform.Storage.DataDirectory.Forget();
+    }
 }

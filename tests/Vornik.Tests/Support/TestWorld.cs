@@ -4,16 +4,21 @@ using Vornik.Platform.Scenes;
 
 namespace Vornik.Tests.Support;
 
-/// <summary>A headless engine with scenes built by the test itself.</summary>
+/// <summary>A headless engine with scenes built by the test itself, and a data folder of its own.</summary>
 public sealed class TestWorld : IDisposable
 {
     public TestWorld(int width = 540, int height = 960)
     {
+        Data = new TempDirectory();
+        Vornik.Platform.Storage.DataDirectory.Path = Data.Path;
         Backend = new HeadlessBackend(width, height);
         Engine = new GameEngine(Backend);
         // tests want to see component failures, not find them in a log
         Engine.Lifecycle.OnException = (c, phase, e) => throw new InvalidOperationException($"{phase} of {c} failed", e);
     }
+
+    /// <summary>The world's data folder, removed with it.</summary>
+    public TempDirectory Data { get; }
 
     public HeadlessBackend Backend { get; }
     public GameEngine Engine { get; }
@@ -40,5 +45,9 @@ public sealed class TestWorld : IDisposable
         throw new Xunit.Sdk.XunitException($"condition not met within {limit} frames");
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Data.Dispose();
+    }
 }
