@@ -4,6 +4,7 @@ using Vornik.Platform.Services;
 using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Service;
+using Vornik.Tests.Menus;
 using Vornik.Tests.Save;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
@@ -209,27 +210,22 @@ public class ServiceGameTests
     public void A_win_while_signed_in_reports_both_scores_then_the_packs_and_nothing_while_signed_out()
     {
         using var dir = new TempDirectory();
-        using var game = GameSession.Start(dir, "Menu");
         var boards = new RecordingBoards();
-        // the game's own wiring, on a recording service
+        // the game's own wiring, on a recording service from the start
+        using var game = GameSession.Start(dir, "Menu", service: new BoardsOnly(boards));
+
         SaveLoadSingleton.GPGEnabled = false;
-        AchievementsLeaderboards.ReportAll();
+        game.StartLevel(1, 1);
+        game.WinWith(4);
+        game.Frames(2);
         Assert.Empty(boards.Reports);
 
-        Core.GameServices.GameService = new BoardsOnly(boards);
         SaveLoadSingleton.GPGEnabled = true;
-        LevelManegerState(levels: 7, stars: 19);
-        SaveGetAllPacksAndSkins.unlockedPacks![1] = true;
-        AchievementsLeaderboards.ReportAll();
-        Assert.Equal(("levels-completed", 7L), boards.Reports[0]);
-        Assert.Equal(("stars-earned", 19L), boards.Reports[1]);
-        Assert.Equal("pack-1", boards.Reports[2].Id);
-    }
-
-    static void LevelManegerState(int levels, int stars)
-    {
-        Vornik.Level.LevelManeger.levelsCompleted = levels;
-        CurrencyManeger.SetStars(stars);
+        game.StartLevel(1, 2);
+        game.WinWith(3);
+        Assert.Equal(
+            [("levels-completed", 2L), ("stars-earned", 5L), ("pack-1", (long)MathF.Round(2 / 25f * 100f))],
+            boards.Reports);
     }
 
     /// <summary>A fake game service that only records reports.</summary>
