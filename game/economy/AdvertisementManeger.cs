@@ -40,7 +40,7 @@ public sealed partial class AdvertisementManeger : Component
     {
         Subscribe(Service.Primary, true);
         Subscribe(Service.Secondary, true);
-        levelEvents = Scene!.Engine.Services.Find<LevelEvents>();
+        levelEvents = this.Required<LevelEvents>();
         if (levelEvents != null) levelEvents.Leaving += InterstitialBeforeLeaving;
     }
 

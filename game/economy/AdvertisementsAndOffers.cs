@@ -23,18 +23,14 @@ public static class AdvertisementsAndOffers
         services.Add<IAdService>(ads);
         services.Add(ads);
 
-        if (services.Find<LevelEvents>() is { } level)
-        {
-            // every level start counts toward the next interstitial, restarts and the reload after a hint too
-            level.Started += _ => AdvertisementManeger.levelsWithoutAd += 1;
-            // the stage is over: the play-time counters stop at their next step
-            level.OnWin(WinPhase.Record, _ => AdvertisementManeger.adRunning = false);
-            level.Lost += _ => AdvertisementManeger.adRunning = false;
-        }
+        var level = services.Require<LevelEvents>("The advertisements");
+        // every level start counts toward the next interstitial, restarts and the reload after a hint too
+        level.Started += _ => AdvertisementManeger.levelsWithoutAd += 1;
+        // the stage is over: the play-time counters stop at their next step
+        level.OnWin(WinPhase.Record, _ => AdvertisementManeger.adRunning = false);
+        level.Lost += _ => AdvertisementManeger.adRunning = false;
 
-        var save = services.Find<SaveEvents>();
-        if (save == null) services.Add(save = new SaveEvents());
-        save.DataLoaded += () => PreloadAfterLoading(ads);
+        services.Require<SaveEvents>("The advertisements' first preload").DataLoaded += () => PreloadAfterLoading(ads);
 
         if (GameState.HasCurrent) AddReport(engine);
     }

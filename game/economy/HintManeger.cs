@@ -92,7 +92,7 @@ public sealed partial class HintManeger : Component
 
     protected override void Enabled()
     {
-        levelEvents = Scene!.Engine.Services.Find<LevelEvents>();
+        levelEvents = this.Required<LevelEvents>();
         if (levelEvents != null) levelEvents.Lost += HideSpentLoseScreenHint;
     }
 

@@ -62,7 +62,7 @@ public sealed partial class SpecialOfferManeger : Component
 
     protected override void Enabled()
     {
-        levelEvents = Scene!.Engine.Services.Find<LevelEvents>();
+        levelEvents = this.Required<LevelEvents>();
         if (levelEvents != null) levelEvents.OfferCheckDue += StartOfferCheck;
     }
 

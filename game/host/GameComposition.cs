@@ -20,6 +20,7 @@ public static class GameComposition
         var levelEvents = new LevelEvents();
         services.Add(levelEvents);
         services.Add(new MenuEvents());
+        services.Add(new SaveEvents());
         services.Add(new LevelSources().Add(new PackLevelSource()));
         services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());

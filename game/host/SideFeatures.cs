@@ -25,9 +25,10 @@ public static class SideFeatures
     public static void Install(GameEngine engine)
     {
         var services = engine.Services;
-        var links = services.Find<GameLinks>() ?? new GameLinks();
+        var links = new GameLinks();
         services.Add(links);
-        if (services.Find<DebugAtStart>() == null) services.Add(new DebugAtStart(false));
+        // the host says whether the developers' panel opens at start; a game composed without it keeps it shut
+        if (!services.Has<DebugAtStart>()) services.Add(new DebugAtStart(false));
         if (!engine.Backend.IsHeadless)
         {
             // the window's host: real clipboard and the system's opener
@@ -51,8 +52,8 @@ public static class SideFeatures
         });
         services.Add<IStoreReview>(review);
         services.Add(review);
-        services.Require<LevelEvents>("The rating request").RatingRequestDue += RatingRequest.MakeRatingRequest;
-        services.Require<MenuEvents>("The rating request").RatingRequestDue += RatingRequest.MakeRatingRequest;
+        services.Require<LevelEvents>("The rating request").RatingRequestDue += () => RatingRequest.MakeRatingRequest(review);
+        services.Require<MenuEvents>("The rating request").RatingRequestDue += () => RatingRequest.MakeRatingRequest(review);
         Screenshot.Attach(services.Require<LevelEvents>("The record screenshot"));
 
         engine.Scenes.SceneLoaded += scene =>

@@ -13,9 +13,6 @@ public static class RatingRequest
     /// <summary>The dialog content last built (null until the first request).</summary>
     public static LocalizedRating? localizedRating { get => GameState.Current.Run.localizedRating; private set => GameState.Current.Run.localizedRating = value; }
 
-    /// <summary>Asks through the store-review service the running game was given.</summary>
-    public static void MakeRatingRequest() => MakeRatingRequest(Platform.Engine.GameEngine.Current?.Services.Find<IStoreReview>());
-
     public static void MakeRatingRequest(IStoreReview? review)
     {
         if (review == null || review.RequestsTurnedOff || !review.MayRequestNow) return;

@@ -1,5 +1,6 @@
 using Vornik.Core;
 using Vornik.Localisation;
+using Vornik.Platform.Engine;
 using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
@@ -49,7 +50,7 @@ public sealed partial class SaveLoadSingleton
         SaveRecordMapping.Load(r, Saved, GameState.Current.Saved.unlockedPacks?.Length ?? GameState.Current.Run.packCount);
         stateLoaded = true;
         Report("Data loaded");
-        Scene?.Engine.Services.Find<SaveEvents>()?.RaiseDataLoaded();
+        this.Required<SaveEvents>().RaiseDataLoaded();
     }
 
     /// <summary>Takes only the skin tables again from the record in use (later menu scans).</summary>

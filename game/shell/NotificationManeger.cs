@@ -32,8 +32,7 @@ public sealed class NotificationManeger : Component
 
     protected override void Enabled()
     {
-        center = Scene?.Engine.Services.Find<NotificationCenter>();
-        if (center == null) return;
+        center = this.Required<NotificationCenter>();
         center.LocalNotificationOpened += OnLocalNotificationOpened;
         center.RemoteNotificationOpened += OnRemoteNotificationOpened;
     }
@@ -61,7 +60,7 @@ public sealed class NotificationManeger : Component
     /// <summary>The store page is a web page on the desktop (a setting), opened like any link.</summary>
     public void OpenPlayStoreUpdate()
     {
-        var links = Scene?.Engine.Services.Find<GameLinks>() ?? new GameLinks();
+        var links = this.Required<GameLinks>();
         DevLog.Message("A notification speaks of an update: opening the store page");
         GameServices.LinkOpener.Open(links.StoreWebPage);
     }

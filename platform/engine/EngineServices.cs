@@ -1,20 +1,33 @@
 namespace Vornik.Platform.Engine;
 
 /// <summary>
-/// The objects a game hands to its scenes and components, one per type. Asking for one that was never
-/// given fails at once with its name, so a scene built without a collaborator it needs says so.
+/// The objects a game hands to its scenes and components, one per type. Giving one twice fails, and so
+/// does asking for one that was never given, with its name, so a scene built without a collaborator it
+/// needs says so. A test that swaps a fake in says so with <see cref="Replace{T}"/>.
 /// </summary>
 public sealed class EngineServices
 {
     readonly Dictionary<Type, object> services = new();
 
-    public void Add<T>(T service) where T : class => services[typeof(T)] = service;
+    public void Add<T>(T service) where T : class
+    {
+        if (!services.TryAdd(typeof(T), service))
+            throw new InvalidOperationException($"{typeof(T).Name} was given to the engine twice (a test that swaps it calls Replace)");
+    }
 
-    public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>Puts <paramref name="service"/> in place of the one of its type given before.</summary>
+    public void Replace<T>(T service) where T : class
+    {
+        if (!services.ContainsKey(typeof(T))) throw new InvalidOperationException($"{typeof(T).Name} was never given to the engine, so it cannot be replaced");
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>Whether one of type <typeparamref name="T"/> was given: for the host's choices, never to skip a collaborator.</summary>
+    public bool Has<T>() where T : class => services.ContainsKey(typeof(T));
 
     /// <summary>The service of type <typeparamref name="T"/>; throws naming it and who needed it when there is none.</summary>
     public T Require<T>(string neededBy) where T : class =>
-        Find<T>() ?? throw new MissingCollaboratorException(typeof(T).Name, neededBy);
+        services.TryGetValue(typeof(T), out var s) ? (T)s : throw new MissingCollaboratorException(typeof(T).Name, neededBy);
 }
 
 /// <summary>A scene or component was built without something it cannot work without.</summary>

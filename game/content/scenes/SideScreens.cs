@@ -39,7 +39,7 @@ public static class SideScreens
     static void DecorateMenu(Scene scene)
     {
         if (scene.Find("Canvas") is not { } canvas || canvas.Find(MenuScene.PagesPath.Substring("Canvas/".Length) + "/" + MenuPages.SettingsName) is not { } page) return;
-        var links = scene.Engine.Services.Find<GameLinks>() ?? new GameLinks();
+        var links = scene.Engine.Services.Require<GameLinks>("The settings page");
         // below the sound switches and the game service
         var size = new Vector2(940, 490);
         var frame = UiFactory.Node(page, MoreName, UiKit.Top, new Vector2(0, 805 + size.Y / 2), size);
@@ -59,7 +59,7 @@ public static class SideScreens
 
         // notifications: off until the player allows them
         RowLabel(frame, "Notifications Label", "notifications", 185);
-        var center = scene.Engine.Services.Find<NotificationCenter>();
+        var center = scene.Engine.Services.Require<NotificationCenter>("The settings page");
         var face = UiKit.Image(frame, "Button Notifications", SpriteNames.ToggleOn, new Vector2(1, 0), new Vector2(-150, 185), new Vector2(200, 114), catchesPointer: true);
         var toggle = face.Object.AddComponent(new Button { TargetGraphic = face, PressedColor = new Color(0.85f, 0.85f, 0.85f) });
         var off = UiKit.Image(toggle.Object, "Off Mark", SpriteNames.ToggleOff, UiKit.Centre, Vector2.Zero, new Vector2(200, 114)).Object;
@@ -190,7 +190,7 @@ public static class SideScreens
         UiKit.Image(close.Object, "Icon", SpriteNames.IconCross, UiKit.Centre, new Vector2(0, -6), new Vector2(64));
         close.OnClick.AddPersistent(tools.TogglePanel);
         tools.panel = panel;
-        panel.SetActive(scene.Engine.Services.Find<DebugAtStart>()?.Open ?? false);
+        panel.SetActive(scene.Engine.Services.Require<DebugAtStart>("The developers' panel").Open);
         foreach (var c in canvas.GetComponentsInChildren<Component>(includeInactive: true)) c.StepsWhilePaused = true;
         return tools;
     }

@@ -27,7 +27,7 @@ public sealed partial class DailyQuest
     {
         CheckDate(GameServices.Clock.LocalNow);
         // the daily pack's button counts its stars when it is enabled, after this
-        menuEvents = Scene?.Engine.Services.Find<MenuEvents>();
+        menuEvents = this.Required<MenuEvents>();
         if (menuEvents != null) menuEvents.DailyStarsCounted += CheckQuestCompletion;
         UpdateCountdown();
     }

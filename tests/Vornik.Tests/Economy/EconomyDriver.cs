@@ -24,7 +24,7 @@ internal static class EconomyDriver
         return game;
     }
 
-    public static HouseAdService Ads(this GameSession game) => game.Engine.Services.Find<HouseAdService>()!;
+    public static HouseAdService Ads(this GameSession game) => game.Engine.Services.Require<HouseAdService>("the test");
     public static HintManeger Hints(this GameSession game) => game.Find<HintManeger>();
     public static AdvertisementManeger Advertisements(this GameSession game) => game.Find<AdvertisementManeger>();
     public static SpecialOfferManeger Offers(this GameSession game) => game.Find<SpecialOfferManeger>();

@@ -120,7 +120,7 @@ public class OfferTests
         using var game = OfferShown(dir, offeredBefore: 3);
         var offers = game.Offers();
         var skins = new FakeSkinOffers(new SkinDraw(2, 4, 3), new SkinDraw(1, 7, 1));
-        game.Engine.Services.Add<ISkinOffers>(skins);
+        game.Engine.Services.Replace<ISkinOffers>(skins);
         var kinds = new List<OfferType>();
         SpecialOfferManeger.offersOffered = 0;
         for (var i = 0; i < 3; i++)

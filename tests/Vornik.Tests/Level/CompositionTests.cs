@@ -40,7 +40,7 @@ public class CompositionTests
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, MenuScene.Name);
         // a game given only the pack levels' source
-        game.Engine.Services.Add(new LevelSources().Add(new PackLevelSource()));
+        game.Engine.Services.Replace(new LevelSources().Add(new PackLevelSource()));
         game.StartLevel(0, 3);
 
         var controller = game.Find<LevelManeger>();
@@ -76,7 +76,7 @@ public class CompositionTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, MenuScene.Name);
-        game.Engine.Services.Add(new LevelSources().Add(new PackLevelSource()));
+        game.Engine.Services.Replace(new LevelSources().Add(new PackLevelSource()));
         game.StartLevel(1, 2);
         LevelManeger.endlessMode = true;
         game.Find<LevelManeger>().StartNewLevel();

@@ -80,7 +80,7 @@ public class EmbeddedServiceTests
         using var game = GameSession.Start(dir, "Menu");
         var feed = new FakeCountingFeed();
         GameServices.NewsFeed = feed;
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         game.Frames(60);
         Assert.False(center.NewsAsked);
         game.Frames(90);

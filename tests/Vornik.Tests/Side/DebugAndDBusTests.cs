@@ -189,7 +189,7 @@ public sealed class DBusNotificationTests(ITestOutputHelper output)
             Assert.NotNull(desktop);
             using var game = GameSession.Start(dir, "Menu");
             game.Frames(2);
-            var center = game.Engine.Services.Find<NotificationCenter>()!;
+            var center = game.Engine.Services.Require<NotificationCenter>("the test");
             center.UseDesktop(desktop);
             center.Allowed = true;
             center.ShowNews([new NewsItem(1, title, body)]);
@@ -221,7 +221,7 @@ public sealed class DBusNotificationTests(ITestOutputHelper output)
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
         game.Frames(2);
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         Assert.False(center.HasDesktop);
         center.Allowed = true;
         center.ShowLocal("Hi", "there");

@@ -179,7 +179,7 @@ public class RatingRequestTests
         using var game = GameSession.Start(dir, "Menu");
         game.Frames(2);
         var opener = (HeadlessLinkOpener)GameServices.LinkOpener;
-        RatingRequest.MakeRatingRequest();
+        RatingRequest.MakeRatingRequest(game.Engine.Services.Require<IStoreReview>("the test"));
         game.Frames(2);
         var dialog = game.Find<RatingDialog>();
         Assert.True(dialog.IsOpen);
@@ -194,7 +194,7 @@ public class RatingRequestTests
         Assert.False(dialog.IsOpen);
         Assert.StartsWith(linkStart, Assert.Single(opener.Opened));
         // a player who rated is not asked again
-        Assert.False(game.Engine.Services.Find<GameStoreReview>()!.MayRequestNow);
+        Assert.False(game.Engine.Services.Require<GameStoreReview>("the test").MayRequestNow);
         Assert.True(StoreReviewLimits.Load(dir.File(StoreReviewLimits.FileName)).Rated);
     }
 
@@ -219,7 +219,7 @@ public class RatingRequestTests
         game.Seconds(0.6f);
 
         game.Clock.UtcNow = game.Clock.UtcNow.AddDays(100);
-        RatingRequest.MakeRatingRequest();
+        RatingRequest.MakeRatingRequest(game.Engine.Services.Require<IStoreReview>("the test"));
         game.Frames(2);
         Assert.False(dialog.IsOpen);
         Assert.True(StoreReviewLimits.Load(dir.File(StoreReviewLimits.FileName)).NeverAsk);

@@ -108,7 +108,7 @@ public class NotificationTests
         using var game = GameSession.Start(dir, "Menu");
         game.Frames(2);
         var opener = (HeadlessLinkOpener)GameServices.LinkOpener;
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         center.Allowed = true;
 
         center.ShowLocal(title, body);
@@ -152,7 +152,7 @@ public class NotificationTests
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
         game.Frames(2);
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         var today = game.Clock.LocalNow;
         // the first start only notes the day
         Assert.False(center.CheckDailyReminder(today.AddDays(1)));
@@ -181,7 +181,7 @@ public class NotificationTests
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
         game.Frames(2);
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         center.Allowed = true;
         center.ShowNews(items);
         center.ShowNews(items);
