@@ -65,9 +65,7 @@ public sealed partial class HintManeger : Component
         get
         {
             if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
-            var grid = GameState.Current.Saved.packHints;
-            int p = LevelManeger.pack, l = LevelManeger.level;
-            return grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1) ? grid[p, l] : 0;
+            return GameState.Current.Saved.Hints[LevelManeger.pack, LevelManeger.level];
         }
         set
         {
@@ -76,9 +74,8 @@ public sealed partial class HintManeger : Component
                 GameState.Current.Level.endlessLevelCurrent[3] = value;
                 return;
             }
-            var grid = GameState.Current.Saved.packHints;
-            int p = LevelManeger.pack, l = LevelManeger.level;
-            if (grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1)) grid[p, l] = value;
+            var hints = GameState.Current.Saved.Hints;
+            hints[LevelManeger.pack, LevelManeger.level] = value;
         }
     }
 

@@ -232,13 +232,9 @@ public sealed class EndSplash : Component
 
     static int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
 
-    static int Stars(int pack, int level)
-    {
-        var grid = GameState.Current.Saved.packSaves;
-        return grid != null && pack >= 0 && pack < grid.GetLength(0) && level >= 0 && level < grid.GetLength(1) ? grid[pack, level] : 0;
-    }
+    static int Stars(int pack, int level) => GameState.Current.Saved.Stars[pack, level];
 
-    static bool Flag(bool[]? flags, int pack) => flags != null && pack >= 0 && pack < flags.Length && flags[pack];
+    static bool Flag(bool[]? flags, int pack) => ProgressGrid.Flag(flags, pack);
 }
 
 /// <summary>Sits on the win panel's animated object; the panel's animation calls it at its star moment.</summary>

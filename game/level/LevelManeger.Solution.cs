@@ -26,8 +26,7 @@ public sealed partial class LevelManeger
         get
         {
             if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
-            var hints = GameState.Current.Saved.packHints;
-            return hints != null && pack >= 0 && pack < hints.GetLength(0) && level >= 0 && level < hints.GetLength(1) ? hints[pack, level] : 0;
+            return GameState.Current.Saved.Hints[pack, level];
         }
     }
 

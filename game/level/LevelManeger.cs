@@ -171,11 +171,7 @@ public sealed partial class LevelManeger : Component
         return n;
     }
 
-    static int GridStars(int p, int l)
-    {
-        var grid = GameState.Current.Saved.packSaves;
-        return grid != null && p >= 0 && p < grid.GetLength(0) && l >= 0 && l < grid.GetLength(1) ? grid[p, l] : 0;
-    }
+    static int GridStars(int p, int l) => GameState.Current.Saved.Stars[p, l];
 
     protected override void FrameStep()
     {

@@ -8,6 +8,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -122,5 +123,5 @@ public sealed partial class PackButton
         }
     }
 
-    bool Flag(bool[]? flags) => flags != null && packIndex >= 0 && packIndex < flags.Length && flags[packIndex];
+    bool Flag(bool[]? flags) => ProgressGrid.Flag(flags, packIndex);
 }

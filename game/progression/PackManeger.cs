@@ -7,6 +7,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -125,13 +126,12 @@ public sealed partial class PackManeger : Component, IPackList
         }
     }
 
-    static int Stars(int[,]? grid, int pack, int level) =>
-        grid != null && pack >= 0 && pack < grid.GetLength(0) && level >= 0 && level < grid.GetLength(1) ? grid[pack, level] : 0;
+    static int Stars(int[,]? grid, int pack, int level) => new ProgressGrid(grid)[pack, level];
 
     static float Length(float[,]? lengths, int pack, int level) =>
         lengths != null && pack >= 0 && pack < lengths.GetLength(0) && level >= 0 && level < lengths.GetLength(1) ? lengths[pack, level] : 0f;
 
-    static bool Flag(bool[]? flags, int pack) => flags != null && pack >= 0 && pack < flags.Length && flags[pack];
+    static bool Flag(bool[]? flags, int pack) => ProgressGrid.Flag(flags, pack);
 
     PackButton? ButtonOf(int pack) =>
         saveGetAllPacksAndSkins is { } registry && pack >= 0 && pack < registry.packButtons.Length ? registry.packButtons[pack] : null;

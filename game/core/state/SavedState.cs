@@ -47,6 +47,12 @@ public sealed class SavedState
     public bool[]? packCompletedFullyBonusGot;
     public int levelsCompleted;
 
+    /// <summary>The stars of each level (0 never won, 1 no medal … 4 gold), bounds checked.</summary>
+    public ProgressGrid Stars => new(packSaves);
+
+    /// <summary>The hints spent on each level, bounds checked.</summary>
+    public ProgressGrid Hints => new(packHints);
+
     // ---- daily pack ----
     public DateTime dailyQuestDate;
     public int dailyQuestDateTicks;
