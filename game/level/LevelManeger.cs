@@ -94,7 +94,7 @@ public sealed partial class LevelManeger : Component
         if (levelSources?.For(mode) is not { } source) ShowUnavailable(mode);
         else
         {
-            var pick = source.Pick(this);
+            var pick = source.Pick(Selection, Shelf);
             if (pick.Template == null) DevLog.Error(pick.Problem ?? "no level was picked", this);
             else
             {
@@ -185,6 +185,12 @@ public sealed partial class LevelManeger : Component
     {
         if (PlayerControls.ropeLength > lengthLose && !levelLost) StageLost();
     }
+
+    /// <summary>The pack and level chosen to play.</summary>
+    public static LevelSelection Selection => new(pack, level);
+
+    /// <summary>The levels this scene was built with.</summary>
+    public LevelShelf Shelf => new(levelPacks, levelsPackDailyQuest);
 
     public void GetAllPacks()
     {

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.State;
 
 namespace Vornik.Level;
@@ -7,11 +8,10 @@ public sealed class PackLevelSource : ILevelSource
 {
     public LevelMode Mode => LevelMode.Pack;
 
-    public LevelPick Pick(LevelManeger controller)
+    public LevelPick Pick(LevelSelection selection, LevelShelf levels)
     {
-        var pack = LevelManeger.pack;
-        var level = LevelManeger.level;
-        var packs = controller.levelPacks;
+        var (pack, level) = selection;
+        var packs = levels.Packs;
         var template = pack >= 1 && pack <= packs.Count && level >= 1 && level <= packs[pack - 1].Count ? packs[pack - 1][level - 1] : null;
         return template != null
             ? LevelPick.Of(template)

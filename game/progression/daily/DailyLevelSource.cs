@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.State;
@@ -12,7 +13,7 @@ public sealed class DailyLevelSource : ILevelSource
 {
     public LevelMode Mode => LevelMode.Daily;
 
-    public LevelPick Pick(LevelManeger controller) => GetDailyQuestLevel(controller.levelsPackDailyQuest, LevelManeger.level);
+    public LevelPick Pick(LevelSelection selection, LevelShelf levels) => GetDailyQuestLevel(levels.DailyPool, selection.Level);
 
     /// <summary>The daily level <paramref name="level"/> (1 … 20) of today's table, building the table if it is not today's.</summary>
     public static LevelPick GetDailyQuestLevel(IReadOnlyList<Platform.Scenes.SceneObject?> pool, int level)

@@ -14,7 +14,7 @@ public sealed class EndlessLevelSource : ILevelSource
 {
     public LevelMode Mode => LevelMode.Endless;
 
-    public LevelPick Pick(LevelManeger controller) => GetEndlessLevel(controller.levelsPackDailyQuest);
+    public LevelPick Pick(LevelSelection selection, LevelShelf levels) => GetEndlessLevel(levels.DailyPool);
 
     public static LevelPick GetEndlessLevel(IReadOnlyList<Platform.Scenes.SceneObject?> pool)
     {

@@ -63,10 +63,9 @@ public class CompositionTests
         Assert.NotNull(controller.levelInstance);
         Assert.False(controller.unavailableText!.Object.ActiveInHierarchy);
 
-        var pick = new PackLevelSource().Pick(controller);
+        var pick = new PackLevelSource().Pick(LevelManeger.Selection, controller.Shelf);
         Assert.NotNull(pick.Template);
-        LevelManeger.level = 26;
-        pick = new PackLevelSource().Pick(controller);
+        pick = new PackLevelSource().Pick(new LevelSelection(2, 26), controller.Shelf);
         Assert.Null(pick.Template);
         Assert.Equal("level pack is null in pack (2); level (26)", pick.Problem);
     }

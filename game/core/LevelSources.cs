@@ -1,16 +1,22 @@
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
-namespace Vornik.Level;
+namespace Vornik.Core;
 
 /// <summary>Chooses the level of one mode: its template and how it is mirrored.</summary>
 public interface ILevelSource
 {
     LevelMode Mode { get; }
 
-    /// <summary>The level to play for the current selection, or why there is none.</summary>
-    LevelPick Pick(LevelManeger controller);
+    /// <summary>The level to play for the selection, from the levels the scene was built with, or why there is none.</summary>
+    LevelPick Pick(LevelSelection selection, LevelShelf levels);
 }
+
+/// <summary>The pack and level chosen to play (pack 0 the daily pack, −1 an endless random level).</summary>
+public readonly record struct LevelSelection(int Pack, int Level);
+
+/// <summary>The levels a game scene was built with: each pack's templates (entry l − 1 for level l) and the daily pool.</summary>
+public sealed record LevelShelf(IReadOnlyList<IReadOnlyList<SceneObject?>> Packs, IReadOnlyList<SceneObject?> DailyPool);
 
 /// <summary>Endless mode's run of levels: chooses what comes after a win.</summary>
 public interface IEndlessRun
