@@ -59,17 +59,6 @@ public sealed partial class LevelManeger : Component
     LevelEvents Events => levelEvents ?? throw new Platform.Engine.MissingCollaboratorException(nameof(LevelEvents), nameof(LevelManeger));
 
     // ---- class-wide ----
-    public static SceneObject? levelTemplate { get => GameState.Current.Level.levelTemplate; set => GameState.Current.Level.levelTemplate = value; }
-    public static SceneObject? ropeTemplate { get => GameState.Current.Level.ropeTemplate; set => GameState.Current.Level.ropeTemplate = value; }
-    public static bool endlessMode { get => GameState.Current.Level.endlessMode; set => GameState.Current.Level.endlessMode = value; }
-    public static int pack { get => GameState.Current.Level.pack; set => GameState.Current.Level.pack = value; }
-    public static int level { get => GameState.Current.Level.level; set => GameState.Current.Level.level = value; }
-    public static int pillarsActive { get => GameState.Current.Level.pillarsActive; set => GameState.Current.Level.pillarsActive = value; }
-    public static int pillarsTotal { get => GameState.Current.Level.pillarsTotal; set => GameState.Current.Level.pillarsTotal = value; }
-    public static int deactivatorsActive { get => GameState.Current.Level.deactivatorsActive; set => GameState.Current.Level.deactivatorsActive = value; }
-    public static bool deactivatorPillarActive { get => GameState.Current.Level.deactivatorPillarActive; set => GameState.Current.Level.deactivatorPillarActive = value; }
-    public static bool ratingRequested { get => GameState.Current.Level.ratingRequested; set => GameState.Current.Level.ratingRequested = value; }
-    public static float lengthLose { get => GameState.Current.Level.lengthLose; set => GameState.Current.Level.lengthLose = value; }
 
     /// <summary>What a rope may be longer than the designed best and still earn gold.</summary>
     public const float GoldAllowance = 0.05f;

@@ -13,7 +13,7 @@ namespace Vornik.Level;
 /// The player object: follows the finger with a speed that eases off near it, ignores presses that start
 /// on the interface or on a movable pillar (a tap on a snap pillar moves that pillar), and measures the rope.
 /// </summary>
-public sealed class PlayerControls : Component
+public sealed partial class PlayerControls : Component
 {
     public RopeWrap? rope;
     public SceneObject? playerObjectSprite;
@@ -22,14 +22,6 @@ public sealed class PlayerControls : Component
     public bool menuClick;
     public PhysicsBody? playerBody;
     public EndPlatform? endPlatform;
-
-    public static float ropeLength { get => GameState.Current.Level.ropeLength; set => GameState.Current.Level.ropeLength = value; }
-    public static bool playerControlActive { get => GameState.Current.Level.playerControlActive; set => GameState.Current.Level.playerControlActive = value; }
-    public static bool playerControlEndPlatformActive { get => GameState.Current.Level.playerControlEndPlatformActive; set => GameState.Current.Level.playerControlEndPlatformActive = value; }
-    public static int playerObjectRarity { get => GameState.Current.Level.playerObjectRarity; set => GameState.Current.Level.playerObjectRarity = value; }
-    public static float distanceToMouse { get => GameState.Current.Level.distanceToMouse; set => GameState.Current.Level.distanceToMouse = value; }
-    public static float distanceToEndPlatform { get => GameState.Current.Level.distanceToEndPlatform; set => GameState.Current.Level.distanceToEndPlatform = value; }
-    public static Sprite? playerObjectSkin { get => GameState.Current.Level.playerObjectSkin; set => GameState.Current.Level.playerObjectSkin = value; }
 
     protected override void Started()
     {

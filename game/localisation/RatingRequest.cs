@@ -6,12 +6,9 @@ using Vornik.State;
 namespace Vornik.Localisation;
 
 /// <summary>Asks the player to rate the game, with the dialog's texts in the active language.</summary>
-public static class RatingRequest
+public static partial class RatingRequest
 {
     public const string Table = "rating";
-
-    /// <summary>The dialog content last built (null until the first request).</summary>
-    public static LocalizedRating? localizedRating { get => GameState.Current.Run.localizedRating; private set => GameState.Current.Run.localizedRating = value; }
 
     public static void MakeRatingRequest(IStoreReview? review)
     {

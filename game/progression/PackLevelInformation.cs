@@ -2,9 +2,8 @@ using Vornik.State;
 namespace Vornik.Progression;
 
 /// <summary>How many level packs are unlocked (the daily pack is not counted).</summary>
-public static class PackLevelInformation
+public static partial class PackLevelInformation
 {
-    public static int packsUnlocked { get => GameState.Current.Run.packsUnlocked; set => GameState.Current.Run.packsUnlocked = value; }
 
     public static int RefreshPacksUnlocked()
     {

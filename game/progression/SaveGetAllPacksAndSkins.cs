@@ -27,33 +27,6 @@ public sealed partial class SaveGetAllPacksAndSkins : Component
     public SceneObject? packMenuContent;
     public PackButton[] packButtons = [];
 
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectRare { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectRare; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectRare = value; }
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectEpic { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectEpic; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectEpic = value; }
-    public static CollectionSkinButton?[]? loadedSpritesPlayerObjectLegendary { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectLegendary; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesPlayerObjectLegendary = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeRare { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeRare; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeRare = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeEpic { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeEpic; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeEpic = value; }
-    public static CollectionSkinButton?[]? loadedSpritesRopeLegendary { get => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeLegendary; set => GameState.Current.Run.Part<SkinScan>().loadedSpritesRopeLegendary = value; }
-
-    public static int totalSkinsPlayerObjectRare { get => GameState.Current.Run.totalSkinsPlayerObjectRare; set => GameState.Current.Run.totalSkinsPlayerObjectRare = value; }
-    public static int totalSkinsPlayerObjectEpic { get => GameState.Current.Run.totalSkinsPlayerObjectEpic; set => GameState.Current.Run.totalSkinsPlayerObjectEpic = value; }
-    public static int totalSkinsPlayerObjectLegendary { get => GameState.Current.Run.totalSkinsPlayerObjectLegendary; set => GameState.Current.Run.totalSkinsPlayerObjectLegendary = value; }
-    public static int totalSkinsRopeRare { get => GameState.Current.Run.totalSkinsRopeRare; set => GameState.Current.Run.totalSkinsRopeRare = value; }
-    public static int totalSkinsRopeEpic { get => GameState.Current.Run.totalSkinsRopeEpic; set => GameState.Current.Run.totalSkinsRopeEpic = value; }
-    public static int totalSkinsRopeLegendary { get => GameState.Current.Run.totalSkinsRopeLegendary; set => GameState.Current.Run.totalSkinsRopeLegendary = value; }
-
-    public static bool[]? unlockedPlayerObjectsRare { get => GameState.Current.Saved.unlockedPlayerObjectsRare; set => GameState.Current.Saved.unlockedPlayerObjectsRare = value; }
-    public static bool[]? unlockedPlayerObjectsEpic { get => GameState.Current.Saved.unlockedPlayerObjectsEpic; set => GameState.Current.Saved.unlockedPlayerObjectsEpic = value; }
-    public static bool[]? unlockedPlayerObjectsLegendary { get => GameState.Current.Saved.unlockedPlayerObjectsLegendary; set => GameState.Current.Saved.unlockedPlayerObjectsLegendary = value; }
-    public static bool[]? unlockedRopesRare { get => GameState.Current.Saved.unlockedRopesRare; set => GameState.Current.Saved.unlockedRopesRare = value; }
-    public static bool[]? unlockedRopesEpic { get => GameState.Current.Saved.unlockedRopesEpic; set => GameState.Current.Saved.unlockedRopesEpic = value; }
-    public static bool[]? unlockedRopesLegendary { get => GameState.Current.Saved.unlockedRopesLegendary; set => GameState.Current.Saved.unlockedRopesLegendary = value; }
-
-    /// <summary>Packs, daily pack included: the pack buttons at the first scan.</summary>
-    public static int packCount { get => GameState.Current.Run.packCount; set => GameState.Current.Run.packCount = value; }
-
-    /// <summary>The tables were sized from the menu and loaded from the record in use since it was last chosen.</summary>
-    public static bool firstScanDone { get => GameState.Current.Run.firstScanDone; set => GameState.Current.Run.firstScanDone = value; }
-
     protected override void Created() => Scan();
 
     void Scan()

@@ -15,16 +15,13 @@ namespace Vornik.Save;
 /// The start-up scene's component: fills the loading bar in 25 steps and, once it is full and the
 /// save data are loaded, moves on to the main menu. Also keeps the development report file.
 /// </summary>
-public sealed class Startup : Component
+public sealed partial class Startup : Component
 {
     public const string DebugReportFileName = "Debug Report.txt";
 
     public ProgressBar? loadingBar;
     public float loadingValue;
     public bool nextSceneCalled;
-
-    /// <summary>The report lines of this run, each after a line break; never cleared.</summary>
-    public static string debugReportTextString { get => GameState.Current.Run.debugReportTextString; set => GameState.Current.Run.debugReportTextString = value; }
 
     /// <summary>Appends a line to the development report and rewrites the report file with the whole text.</summary>
     public static void DebugReport(string text)

@@ -17,13 +17,10 @@ namespace Vornik.Service;
 /// create a profile); the outcome arrives as the service's login events. A failed sign-in keeps the
 /// pop-up open with the reason; a successful one returns to the start-up scene, which opens the cloud save.
 /// </summary>
-public sealed class GooglePlayGamesPopout : Component
+public sealed partial class GooglePlayGamesPopout : Component
 {
     public const string OpenTrigger = "open";
     public const string CloseTrigger = "close";
-
-    /// <summary>The pop-up waits for the outcome of a sign-in the player asked for.</summary>
-    public static bool callbackEnabled { get => GameState.Current.Run.callbackEnabled; set => GameState.Current.Run.callbackEnabled = value; }
 
     // ---- authored ----
     public SceneObject? popout;

@@ -13,9 +13,8 @@ public sealed record DeliveredNotification(string Title, string Body);
 /// The notification controller kept for the whole run: when the player opens a notification that
 /// speaks of an update, it opens the game's store page. Its text is only read, never run or used as a path.
 /// </summary>
-public sealed class NotificationManeger : Component
+public sealed partial class NotificationManeger : Component
 {
-    public static NotificationManeger? instance { get => GameState.Current.Run.Part<ShellRun>().notificationController; set => GameState.Current.Run.Part<ShellRun>().notificationController = value; }
 
     NotificationCenter? center;
 

@@ -11,7 +11,7 @@ namespace Vornik.Shell;
 /// source. It comes with the start-up scene and lives on; copies arriving later remove themselves.
 /// </summary>
 [RunOrder(RunOrders.SoundController)]
-public sealed class SFXManeger : Component
+public sealed partial class SFXManeger : Component
 {
     public List<SFXContainer> UISFX = new();
     public List<SFXContainer> CurrencySFX = new();
@@ -19,14 +19,6 @@ public sealed class SFXManeger : Component
     public List<SFXContainer> ChestSFX = new();
     public List<SFXContainer> StarsSFX = new();
     public List<SFXContainer> Music = new();
-
-    public static SFXManeger? instance { get => GameState.Current.Run.Part<ShellRun>().soundController; set => GameState.Current.Run.Part<ShellRun>().soundController = value; }
-
-    /// <summary>Shared by effects and music; the scene controller fades its volume.</summary>
-    public static AudioSource? audioSource { get => GameState.Current.Run.audioSource; set => GameState.Current.Run.audioSource = value; }
-
-    public static bool sfxMusicOn { get => GameState.Current.Saved.sfxMusicOn; set => GameState.Current.Saved.sfxMusicOn = value; }
-    public static bool sfxAudioOn { get => GameState.Current.Saved.sfxAudioOn; set => GameState.Current.Saved.sfxAudioOn = value; }
 
     protected override void Created()
     {

@@ -18,7 +18,7 @@ namespace Vornik.Shell;
 /// </summary>
 /// <remarks>Created before every other component of its scene: the save controller reads <see cref="activeScene"/> when it is created.</remarks>
 [RunOrder(RunOrders.SceneController)]
-public sealed class SceneManeger : Component
+public sealed partial class SceneManeger : Component
 {
     const float MusicStepSeconds = 0.05f;
     const float PauseSeconds = 0.5f;
@@ -27,18 +27,6 @@ public sealed class SceneManeger : Component
 
     /// <summary>The animator of the full-screen black overlay; its "fade in" covers the screen before a load.</summary>
     public Animator? blackFadeAnimator;
-
-    /// <summary>The scene showing, or the one a running change is about to load.</summary>
-    public static EScenes activeScene { get => GameState.Current.Run.activeScene; set => GameState.Current.Run.activeScene = value; }
-
-    /// <summary><see cref="activeScene"/> when the last scene controller started.</summary>
-    public static EScenes previousScene { get => GameState.Current.Run.previousScene; set => GameState.Current.Run.previousScene = value; }
-
-    /// <summary>The current scene's music has been started.</summary>
-    public static bool musicActive { get => GameState.Current.Run.musicActive; set => GameState.Current.Run.musicActive = value; }
-
-    /// <summary>A scene change is under way: the sound controller plays nothing.</summary>
-    public static bool nextSceneActivated { get => GameState.Current.Run.nextSceneActivated; set => GameState.Current.Run.nextSceneActivated = value; }
 
     // the music fade-in; a scene change stops it so the fade-out has the volume to itself
     readonly SequenceSlot musicFade;

@@ -11,4 +11,7 @@ public sealed partial class SettingsManeger : Component
 
     /// <summary>The device model the save was last written on; set and saved by the save controller.</summary>
     public static string deviceModel { get => GameState.Current.Saved.deviceModel; set => GameState.Current.Saved.deviceModel = value; }
+
+    /// <summary>Run at 60 frames per second; the debug tools switch between 60 and 30. Not saved.</summary>
+    public static bool FPS60 { get => GameState.Current.Run.FPS60; set => GameState.Current.Run.FPS60 = value; }
 }

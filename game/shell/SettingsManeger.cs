@@ -10,8 +10,6 @@ namespace Vornik.Shell;
 /// <summary>The settings page: frame rate, the version text, and the delayed hiding windows use when they close.</summary>
 public sealed partial class SettingsManeger
 {
-    /// <summary>Run at 60 frames per second; the debug tools switch between 60 and 30. Not saved.</summary>
-    public static bool FPS60 { get => GameState.Current.Run.FPS60; set => GameState.Current.Run.FPS60 = value; }
 
     // ---- authored ----
     public Label? versionText;

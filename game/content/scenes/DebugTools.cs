@@ -21,9 +21,6 @@ public sealed partial class DebugTools
 {
     public const string Table = "debug";
 
-    /// <summary>The advertisement-timer switch shown on the timer tile; nothing else reads it.</summary>
-    public static bool debugNoTimerAds { get => GameState.Current.Run.debugNoTimerAds; set => GameState.Current.Run.debugNoTimerAds = value; }
-
     public static readonly Color Green = new(0, 1, 0, 1);
     public static readonly Color Red = new(1, 0, 0, 1);
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
