@@ -1,3 +1,4 @@
+using Vornik.State;
 using Vornik.Host.Scripting;
 using Vornik.Shell;
 using Vornik.Core;
@@ -14,9 +15,11 @@ namespace Vornik.Host;
 /// </summary>
 public static class GameComposition
 {
-    public static void Install(GameEngine engine)
+    /// <summary>Puts the game together on <paramref name="engine"/>, playing <paramref name="state"/>: every component reads the state it was handed here.</summary>
+    public static void Install(GameEngine engine, GameState state)
     {
         var services = engine.Services;
+        services.Add(state);
         var levelEvents = new LevelEvents();
         services.Add(levelEvents);
         services.Add(new MenuEvents());

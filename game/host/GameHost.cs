@@ -37,13 +37,12 @@ public static class GameHost
         state ??= GameState.HasCurrent ? GameState.Current : new GameState();
         GameState.Current = state;
         var engine = new GameEngine(backend);
-        engine.Services.Add(state);
         engine.AddSystem(new StateOfThisGame(state));
         // saves reach the disk on one worker; the engine waits for it when it stops
         var saveWriter = state.Run.Part<SaveRun>().saveWriter = new BackgroundWriter("save writer");
         engine.AddSystem(saveWriter);
         engine.Services.Add(new DebugAtStart(debugPanel));
-        GameComposition.Install(engine);
+        GameComposition.Install(engine, state);
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)

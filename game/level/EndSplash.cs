@@ -10,6 +10,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Level;
 
@@ -21,6 +22,10 @@ namespace Vornik.Level;
 /// </summary>
 public sealed class EndSplash : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string DropDownFullTrigger = "drop down full";
     public const string WinTrigger = "Win";
     public const string LoseTrigger = "Lose";
@@ -63,7 +68,7 @@ public sealed class EndSplash : Component
     public LevelWin? shownWin;
 
     /// <summary>Gems per medal star earned for the first time on the level being played.</summary>
-    public int GemRate => shownWin?.Payment.GemsPerMedalStar ?? Rules.Payment.GemRate(State.GameState.Current.Level.Mode);
+    public int GemRate => shownWin?.Payment.GemsPerMedalStar ?? Rules.Payment.GemRate(State.Level.Mode);
 
     protected override void Enabled()
     {
@@ -117,7 +122,7 @@ public sealed class EndSplash : Component
         if (win.Payment.FirstCompletion) progressBarLevelActivate = true;
         else progressBarStarActivate = true;
 
-        if (!GameState.Current.Level.endlessLevel && progressBar != null)
+        if (!State.Level.endlessLevel && progressBar != null)
         {
             if (progressBarLevelActivate) progressBar.SetPointsInstant(LevelsCompleted(), maxLevels);
             else if (progressBarStarActivate) progressBar.SetPointsInstant(PackMedalStars(), maxStars);
@@ -164,12 +169,12 @@ public sealed class EndSplash : Component
                 }
             }
         }
-        if (GameState.Current.Level.endlessLevel || progressBar == null) yield break;
+        if (State.Level.endlessLevel || progressBar == null) yield break;
         if (progressBarLevelActivate)
         {
-            if (!Flag(GameState.Current.Saved.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
+            if (!Flag(State.Saved.packCompletedBonusGot, pack)) progressBar.SetPointsInstantUpdate(0, maxLevels);
         }
-        else if (progressBarStarActivate && !Flag(GameState.Current.Saved.packCompletedFullyBonusGot, pack))
+        else if (progressBarStarActivate && !Flag(State.Saved.packCompletedFullyBonusGot, pack))
             progressBar.SetPointsInstantUpdate(PackMedalStars(countThisWin: true), maxStars);
     }
 
@@ -177,7 +182,7 @@ public sealed class EndSplash : Component
     {
         currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
         PlayStars("level lose", 1f);
-        var s = LevelManeger.pack == -1 ? GameState.Current.Level.endlessLevelCurrent[2] : GridStars();
+        var s = LevelManeger.pack == -1 ? State.Level.endlessLevelCurrent[2] : GridStars();
         if (s < 1) hintButton?.SetActive(true);
         else if (LevelManeger.level != 25)
         {
@@ -186,9 +191,9 @@ public sealed class EndSplash : Component
         }
         loseObject?.SetActive(true);
         loseObject?.GetComponent<Animator>()?.SetTrigger(LoseTrigger);
-        if (GameState.Current.Run.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
-            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + GameState.Current.Saved.secondsWithoutAd
-                         + "\n          Ads disabled = " + (GameState.Current.Saved.adsDisabled ? "True" : "False");
+        if (State.Run.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
+            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + State.Saved.secondsWithoutAd
+                         + "\n          Ads disabled = " + (State.Saved.adsDisabled ? "True" : "False");
     }
 
     /// <summary>Puts the win panel aside so the finished level can be looked at.</summary>
@@ -230,9 +235,9 @@ public sealed class EndSplash : Component
 
     int StarsBeforeWin(int l) => shownWin is { } win && win.LevelNumber == l && win.Pack == LevelManeger.pack ? win.OldStars : Stars(LevelManeger.pack, l);
 
-    static int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
+    int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
 
-    static int Stars(int pack, int level) => GameState.Current.Saved.Stars[pack, level];
+    int Stars(int pack, int level) => State.Saved.Stars[pack, level];
 
     static bool Flag(bool[]? flags, int pack) => ProgressGrid.Flag(flags, pack);
 }

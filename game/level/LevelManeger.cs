@@ -3,6 +3,7 @@ using System.Numerics;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
@@ -58,6 +59,10 @@ public sealed partial class LevelManeger : Component
 
     LevelEvents Events => levelEvents ?? throw new Platform.Engine.MissingCollaboratorException(nameof(LevelEvents), nameof(LevelManeger));
 
+    /// <summary>The game this controller plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     // ---- class-wide ----
 
     /// <summary>What a rope may be longer than the designed best and still earn gold.</summary>
@@ -73,13 +78,13 @@ public sealed partial class LevelManeger : Component
     {
         AttachToWins();
         GetAllPacks();
-        pack = GameState.Current.Level.activePack;
+        pack = State.Level.activePack;
         stageStats = null;
         levelTemplate = null;
         levelInstance = null;
         var spawn = levelSpawnParent ?? Object;
 
-        var mode = GameState.Current.Level.Mode;
+        var mode = State.Level.Mode;
         if (levelSources?.For(mode) is not { } source) ShowUnavailable(mode);
         else
         {
@@ -125,7 +130,7 @@ public sealed partial class LevelManeger : Component
             lengthBronze = lengthGold + lengthGold / 3f;
             lengthSilver = (lengthGold + lengthBronze) * 0.5f;
             lengthLose = lengthBronze + (lengthSilver - lengthGold);
-            var starsEarned = pack == -1 ? GameState.Current.Level.endlessLevelCurrent[2] : GridStars(pack, level);
+            var starsEarned = pack == -1 ? State.Level.endlessLevelCurrent[2] : GridStars(pack, level);
             medalFill?.SetStarValues(lengthGold, lengthSilver, lengthBronze, starsEarned);
             ShowSolutionIfHinted();
             Events.RaiseStarted(this);
@@ -144,27 +149,27 @@ public sealed partial class LevelManeger : Component
 
     void ChooseBackground()
     {
-        if (GameState.Current.Level.backgroundIndex == -1)
-            GameState.Current.Level.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
+        if (State.Level.backgroundIndex == -1)
+            State.Level.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
         var renderer = backgroundObject?.GetComponent<SpriteRenderer>();
-        if (renderer != null && GameState.Current.Level.backgroundIndex >= 0 && GameState.Current.Level.backgroundIndex < packBackgrounds.Count)
-            renderer.Sprite = packBackgrounds[GameState.Current.Level.backgroundIndex];
+        if (renderer != null && State.Level.backgroundIndex >= 0 && State.Level.backgroundIndex < packBackgrounds.Count)
+            renderer.Sprite = packBackgrounds[State.Level.backgroundIndex];
     }
 
-    static int UnlockedLevelPacks()
+    int UnlockedLevelPacks()
     {
-        var flags = GameState.Current.Saved.unlockedPacks;
+        var flags = State.Saved.unlockedPacks;
         if (flags == null) return 1;
         var n = 0;
         for (var p = 1; p < flags.Length; p++) if (flags[p]) n++;
         return n;
     }
 
-    static int GridStars(int p, int l) => GameState.Current.Saved.Stars[p, l];
+    int GridStars(int p, int l) => State.Saved.Stars[p, l];
 
     protected override void FrameStep()
     {
-        if (ropeLengthText != null && GameState.Current.Run.debugStats)
+        if (ropeLengthText != null && State.Run.debugStats)
             ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - GoldAllowance);
         CheckRopeLength();
     }
@@ -222,7 +227,7 @@ public sealed partial class LevelManeger : Component
         var ropeLength = PlayerControls.ropeLength;
         DevLog.Message("Rope lenght (" + ropeLength.ToString(CultureInfo.InvariantCulture) + "); Rounded ("
                        + (MathF.Ceiling(ropeLength * 10f) / 10f).ToString(CultureInfo.InvariantCulture) + ")", this);
-        var state = GameState.Current;
+        var state = State;
         var (p, l) = (pack, level);
         var endless = p == -1 || l == -1;
         var old = endless ? state.Level.endlessLevelCurrent[2] : state.Saved.packSaves?[p, l] ?? 0;
@@ -249,9 +254,9 @@ public sealed partial class LevelManeger : Component
     }
 
     /// <summary>The grids and balances take the win: the better stars, a new best length, the pack unlocked, the payment.</summary>
-    static void RecordWin(LevelWin win)
+    void RecordWin(LevelWin win)
     {
-        var state = GameState.Current;
+        var state = State;
         if (win.Endless) state.Level.endlessLevelCurrent[2] = win.Grid.StarsToKeep;
         else
         {
@@ -291,13 +296,13 @@ public sealed partial class LevelManeger : Component
         var target = GameSceneName;
         if (endlessMode)
         {
-            if (levelSources?.EndlessRun is { } run) run.FindNextLevel(GameState.Current.Level);
+            if (levelSources?.EndlessRun is { } run) run.FindNextLevel(State.Level);
             else DevLog.Error("Endless mode is not available: there is no endless run to choose the next level", this);
         }
-        else if (!((pack != 0 && level < GameState.Current.Level.levelCount) || (pack == 0 && level <= 20)))
+        else if (!((pack != 0 && level < State.Level.levelCount) || (pack == 0 && level <= 20)))
         {
             Shell.SwipeMenu.setActiveMenu = 2;
-            GameState.Current.Run.setActivePack = pack;
+            State.Run.setActivePack = pack;
             target = MenuSceneName;
         }
         if (sceneChanger != null) sceneChanger.ChangeScene(this, target);

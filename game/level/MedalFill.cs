@@ -8,6 +8,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Level;
 
@@ -18,6 +19,10 @@ namespace Vornik.Level;
 [RunOrder(RunOrders.MedalGauge)]
 public sealed class MedalFill : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public SceneObject? handleMain;
     public SceneObject? fillMain;
     public Image? fillMainImage;
@@ -77,7 +82,7 @@ public sealed class MedalFill : Component
 
     protected override void Started()
     {
-        debugStatsMenu?.SetActive(GameState.Current.Run.debugStats);
+        debugStatsMenu?.SetActive(State.Run.debugStats);
         valuesGot = false;
         handleMaxMain = handleMain?.LocalPosition.X ?? 0f;
         fillMainImage = fillMain?.GetComponent<Image>();
@@ -105,7 +110,7 @@ public sealed class MedalFill : Component
         ShowFigures();
         if (gold >= silver || silver >= bronze || gold >= bronze) DevLog.Error("Medal measurements are incorrect", this);
         valuesGot = gold > 0;
-        if (GameState.Current.Run.debugStats && debugText != null)
+        if (State.Run.debugStats && debugText != null)
         {
             var time = Scene!.Engine.Time;
             var fps = time.Time > 0 ? (time.FrameCount + 1) / time.Time : 0f;
@@ -165,7 +170,7 @@ public sealed class MedalFill : Component
 
     protected override void FrameStep()
     {
-        if (GameState.Current.Run.debugStats && debugText != null)
+        if (State.Run.debugStats && debugText != null)
             debugText.Text = "FPS (" + F(1f / MathF.Max(Scene!.Engine.Time.DeltaTime, 1e-6f)) + ")";
         if (!valuesGot) return;
         var a = PlayerControls.ropeLength;

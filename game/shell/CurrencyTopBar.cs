@@ -21,6 +21,10 @@ namespace Vornik.Shell;
 /// </summary>
 public sealed class CurrencyTopBar : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     const float CountSeconds = 0.4f;
     static readonly NumberFormatInfo Grouping = new() { NumberGroupSeparator = "'", NegativeSign = "-" };
     static readonly Color Negative = new(1, 0, 0, 1);
@@ -44,8 +48,8 @@ public sealed class CurrencyTopBar : Component
     {
         if (gemsText != null) gemTextColorPositive = gemsText.Color;
         CheckGemTextColor();
-        gemsTextNumber = GameState.Current.Saved.gems;
-        starsTextNumber = GameState.Current.Saved.stars;
+        gemsTextNumber = State.Saved.gems;
+        starsTextNumber = State.Saved.stars;
         if (gemsText != null) gemsText.Text = FormatNumbers(gemsTextNumber);
         if (starsText != null) starsText.Text = FormatNumbers(starsTextNumber);
     }
@@ -56,7 +60,7 @@ public sealed class CurrencyTopBar : Component
     /// <summary>Red while the balance is below zero, else the authored colour.</summary>
     public void CheckGemTextColor()
     {
-        if (gemsText != null) gemsText.Color = GameState.Current.Saved.gems < 0 ? Negative : gemTextColorPositive;
+        if (gemsText != null) gemsText.Color = State.Saved.gems < 0 ? Negative : gemTextColorPositive;
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Skins;
 
@@ -19,6 +20,10 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed partial class CollectionDisplay
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public enum ESkinType { playerObject = 0, rope = 1 }
 
     public const string SelectedFlag = "Selected";
@@ -63,7 +68,7 @@ public sealed partial class CollectionDisplay
         // the saved choice reaches the game scene; nothing changed, so nothing to save
         ChangeActiveSkin(po.Slot, po.Rarity, ESkinType.playerObject, save: false);
         ChangeActiveSkin(rope.Slot, rope.Rarity, ESkinType.rope, save: false);
-        RecountUnlocked(GameState.Current);
+        RecountUnlocked(State);
     }
 
     /// <summary>An equipped [rarity, slot] pair, the default rare slot 0 when the saved one is missing or short.</summary>
@@ -80,11 +85,11 @@ public sealed partial class CollectionDisplay
         }
     }
 
-    public static CollectionSkinButton?[]? GetLoadedSprites(int rarityImport, ESkinType skinType) =>
-        SkinGroups.Buttons(GameState.Current, SkinGroups.CategoryOf(skinType), rarityImport);
+    public static CollectionSkinButton?[]? GetLoadedSprites(GameState state, int rarityImport, ESkinType skinType) =>
+        SkinGroups.Buttons(state, SkinGroups.CategoryOf(skinType), rarityImport);
 
-    public static bool[]? GetUnlockedSprites(int rarityImport, ESkinType skinType) =>
-        SkinGroups.Flags(GameState.Current, SkinGroups.CategoryOf(skinType), rarityImport);
+    public static bool[]? GetUnlockedSprites(GameState state, int rarityImport, ESkinType skinType) =>
+        SkinGroups.Flags(state, SkinGroups.CategoryOf(skinType), rarityImport);
 
     public static int UnlockedSkinCount(bool[]? list)
     {
@@ -99,7 +104,7 @@ public sealed partial class CollectionDisplay
 
     void ChangeActiveSkin(int i, int rarityImport, ESkinType skinType, bool save)
     {
-        var button = ButtonOrDefault(i, rarityImport, skinType);
+        var button = ButtonOrDefault(State, i, rarityImport, skinType);
         if (button == null)
         {
             DevLog.Error($"No {skinType} skin button for rarity {rarityImport}", this);
@@ -123,9 +128,9 @@ public sealed partial class CollectionDisplay
     }
 
     // a slot beyond the group falls back to its slot 0
-    static CollectionSkinButton? ButtonOrDefault(int i, int rarity, ESkinType skinType)
+    static CollectionSkinButton? ButtonOrDefault(GameState state, int i, int rarity, ESkinType skinType)
     {
-        var list = GetLoadedSprites(rarity, skinType);
+        var list = GetLoadedSprites(state, rarity, skinType);
         if (list == null || list.Length == 0) return null;
         return list[i >= 0 && i < list.Length ? i : 0];
     }
@@ -133,8 +138,8 @@ public sealed partial class CollectionDisplay
     /// <summary>A skin of the grid was pressed: an unlocked one is equipped and bracketed, a locked one wiggles.</summary>
     public void SpriteClick(int i, int rarityImport, ESkinType skinType)
     {
-        var pressed = ButtonOrDefault(i, rarityImport, skinType);
-        if (!SkinGroups.IsUnlocked(GameState.Current, SkinGroups.CategoryOf(skinType), rarityImport, i))
+        var pressed = ButtonOrDefault(State, i, rarityImport, skinType);
+        if (!SkinGroups.IsUnlocked(State, SkinGroups.CategoryOf(skinType), rarityImport, i))
         {
             SFXManeger.instance?.Play("skin change error", ESoundCategory.UI, 1f);
             // say where a locked skin comes from
@@ -143,7 +148,7 @@ public sealed partial class CollectionDisplay
                 lockedHint.SetActive(true);
                 lockedHintLeft = LockedHintSeconds;
             }
-            if (pressed != null && i >= 0 && i < GetLoadedSprites(rarityImport, skinType)!.Length)
+            if (pressed != null && i >= 0 && i < GetLoadedSprites(State, rarityImport, skinType)!.Length)
                 pressed.GetComponent<Animator>()?.SetTrigger(ErrorWiggleTrigger);
             return;
         }
@@ -175,8 +180,8 @@ public sealed partial class CollectionDisplay
     /// <summary>Redraws one group's buttons: unlocked ones bright with the rarity outline, locked ones dark; the bracket goes on the equipped one.</summary>
     public void RefreshTab(int rarityImport, ESkinType skinType)
     {
-        var buttons = GetLoadedSprites(rarityImport, skinType);
-        var flags = GetUnlockedSprites(rarityImport, skinType);
+        var buttons = GetLoadedSprites(State, rarityImport, skinType);
+        var flags = GetUnlockedSprites(State, rarityImport, skinType);
         if (buttons == null) return;
         var outline = rarityImport is >= 1 and <= 3 ? ChestManeger.RarityOutline[rarityImport - 1] : Color.White;
         for (var slot = 0; slot < buttons.Length; slot++)
@@ -228,7 +233,7 @@ public sealed partial class CollectionDisplay
     /// <summary>Unlocks a skin while the collection is on screen (a chest): flag, count, bar, tab, then a save.</summary>
     public void SkinUnlockOLD(int i, int rarityImport, ESkinType skinType)
     {
-        if (!SetFlag(GameState.Current, skinType, i, rarityImport)) return;
+        if (!SetFlag(State, skinType, i, rarityImport)) return;
         (collectionBookmarks ?? Scene!.Engine.FindOne<CollectionBookmarks>())?.ChangeProgressBar((int)skinType, rarityImport - 1);
         RefreshTab(rarityImport, skinType);
         StartSequence(SaveLoadSingleton.SaveSequence(false));
@@ -241,15 +246,14 @@ public sealed partial class CollectionDisplay
     /// drawn by <see cref="ChestManeger.GetRandomSkinIndex"/> (category 1 is <see cref="ESkinType.playerObject"/>, 2 <see cref="ESkinType.rope"/>).
     /// </summary>
     /// <returns>Whether the skin was unlocked now (false when it was already unlocked or does not exist).</returns>
-    public static bool SkinUnlock(ESkinType skinType, int indexImport, int rarityImport, bool equip)
+    public static bool SkinUnlock(GameState state, ESkinType skinType, int indexImport, int rarityImport, bool equip)
     {
-        var state = GameState.Current;
         if (!SetFlag(state, skinType, indexImport, rarityImport)) return false;
         var engine = Platform.Engine.GameEngine.Current;
         engine?.FindOne<CollectionBookmarks>()?.ChangeProgressBar((int)skinType, rarityImport - 1);
         engine?.FindOne<CollectionDisplay>()?.RefreshTab(rarityImport, skinType);
         if (SaveLoadSingleton.instance is { IsAlive: true }) SaveLoadSingleton.SaveSequenceFromStaticCall(true);
-        if (equip) SkinEquip(skinType, indexImport, rarityImport);
+        if (equip) SkinEquip(state, skinType, indexImport, rarityImport);
         return true;
     }
 
@@ -272,20 +276,20 @@ public sealed partial class CollectionDisplay
     }
 
     /// <summary>Equips a skin for the next level without touching the collection's display (it follows when the collection next starts).</summary>
-    public static void SkinEquip(ESkinType skinType, int indexImport, int rarityImport)
+    public static void SkinEquip(GameState state, ESkinType skinType, int indexImport, int rarityImport)
     {
-        var button = ButtonOrDefault(indexImport, rarityImport, skinType);
+        var button = ButtonOrDefault(state, indexImport, rarityImport, skinType);
         if (skinType == ESkinType.rope)
         {
-            activeRope = [rarityImport, indexImport];
-            if (button != null) LevelManeger.ropeTemplate = button.ropeObject;
+            state.Saved.activeRope = [rarityImport, indexImport];
+            if (button != null) state.Level.ropeTemplate = button.ropeObject;
         }
         else
         {
-            activePlayerObject = [rarityImport, indexImport];
+            state.Saved.activePlayerObject = [rarityImport, indexImport];
             if (button == null) return;
-            PlayerControls.playerObjectSkin = button.skin;
-            PlayerControls.playerObjectRarity = button.rarity;
+            state.Level.playerObjectSkin = button.skin;
+            state.Level.playerObjectRarity = button.rarity;
         }
     }
 }
