@@ -18,7 +18,8 @@ public static class AdvertisementsAndOffers
     public static void Install(GameEngine engine)
     {
         var services = engine.Services;
-        var ads = new HouseAdService(engine);
+        var state = services.Require<GameState>("The advertisements");
+        var ads = new HouseAdService(engine, state);
         engine.AddSystem(ads);
         services.Add<IAdService>(ads);
         services.Add(ads);
@@ -32,7 +33,7 @@ public static class AdvertisementsAndOffers
 
         services.Require<SaveEvents>("The advertisements' first preload").DataLoaded += () => PreloadAfterLoading(ads);
 
-        if (GameState.HasCurrent) AddReport(engine);
+        AddReport(engine, state);
     }
 
     /// <summary>Right after the save is loaded, the primary network gets an interstitial ready, unless advertisements are off.</summary>
@@ -41,13 +42,13 @@ public static class AdvertisementsAndOffers
         if (!AdvertisementManeger.adsDisabled && !ads.Primary.IsInterstitialReady) ads.Primary.LoadInterstitial();
     }
 
-    static void AddReport(GameEngine engine)
+    static void AddReport(GameEngine engine, GameState state)
     {
         GameReport.Add("hintsUsed", () => HintManeger.hintsUsed);
         GameReport.Add("levelHints", () => HintManeger.LevelHintCount);
         GameReport.Add("adsShown", () =>
         {
-            var shown = GameState.Current.Run.adsShown;
+            var shown = state.Run.adsShown;
             return new { shown.interstitial, shown.rewarded, shown.banner };
         });
         GameReport.Add("secondsWithoutAd", () => AdvertisementManeger.secondsWithoutAd);

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
@@ -11,4 +12,24 @@ public sealed partial class HintManeger : Component
 
     /// <summary>The one-time gift of three hints has been given.</summary>
     public static bool freeHintsGot { get => GameState.Current.Saved.freeHintsGot; set => GameState.Current.Saved.freeHintsGot = value; }
+
+    /// <summary>Hints granted on the level in play: the endless random level's own count, or the pack grid's cell.</summary>
+    public static int LevelHintCount
+    {
+        get
+        {
+            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
+            return GameState.Current.Saved.Hints[GameState.Current.Level.pack, GameState.Current.Level.level];
+        }
+        set
+        {
+            if (GameState.Current.Level.endlessLevel)
+            {
+                GameState.Current.Level.endlessLevelCurrent[3] = value;
+                return;
+            }
+            var hints = GameState.Current.Saved.Hints;
+            hints[GameState.Current.Level.pack, GameState.Current.Level.level] = value;
+        }
+    }
 }

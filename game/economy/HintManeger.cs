@@ -59,26 +59,6 @@ public sealed partial class HintManeger : Component
         getHintLock = new SequenceSlot(this);
     }
 
-    /// <summary>Hints granted on the level in play: the endless random level's own count, or the pack grid's cell.</summary>
-    public static int LevelHintCount
-    {
-        get
-        {
-            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
-            return GameState.Current.Saved.Hints[LevelManeger.pack, LevelManeger.level];
-        }
-        set
-        {
-            if (GameState.Current.Level.endlessLevel)
-            {
-                GameState.Current.Level.endlessLevelCurrent[3] = value;
-                return;
-            }
-            var hints = GameState.Current.Saved.Hints;
-            hints[LevelManeger.pack, LevelManeger.level] = value;
-        }
-    }
-
     /// <summary>The hint controller offers hints once more than ten levels have been completed.</summary>
     public static bool HintsOffered => LevelManeger.levelsCompleted > LevelsBeforeHints;
 

@@ -15,11 +15,11 @@ namespace Vornik.Host;
 /// </summary>
 public static class GameComposition
 {
-    /// <summary>Puts the game together on <paramref name="engine"/>, playing <paramref name="state"/>: every component reads the state it was handed here.</summary>
-    public static void Install(GameEngine engine, GameState state)
+    /// <summary>Puts the game together on an engine that was handed the state it plays (a component reads that one).</summary>
+    public static void Install(GameEngine engine)
     {
         var services = engine.Services;
-        services.Add(state);
+        services.Require<GameState>("The game's features");
         var levelEvents = new LevelEvents();
         services.Add(levelEvents);
         services.Add(new MenuEvents());

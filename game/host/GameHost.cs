@@ -42,7 +42,8 @@ public static class GameHost
         var saveWriter = state.Run.Part<SaveRun>().saveWriter = new BackgroundWriter("save writer");
         engine.AddSystem(saveWriter);
         engine.Services.Add(new DebugAtStart(debugPanel));
-        GameComposition.Install(engine, state);
+        engine.Services.Add(state);
+        GameComposition.Install(engine);
         var screen = backend.ScreenSize;
         Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)

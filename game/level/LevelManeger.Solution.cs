@@ -18,21 +18,11 @@ public sealed partial class LevelManeger
     public int mirroring;
 
     /// <summary>0 as authored, 1 mirrored left to right, 2 top to bottom, 3 both.</summary>
-    public int Mirroring => pack == -1 ? GameState.Current.Level.endlessLevelCurrent[1] : mirroring;
-
-    /// <summary>How much of the solution a hint reveals: 1 the order, 2 also the sides.</summary>
-    public static int HintDepth
-    {
-        get
-        {
-            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
-            return GameState.Current.Saved.Hints[pack, level];
-        }
-    }
+    public int Mirroring => pack == -1 ? State.Level.endlessLevelCurrent[1] : mirroring;
 
     void ShowSolutionIfHinted()
     {
-        var showSolution = GameState.Current.Level.endlessLevel ? GameState.Current.Level.endlessLevelCurrent[3] > 0 : HintDepth > 0;
+        var showSolution = State.Level.endlessLevel ? State.Level.endlessLevelCurrent[3] > 0 : HintDepth > 0;
         if (showSolution) GetLevelSolution();
     }
 

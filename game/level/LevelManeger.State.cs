@@ -29,4 +29,14 @@ public sealed partial class LevelManeger : Component
     public static bool ratingRequested { get => GameState.Current.Level.ratingRequested; set => GameState.Current.Level.ratingRequested = value; }
 
     public static float lengthLose { get => GameState.Current.Level.lengthLose; set => GameState.Current.Level.lengthLose = value; }
+
+    /// <summary>How much of the solution a hint reveals: 1 the order, 2 also the sides.</summary>
+    public static int HintDepth
+    {
+        get
+        {
+            if (GameState.Current.Level.endlessLevel) return GameState.Current.Level.endlessLevelCurrent[3];
+            return GameState.Current.Saved.Hints[pack, level];
+        }
+    }
 }

@@ -20,6 +20,10 @@ namespace Vornik.Shell;
 [RunOrder(RunOrders.SceneController)]
 public sealed partial class SceneManeger : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     const float MusicStepSeconds = 0.05f;
     const float PauseSeconds = 0.5f;
 
@@ -74,7 +78,7 @@ public sealed partial class SceneManeger : Component
         SetMusicVolume(0f);
         if (activeScene == EScenes.mainMenu) SFXManeger.instance?.Play("menu music", ESoundCategory.music, 1f);
         else if (activeScene == EScenes.game)
-            SFXManeger.instance?.Play("game music " + GameTrack(GameState.Current.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
+            SFXManeger.instance?.Play("game music " + GameTrack(State.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
 
         var counter = 0f;
         yield return Wait.Seconds(MusicStepSeconds);

@@ -14,6 +14,10 @@ namespace Vornik.Shell;
 /// </summary>
 public sealed class SocialSharing : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string Table = "side";
 
     // ---- authored (filled from the game's links when built) ----
@@ -31,8 +35,8 @@ public sealed class SocialSharing : Component
 
     public void ButtonShareSpam()
     {
-        GameServices.Clipboard.SetText(ShareText(GameState.Current.Saved.eLanguageActive, Links.StoreWebPage));
-        GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", GameState.Current.Saved.eLanguageActive), null);
+        GameServices.Clipboard.SetText(ShareText(State.Saved.eLanguageActive, Links.StoreWebPage));
+        GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", State.Saved.eLanguageActive), null);
     }
 
     public void ButtonSendSupportMail() => GameServices.LinkOpener.Open(SupportMailLink(Links.SupportAddress));

@@ -4,6 +4,7 @@ using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Shell;
 
@@ -13,6 +14,10 @@ namespace Vornik.Shell;
 /// </summary>
 public sealed class TranslationString : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     // ---- authored ----
     public Label? translationField;
     public string english = "";
@@ -69,7 +74,7 @@ public sealed class TranslationString : Component
     public void ReloadLanguage()
     {
         languageReloaded = true;
-        if (TextOf(GameState.Current.Saved.eLanguageActive) is not { } text) return;
+        if (TextOf(State.Saved.eLanguageActive) is not { } text) return;
         if (translationField != null) translationField.Text = text;
     }
 

@@ -21,6 +21,10 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed partial class ChestManeger
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string WiggleFlag = "wiggle";
 
     /// <summary>The outline of the won skin by rarity 1 … 3 (bytes: red, green, blue, alpha).</summary>
@@ -69,19 +73,6 @@ public sealed partial class ChestManeger
 
     // ---- the draw, class-wide over the current game ----
 
-    /// <summary>
-    /// Draws a locked skin as [category, slot, rarity] (category 1 player object, 2 rope; rarity 1 … 3), or null when
-    /// none is left. 0 for an argument leaves that choice to the draw. See <see cref="ChestDraw.GetRandomSkinIndex"/>.
-    /// </summary>
-    public static int[]? GetRandomSkinIndex(int categoryImport, int rarityImport) =>
-        ChestDraw.GetRandomSkinIndex(GameState.Current, GameServices.Random, categoryImport, rarityImport);
-
-    public static int[]? FindLockedSkin(int category, int rarity) =>
-        ChestDraw.FindLockedSkin(GameState.Current, GameServices.Random, category, rarity);
-
-    /// <summary>Keeps a pending skin that is real and still locked; otherwise draws again.</summary>
-    public static void SkinSafetyCheck() => ChestDraw.SkinSafetyCheck(GameState.Current, GameServices.Random);
-
     protected override void Started()
     {
         chestOpeningWindow?.SetActive(false);
@@ -120,7 +111,7 @@ public sealed partial class ChestManeger
             DevLog.Error("Invalid category passed (" + category + ")", this);
             return null;
         }
-        var buttons = SkinGroups.Buttons(GameState.Current, category, pending[2]);
+        var buttons = SkinGroups.Buttons(State, category, pending[2]);
         var slot = pending[1];
         var button = buttons != null && slot >= 0 && slot < buttons.Length ? buttons[slot] : null;
         if (button == null)

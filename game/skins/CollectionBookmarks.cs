@@ -6,12 +6,17 @@ using Vornik.Platform.Scenes;
 using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Skins;
 
 /// <summary>The collection's two tabs (player objects, ropes) and three rarity buttons, with the bar of the shown group.</summary>
 public sealed class CollectionBookmarks : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string ActivateTrigger = "activate";
     public const string DeactivateTrigger = "deactivate";
     public const string SelectedTrigger = "selected";
@@ -105,7 +110,7 @@ public sealed class CollectionBookmarks : Component
     public void ChangeProgressBar(int tab, int rarity)
     {
         if (tab is < 0 or > 1 || rarity is < 0 or > 2 || progressBar == null) return;
-        var state = GameState.Current;
+        var state = State;
         var unlocked = tab == 0 ? state.Run.unlockedPlayerObjectsInt[rarity + 1] : state.Run.unlockedRopesInt[rarity + 1];
         var total = SkinGroups.Count(state, tab + 1, rarity + 1);
         if (total <= 0) return;

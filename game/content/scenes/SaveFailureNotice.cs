@@ -6,6 +6,7 @@ using Vornik.Localisation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Storage;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Content.Scenes;
 
@@ -16,11 +17,15 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string TableName = "save";
 
     protected override void FrameStep()
     {
-        var run = GameState.Current.Run;
+        var run = State.Run;
         if (run.Part<SaveRun>().saveFailureProblem == SaveWriteProblem.None || run.saveFailureNoticeShown) return;
         if (Scene?.Engine.ActiveScene is not { } scene) return;
         run.saveFailureNoticeShown = true;

@@ -8,6 +8,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Content.Scenes;
 
@@ -17,6 +18,10 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed class Screenshot : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     /// <summary>How much shorter than the designed gold a rope must be to count as a record.</summary>
     public const float RecordMargin = 0.15f;
 
@@ -45,7 +50,7 @@ public sealed class Screenshot : Component
         var path = RecordPath(LevelManeger.pack, LevelManeger.level, PlayerControls.ropeLength);
         lastPath = path;
         // the capture is taken when this frame is presented
-        if (Scene!.Engine.Backend.RequestScreenshot(path)) State.GameState.Current.Run.screenshotsWritten.Add(path);
+        if (Scene!.Engine.Backend.RequestScreenshot(path)) State.Run.screenshotsWritten.Add(path);
         else DevLog.Message("Record screenshot not taken: " + Path.GetFileName(path));
         if (!DebugTools.debugStats) StartSequence(WaitForScreenshot());
         return true;

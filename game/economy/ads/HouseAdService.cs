@@ -30,9 +30,10 @@ public sealed class HouseAdService : IAdService, IFrameSystem
     bool pausedBefore;
     bool musicWasPlaying;
 
-    public HouseAdService(GameEngine engine)
+    public HouseAdService(GameEngine engine, GameState state)
     {
         this.engine = engine;
+        this.state = state;
         primary = new HouseAdNetwork(this, PrimaryName, () => Settings.Primary);
         secondary = new HouseAdNetwork(this, SecondaryName, () => Settings.Secondary);
     }
@@ -50,9 +51,11 @@ public sealed class HouseAdService : IAdService, IFrameSystem
         set => settings = value;
     }
 
-    internal AdsMode Mode => GameState.HasCurrent ? GameState.Current.Run.adsMode : AdsMode.house;
+    readonly GameState state;
 
-    static AdsShown? Shown => GameState.HasCurrent ? GameState.Current.Run.adsShown : null;
+    internal AdsMode Mode => state.Run.adsMode;
+
+    AdsShown Shown => state.Run.adsShown;
 
     // draws of their own, from the run's seed, so whether an ad fills does not change the game's other draws
     GameRandom Random => random ??= new GameRandom(GameServices.Random.Seed ^ 0x0AD5);
@@ -79,12 +82,8 @@ public sealed class HouseAdService : IAdService, IFrameSystem
 
     internal void Show(AdKind kind, Action<bool> ended)
     {
-        var shown = Shown;
-        if (shown != null)
-        {
-            if (kind == AdKind.interstitial) shown.interstitial++;
-            else shown.rewarded++;
-        }
+        if (kind == AdKind.interstitial) Shown.interstitial++;
+        else Shown.rewarded++;
         if (Mode == AdsMode.instant)
         {
             ended(true);
@@ -98,7 +97,7 @@ public sealed class HouseAdService : IAdService, IFrameSystem
             return;
         }
         Suspend();
-        overlay = AdOverlayBuilder.Build(scene, kind, HouseCreatives.Pick(Random), watched =>
+        overlay = AdOverlayBuilder.Build(scene, kind, HouseCreatives.Pick(Random, state.Saved), watched =>
         {
             overlay = null;
             Resume();
@@ -127,8 +126,8 @@ public sealed class HouseAdService : IAdService, IFrameSystem
         if (!primary.BannerRequested || !primary.BannerLoaded) return;
         if (bannerObject is { IsDestroyed: false } && bannerObject.Scene == engine.ActiveScene) return;
         if (engine.ActiveScene is not { } scene) return;
-        bannerObject = BannerBuilder.Build(scene, primary.BannerPosition, HouseCreatives.Pick(Random));
-        if (Shown is { } shown) shown.banner++;
+        bannerObject = BannerBuilder.Build(scene, primary.BannerPosition, HouseCreatives.Pick(Random, state.Saved));
+        Shown.banner++;
     }
 
     internal void RemoveBanner(HouseAdNetwork network)

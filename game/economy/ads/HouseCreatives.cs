@@ -35,7 +35,7 @@ public static class HouseCreatives
             Caption = pack.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
 
-    public static HouseCreative Pick(GameRandom random)
+    public static HouseCreative Pick(GameRandom random, SavedState saved)
     {
         switch (random.Range(0, 3))
         {
@@ -45,15 +45,15 @@ public static class HouseCreatives
                 var rarity = random.Range(1, 4);
                 return Skin(rarity, random.Range(0, SkinSlots.PlayerObject(rarity)));
             default:
-                return LockedPack(PackToShow(random));
+                return LockedPack(PackToShow(random, saved));
         }
     }
 
     // a pack the player has not unlocked, or any level pack past the first once all are open
-    static int PackToShow(GameRandom random)
+    static int PackToShow(GameRandom random, SavedState saved)
     {
         var locked = new List<int>();
-        var flags = GameState.Current.Saved.unlockedPacks;
+        var flags = saved.unlockedPacks;
         for (var p = 2; p <= Palette.LevelPacks; p++)
             if (flags == null || p >= flags.Length || !flags[p]) locked.Add(p);
         return locked.Count > 0 ? locked[random.Range(0, locked.Count)] : random.Range(2, Palette.LevelPacks + 1);

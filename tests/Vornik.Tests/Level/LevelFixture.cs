@@ -16,7 +16,7 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(LevelData level, int pack = 1, int levelNumber = 1)
     {
         World = new TestWorld();
-        Vornik.Host.GameComposition.Install(World.Engine, Vornik.State.GameState.Current);
+        Vornik.Host.GameComposition.Install(World.Engine);
         LevelLaunch.Select(pack, levelNumber);
         SaveGetAllPacksAndSkins.CreateGrids(LevelLaunch.AuthoredPackCount);
         PlayerControls.ropeLength = 0;

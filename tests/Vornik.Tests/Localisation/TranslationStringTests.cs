@@ -10,24 +10,26 @@ namespace Vornik.Tests.Localisation;
 
 public class TranslationStringTests : IDisposable
 {
-    readonly TestWorld world = new();
+    TestWorld? world;
+
+    // made on first use, inside the test, so it plays the test's own game state
+    TestWorld World => world ??= new TestWorld();
 
     public TranslationStringTests()
     {
         DevLog.Clear();
-        Vornik.State.GameState.Current = new Vornik.State.GameState();
     }
 
     public void Dispose()
     {
-        world.Dispose();
+        world?.Dispose();
     }
 
     (Label Label, TranslationString Texts) Labelled(Action<TranslationString> texts, string name = "Caption")
     {
         Label? label = null;
         TranslationString? t = null;
-        world.Load("Texts", scene =>
+        World.Load("Texts", scene =>
         {
             var o = scene.CreateObject(name);
             label = o.AddComponent(new Label { Text = "authored" });
@@ -48,7 +50,7 @@ public class TranslationStringTests : IDisposable
     {
         LanguageManeger.eLanguageActive = language;
         var (label, _) = Labelled(_ => { });
-        world.Frames(1);
+        World.Frames(1);
         Assert.Equal(shown, label.Text);
     }
 
@@ -67,7 +69,7 @@ public class TranslationStringTests : IDisposable
         var (label, texts) = Labelled(_ => { });
         texts.ReloadLanguage();
         label.Text += "50";
-        world.Frames(1);
+        World.Frames(1);
         Assert.Equal("Hello50", label.Text);
     }
 
@@ -76,14 +78,14 @@ public class TranslationStringTests : IDisposable
     {
         var table = TranslationTable.Parse("t", """{ "k": { "english": "Pack", "german": "Paket" } }""");
         Label? label = null;
-        world.Load("Table", scene =>
+        World.Load("Table", scene =>
         {
             label = scene.CreateObject("Caption").AddComponent(new Label());
             TranslationString.For(label, table, "k");
         });
         Assert.Equal("Pack", label!.Text);
         LanguageManeger.eLanguageActive = ELanguages.german;
-        world.Frames(1);
+        World.Frames(1);
         Assert.Equal("Paket", label.Text);
         // a language missing from the table shows English rather than an empty label
         Assert.Equal("Pack", label.GetComponent<TranslationString>()!.thai);

@@ -13,6 +13,8 @@ public sealed class TestWorld : IDisposable
         Vornik.Platform.Storage.DataDirectory.Path = Data.Path;
         Backend = new HeadlessBackend(width, height);
         Engine = new GameEngine(Backend);
+        // the test's own game, as the host hands the engine its state
+        Engine.Services.Add(Vornik.State.GameState.Current);
         // tests want to see component failures, not find them in a log
         Engine.Lifecycle.OnException = (c, phase, e) => throw new InvalidOperationException($"{phase} of {c} failed", e);
     }
