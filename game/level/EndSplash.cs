@@ -95,7 +95,7 @@ public sealed class EndSplash : Component
         debugButton?.SetActive(false);
         winObject?.SetActive(false);
         loseObject?.SetActive(false);
-        var index = LevelTitles.Index(State.GameState.Current.Level, Text);
+        var index = LevelTitles.Index(State.Level, Text);
         if (winLevelPackIndex != null) winLevelPackIndex.Text = index;
         if (loseLevelPackIndex != null) loseLevelPackIndex.Text = index;
         progressBar?.Object.SetActive(!Endless);

@@ -292,7 +292,7 @@ public sealed partial class LevelManeger : Component
     public void StartNewLevel()
     {
         if (pack != -1 && level != -1) level += 1;
-        if (endlessMode) GameState.Current.Level.endlessRunCount++;
+        if (endlessMode) State.Level.endlessRunCount++;
         var target = GameSceneName;
         if (endlessMode)
         {

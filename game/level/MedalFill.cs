@@ -175,7 +175,7 @@ public sealed class MedalFill : Component
         if (!valuesGot) return;
         var a = PlayerControls.ropeLength;
         // the development read-out writes its own two lines into the same text
-        if (ropeLengthText != null && !GameState.Current.Run.debugStats) ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
+        if (ropeLengthText != null && !State.Run.debugStats) ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
 
         SetHandleX(handleMain, Math.Clamp(handleMaxMain - fillPerMeterMain * (a - visualPartMin), 0f, handleMaxMain));
         var mainFill = 1f - (a - visualPartMin) / (visualPartMax - visualPartMin);

@@ -101,7 +101,7 @@ public class EmbeddedServiceTests
             Interlocked.Increment(ref starts);
             return Task.CompletedTask;
         });
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
         game.Frames(400);
         Assert.False(center.NewsAsked);
         Assert.Equal(0, Volatile.Read(ref starts));
