@@ -17,7 +17,7 @@ public static class CommandLine
 
     static readonly Option[] Options =
     [
-        new("--data-dir", "DIR", "persistent data directory (default: $VORNIK_DATA_DIR or ~/.local/share/Vornik)",
+        new("--data-dir", "DIR", "persistent data directory (default: $VORNIK_DATA_DIR, else ~/.local/share/Vornik; %APPDATA%\\Vornik on Windows, ~/Library/Application Support/Vornik on macOS)",
             (o, v) => o.DataDirectory = v),
         new("--headless", null, "no window; fixed frame time of 1/60 s; runs as fast as it can", (o, _) => o.Headless = true),
         new("--scene", "NAME", "start in the scene with that name", (o, v) => o.Scene = v),
@@ -42,6 +42,8 @@ public static class CommandLine
             (o, v) => o.PageName = v),
         new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
         new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
+        new("--version", null, "print the game's version and exit", (o, _) => o.ShowVersion = true),
+        new("--write-icons", "DIR", "write the application's icon at the desktop's sizes (16 to 512) as DIR/NxN.png and exit", (o, v) => o.IconsFolder = v),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     /// <summary>A kept-aside save file to take back as this device's save, instead of playing.</summary>
     public string? RestoreSave { get; set; }
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
+    /// <summary>Write the application's icons into this folder instead of playing.</summary>
+    public string? IconsFolder { get; set; }
     public int? Pack { get; set; }
     public int? Level { get; set; }
     public bool Autoplay { get; set; }

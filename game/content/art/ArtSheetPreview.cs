@@ -132,7 +132,7 @@ internal static class ArtSheetPreview
     }
 
     /// <summary>The band tile mapped along the polyline as one triangle strip, repeating along its length.</summary>
-    static void Strip(SKCanvas canvas, Sprite band, List<SKPoint> points, float width)
+    internal static void Strip(SKCanvas canvas, Sprite band, List<SKPoint> points, float width)
     {
         var positions = new SKPoint[points.Count * 2];
         var texture = new SKPoint[points.Count * 2];
