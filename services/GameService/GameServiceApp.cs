@@ -38,6 +38,7 @@ public static class GameServiceApp
             builder.Logging.SetMinimumLevel(LogLevel.Information);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
+        if (options.UnderSystemd) builder.Services.AddSystemd();
         var store = options.Store?.Invoke() ?? new SqliteGameStore(options.DatabaseFile);
         var app = builder.Build();
         var routes = new Routes(store, options);

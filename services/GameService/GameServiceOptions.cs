@@ -29,6 +29,12 @@ public sealed class GameServiceOptions
     /// </summary>
     public string? NewsKey { get; set; }
 
+    /// <summary>
+    /// Started by systemd (a unit of Type=notify): say when it listens and when it stops, and log as the journal
+    /// reads it. Off for the service embedded in a game; nothing happens outside systemd.
+    /// </summary>
+    public bool UnderSystemd { get; set; }
+
     /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
     public bool LogRequests { get; set; } = true;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Vornik.GameService;
 
@@ -7,7 +8,7 @@ public static class ServiceProgram
 {
     public static int Main(string[] args)
     {
-        var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable) };
+        var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable), UnderSystemd = true };
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -22,6 +23,9 @@ public static class ServiceProgram
                     case "--password-iterations": options.PasswordIterations = Positive(Value(), "--password-iterations"); break;
                     case "--quiet": options.LogRequests = false; break;
                     case "--news-key-file": options.NewsKey = ReadKey(Value()); break;
+                    case "--version":
+                        Console.WriteLine(VersionLine);
+                        return 0;
                     case "--help":
                         Console.WriteLine("""
                             Vornik game service
@@ -32,6 +36,7 @@ public static class ServiceProgram
                               --password-iterations N     PBKDF2-SHA256 work factor for new passwords (default 600000)
                               --quiet                     no request log
                               --news-key-file FILE        the key that publishes news (POST /v1/news); or $VORNIK_NEWS_KEY
+                              --version                   print the version and exit
                             """);
                         return 0;
                     default: throw new ArgumentException($"unknown option {args[i]}");
@@ -53,6 +58,10 @@ public static class ServiceProgram
         }
         return 0;
     }
+
+    /// <summary>What --version prints; the game carries the same version.</summary>
+    public static string VersionLine =>
+        "Vornik game service " + (typeof(ServiceProgram).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0");
 
     /// <summary>The environment variable that may hold the news key (a file keeps it out of the process list too).</summary>
     public const string NewsKeyVariable = "VORNIK_NEWS_KEY";
