@@ -151,11 +151,11 @@ tar -C "$work/tar" --owner=0 --group=0 -czf "$out/vornik-$version-linux-x64.tar.
 
 # ---- the service's package --------------------------------------------------------------------------
 sdeb=$work/deb-service
-mkdir -p "$sdeb/DEBIAN" "$sdeb/opt" "$sdeb/usr/lib/systemd/system" "$sdeb/usr/share/doc/vornik-service"
-cp -a "$work/service" "$sdeb/opt/vornik-service"
+mkdir -p "$sdeb/DEBIAN" "$sdeb/usr/lib/vornik" "$sdeb/usr/lib/systemd/system" "$sdeb/usr/share/doc/vornik-service"
+cp -a "$work/service" "$sdeb/usr/lib/vornik/service"
 install -m 0644 "$here/vornik-service.service" "$sdeb/usr/lib/systemd/system/vornik-service.service"
 # the README's own section on operating the service, as the package's documentation
-awk '/^## Operate the service/ { on = 1; print; next } on && /^## / { exit } on' "$root/README.md" > "$sdeb/usr/share/doc/vornik-service/README"
+awk '/^## Operate the service/ { on = 1; print; next } on && /^## / { exit } on' "$root/README.md" > "$sdeb/usr/share/doc/vornik-service/README.md"
 sed -n '1,/^License: all-rights-reserved/p' "$here/debian/copyright.in" > "$sdeb/usr/share/doc/vornik-service/copyright"
 echo " Vornik's own code. All rights reserved." >> "$sdeb/usr/share/doc/vornik-service/copyright"
 for script in postinst prerm postrm; do install -m 0755 "$here/debian/vornik-service.$script" "$sdeb/DEBIAN/$script"; done
@@ -173,8 +173,9 @@ Homepage: https://vornik.example.org/
 Description: Vornik game service (accounts, cloud saves, leaderboards)
  The server the Vornik game signs in to: profiles, cloud saved games,
  leaderboards, achievements and news, over JSON with its data in SQLite.
- Installed as the systemd service vornik-service, run by the user vornik,
- listening on 127.0.0.1:5080 with its database in /var/lib/vornik-service.
+ Installed in /usr/lib/vornik/service as the systemd service vornik-service,
+ run by the user vornik, listening on 127.0.0.1:5080 with its database in
+ /var/lib/vornik-service.
 EOF
 dpkg-deb --root-owner-group -Zxz --build "$sdeb" "$out/vornik-service_${version}_amd64.deb" >/dev/null
 

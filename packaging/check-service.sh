@@ -31,7 +31,7 @@ export DEBIAN_FRONTEND=noninteractive
 dpkg -i "$deb" >/dev/null 2>&1 || { apt-get update -qq; apt-get install -f -y -qq >/dev/null; }
 [ "$(dpkg-query -W -f='${Status}' vornik-service)" = "install ok installed" ] || fail "vornik-service is not installed"
 getent passwd vornik >/dev/null || fail "the package made no user vornik"
-said=$(/opt/vornik-service/Vornik.GameService --version)
+said=$(/usr/lib/vornik/service/Vornik.GameService --version)
 [ "$said" = "Vornik game service $version" ] || fail "the service's --version says '$said'"
 echo "$said"
 
@@ -107,5 +107,5 @@ EOF
 fi
 
 dpkg --purge vornik-service >/dev/null 2>&1
-[ ! -e /opt/vornik-service ] && [ ! -e /var/lib/vornik-service ] || fail "purging the package left its files"
+[ ! -e /usr/lib/vornik/service ] && [ ! -e /var/lib/vornik-service ] || fail "purging the package left its files"
 echo "purged vornik-service $version"

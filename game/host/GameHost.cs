@@ -24,6 +24,9 @@ public static class GameHost
 {
     public const string LogFileName = "Development Log.txt";
 
+    /// <summary>The window's title; on X11 it is also the window's class, which the desktop entry's StartupWMClass names.</summary>
+    public const string WindowTitle = "Vornik";
+
     /// <summary>
     /// An engine with every scene registered, before any scene is loaded, playing <paramref name="state"/>
     /// (by default the state current in this flow, or a new one).
@@ -276,7 +279,7 @@ public static class GameHost
         var display = options.Headless ? DisplaySettings.Default : DisplaySettings.Read(DisplaySettings.FilePath);
         if (backend is DeferredBackend deferred)
         {
-            var window = RaylibWindowBackend.TryOpen(width, height, "Vornik", out var failure, display.Msaa, display.Renderer);
+            var window = RaylibWindowBackend.TryOpen(width, height, WindowTitle, out var failure, display.Msaa, display.Renderer);
             if (window == null)
             {
                 Console.Error.WriteLine($"Vornik: {failure}");

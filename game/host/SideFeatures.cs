@@ -70,7 +70,7 @@ public static class SideFeatures
 
     static void ConnectDesktop(NotificationCenter center) => _ = Task.Run(async () =>
     {
-        var desktop = await DBusNotifications.TryConnectAsync(null, "Vornik").ConfigureAwait(false);
+        var desktop = await SystemNotifications.TryConnectAsync("Vornik").ConfigureAwait(false);
         if (desktop != null) center.Post(() => center.UseDesktop(desktop));
     });
 

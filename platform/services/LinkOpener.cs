@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Vornik.Platform.Diagnostics;
 
 namespace Vornik.Platform.Services;
@@ -35,8 +36,9 @@ public static class LinkPolicy
 }
 
 /// <summary>
-/// Starts the desktop's opener (xdg-open; open on macOS) with the link as its one argument. No shell
-/// ever sees the link, so nothing in it can become a command.
+/// Starts the desktop's opener with the link as its one argument: xdg-open, open on macOS; on Windows the
+/// shell's own handler of the link's scheme (ShellExecute of the link itself). No command interpreter ever
+/// sees the link, so nothing in it can become a command.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
@@ -45,7 +47,14 @@ public sealed class SystemLinkOpener : ILinkOpener
     /// <param name="start">starts the process; by default <see cref="Process.Start(ProcessStartInfo)"/></param>
     public SystemLinkOpener(Func<ProcessStartInfo, bool>? start = null) => this.start = start ?? StartProcess;
 
-    public static string OpenerProgram => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    public static string OpenerProgram => OpenerFor(ThisSystem);
+
+    static OSPlatform ThisSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
+    /// <summary>The opener of a desktop; on Windows none: the shell opens the link by its scheme.</summary>
+    public static string OpenerFor(OSPlatform system) =>
+        system == OSPlatform.OSX ? "open" : system == OSPlatform.Windows ? "" : "xdg-open";
 
     public bool Open(string link)
     {
@@ -69,9 +78,15 @@ public sealed class SystemLinkOpener : ILinkOpener
     }
 
     /// <summary>How the opener is started: the program itself, no shell, the link as one argument.</summary>
-    public static ProcessStartInfo StartInfoFor(string link)
+    public static ProcessStartInfo StartInfoFor(string link) => StartInfoFor(link, ThisSystem);
+
+    /// <summary>The same for the desktop <paramref name="system"/> names.</summary>
+    public static ProcessStartInfo StartInfoFor(string link, OSPlatform system)
     {
-        var info = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false, RedirectStandardInput = false, CreateNoWindow = true };
+        // the link has passed LinkPolicy: an absolute https, http or mailto link, which ShellExecute hands to
+        // the browser or mail program registered for that scheme, never runs as a program
+        if (system == OSPlatform.Windows) return new ProcessStartInfo(link) { UseShellExecute = true };
+        var info = new ProcessStartInfo(OpenerFor(system)) { UseShellExecute = false, RedirectStandardInput = false, CreateNoWindow = true };
         info.ArgumentList.Add(link);
         return info;
     }
@@ -79,7 +94,8 @@ public sealed class SystemLinkOpener : ILinkOpener
     static bool StartProcess(ProcessStartInfo info)
     {
         using var process = Process.Start(info);
-        return process != null;
+        // ShellExecute may hand the link to a program that is running already and start nothing new
+        return process != null || info.UseShellExecute;
     }
 }
 

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Vornik.Platform.Storage;
 
 /// <summary>
-/// The persistent data directory. The host chooses it (<see cref="Choose"/>: the command line, else
-/// VORNIK_DATA_DIR, else the XDG data home's ~/.local/share/Vornik) and sets it before anything runs;
-/// nothing below the host falls back to a folder of its own, so a test without one fails instead of
-/// writing into a player's.
+/// The persistent data directory. The host chooses it (<see cref="Choose(string?, Func{string, string?})"/>: the
+/// command line, else VORNIK_DATA_DIR, else the desktop's own place for it: the XDG data home's
+/// ~/.local/share/Vornik, %APPDATA%\Vornik on Windows, ~/Library/Application Support/Vornik on macOS) and
+/// sets it before anything runs; nothing below the host falls back to a folder of its own, so a test
+/// without one fails instead of writing into a player's.
 /// </summary>
 public static class DataDirectory
 {
@@ -29,19 +32,37 @@ public static class DataDirectory
     /// <summary>Who named the folder: what is wrong with it is the fault of that one.</summary>
     public enum Origin { Option, Environment, Default }
 
-    /// <summary>The folder the command line names, else VORNIK_DATA_DIR, else the XDG data home's; not yet checked.</summary>
+    /// <summary>The folder the command line names, else VORNIK_DATA_DIR, else the desktop's default; not yet checked.</summary>
     public static (string Path, Origin Origin) Choose(string? option, Func<string, string?> environment) =>
         option != null ? (option, Origin.Option) : DefaultPath(environment);
 
-    static (string Path, Origin Origin) DefaultPath(Func<string, string?> environment)
+    /// <summary>The same, for the desktop <paramref name="system"/> names (Windows, OSX, else the freedesktop's).</summary>
+    public static (string Path, Origin Origin) Choose(string? option, Func<string, string?> environment, OSPlatform system) =>
+        option != null ? (option, Origin.Option) : DefaultPath(environment, system);
+
+    static OSPlatform ThisSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
+    static (string Path, Origin Origin) DefaultPath(Func<string, string?> environment) => DefaultPath(environment, ThisSystem);
+
+    static (string Path, Origin Origin) DefaultPath(Func<string, string?> environment, OSPlatform system)
     {
         var fromEnv = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return (fromEnv, Origin.Environment);
-        var xdg = environment("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
-            xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string Home() => Given(environment(system == OSPlatform.Windows ? "USERPROFILE" : "HOME"))
+            ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (system == OSPlatform.Windows)
+        {
+            var roaming = Given(environment("APPDATA")) ?? System.IO.Path.Combine(Home(), "AppData", "Roaming");
+            return (System.IO.Path.Combine(roaming, "Vornik"), Origin.Default);
+        }
+        if (system == OSPlatform.OSX)
+            return (System.IO.Path.Combine(Home(), "Library", "Application Support", "Vornik"), Origin.Default);
+        var xdg = Given(environment("XDG_DATA_HOME")) ?? System.IO.Path.Combine(Home(), ".local", "share");
         return (System.IO.Path.Combine(xdg, "Vornik"), Origin.Default);
     }
+
+    static string? Given(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     /// <summary>
     /// Makes sure <paramref name="folder"/> is a folder the game can keep its data in, creating it if

@@ -38,7 +38,8 @@ public static class GameServiceApp
             builder.Logging.SetMinimumLevel(LogLevel.Information);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
-        if (options.UnderSystemd) builder.Services.AddSystemd();
+        // under systemd (Type=notify) the service says when it is ready and when it stops; elsewhere this does nothing
+        if (options.Systemd) builder.Services.AddSystemd();
         var store = options.Store?.Invoke() ?? new SqliteGameStore(options.DatabaseFile);
         var app = builder.Build();
         var routes = new Routes(store, options);

@@ -8,6 +8,9 @@ public sealed class GameServiceOptions
 
     public string DatabaseFile { get; set; } = "GameService.db";
 
+    /// <summary>Tell systemd when the service is ready and stopping (a no-op outside a systemd unit).</summary>
+    public bool Systemd { get; set; }
+
     /// <summary>How long a sign-in stays valid.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
@@ -28,12 +31,6 @@ public sealed class GameServiceOptions
     /// line or $VORNIK_NEWS_KEY, never built in. Without one, publishing is off and the feed only reads.
     /// </summary>
     public string? NewsKey { get; set; }
-
-    /// <summary>
-    /// Started by systemd (a unit of Type=notify): say when it listens and when it stops, and log as the journal
-    /// reads it. Off for the service embedded in a game; nothing happens outside systemd.
-    /// </summary>
-    public bool UnderSystemd { get; set; }
 
     /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
     public bool LogRequests { get; set; } = true;

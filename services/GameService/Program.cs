@@ -8,7 +8,7 @@ public static class ServiceProgram
 {
     public static int Main(string[] args)
     {
-        var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable), UnderSystemd = true };
+        var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable), Systemd = true };
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");

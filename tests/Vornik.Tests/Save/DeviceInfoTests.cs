@@ -162,7 +162,7 @@ public class DeviceInfoTests
 
         Assert.Equal(first.DeviceModel, second.DeviceModel);
         Assert.Matches(@" #[0-9a-f]{8}$", first.DeviceModel);
-        Assert.Equal("0.1.0", first.ApplicationVersion);
+        Assert.Equal(Side.InstallTests.PropsVersion(), first.ApplicationVersion);
         Assert.Equal(SystemLocale.OfThisDevice(), new SystemLocale(first.SystemLanguage, first.LocaleIdentifier));
         if (OperatingSystem.IsLinux()) Assert.Equal("Linux", first.PlatformName);
     }
