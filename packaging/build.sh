@@ -84,7 +84,7 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   id=$(timeout 60 xdotool search --sync --onlyvisible --name "^Vornik\$" | head -n 1)
   xprop -id "$id" WM_CLASS > "$classfile"
   wait "$pid"
-  "$game" --data-dir "$data/level" --window 540x960 --seed 1 --ads none --pack 1 --level 3 --autoplay --frames 200 --screenshot "$shots/level.png"
+  "$game" --data-dir "$data/level" --window 540x960 --seed 1 --ads none --pack 4 --level 6 --autoplay --frames 170 --screenshot "$shots/level.png"
 ' _ "$work/game/Vornik" "$work/shot-data" "$shots" "$work/wm-class" >"$work/screenshots.log" 2>&1 || {
   cat "$work/screenshots.log" >&2
   echo "packaging/build.sh: the screenshots under Xvfb failed" >&2
