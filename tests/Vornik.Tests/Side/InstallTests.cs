@@ -3,7 +3,7 @@ using SkiaSharp;
 using Vornik.Content.Art;
 using Vornik.GameService;
 using Vornik.Platform.Services;
-using Vornik.Shell;
+using Vornik.Host;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Side;
