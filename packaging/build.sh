@@ -75,7 +75,8 @@ done
 shots=$out/screenshots/$version
 mkdir -p "$shots"
 # a window under Xvfb: the menu a new player sees, then a level being played; while the menu shows,
-# read the class of the game's window (what docks match against the desktop entry's StartupWMClass)
+# read the class of the game's window (what docks match against the desktop entry's StartupWMClass) and
+# whether it carries its icon
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   set -eu
   game=$1 data=$2 shots=$3 classfile=$4
@@ -83,6 +84,7 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   pid=$!
   id=$(timeout 60 xdotool search --sync --onlyvisible --name "^Vornik\$" | head -n 1)
   xprop -id "$id" WM_CLASS > "$classfile"
+  xprop -id "$id" _NET_WM_ICON | head -n 1 >> "$classfile"
   wait "$pid"
   "$game" --data-dir "$data/level" --window 540x960 --seed 1 --ads none --pack 4 --level 6 --autoplay --frames 170 --screenshot "$shots/level.png"
 ' _ "$work/game/Vornik" "$work/shot-data" "$shots" "$work/wm-class" >"$work/screenshots.log" 2>&1 || {
@@ -90,10 +92,11 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   echo "packaging/build.sh: the screenshots under Xvfb failed" >&2
   exit 1
 }
-if ! grep -q "= \"[^\"]*\", \"$window_class\"\$" "$work/wm-class"; then
-  echo "packaging/build.sh: the window's class is $(cat "$work/wm-class"), the desktop entry says StartupWMClass=$window_class" >&2
+if ! grep -q "^WM_CLASS(STRING) = \"[^\"]*\", \"$window_class\"\$" "$work/wm-class"; then
+  echo "packaging/build.sh: the window's class is $(head -n 1 "$work/wm-class"), the desktop entry says StartupWMClass=$window_class" >&2
   exit 1
 fi
+grep -q "Icon (64 x 64)" "$work/wm-class" || { echo "packaging/build.sh: the game's window shows no icon of its own" >&2; exit 1; }
 png_size() { od -An -j16 -N8 -tu1 "$1" | awk '{ printf "%d %d\n", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'; }
 read -r menu_w menu_h < <(png_size "$shots/menu.png")
 read -r level_w level_h < <(png_size "$shots/level.png")

@@ -1,5 +1,6 @@
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.Content.Art;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
@@ -279,6 +280,8 @@ public static class GameHost
         var display = options.Headless ? DisplaySettings.Default : DisplaySettings.Read(DisplaySettings.FilePath);
         if (backend is DeferredBackend deferred)
         {
+            // drawn on a worker while the window opens; handed to the window once both are there
+            var icon = Task.Run(() => AppIconArt.Rgba(AppIconArt.WindowSize));
             var window = RaylibWindowBackend.TryOpen(width, height, WindowTitle, out var failure, display.Msaa, display.Renderer);
             if (window == null)
             {
@@ -286,6 +289,7 @@ public static class GameHost
                 building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
                 return 1;
             }
+            window.SetIcon(icon.GetAwaiter().GetResult(), AppIconArt.WindowSize);
             deferred.Attach(window);
             DevLog.Message($"Renderer: {(window.Renderer.Length > 0 ? window.Renderer : "unknown")}; multisampling {(window.Multisampled ? "on" : "off")}");
             // remembered, so the next window opens right for this renderer at once

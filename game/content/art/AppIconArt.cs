@@ -14,6 +14,9 @@ public static class AppIconArt
     /// <summary>The sizes desktops look for in the hicolor theme.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
+    /// <summary>The size of the window's own icon.</summary>
+    public const int WindowSize = 64;
+
     /// <summary>World units across the icon: the pillar fills about a third of it.</summary>
     const float View = 1.9f;
 
@@ -21,6 +24,27 @@ public static class AppIconArt
     const float RopeThickening = 1.6f;
 
     public static byte[] Png(int size, SpriteFactory? factory = null)
+    {
+        using var image = Draw(size, factory);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>The icon's pixels as RGBA bytes, not premultiplied, row by row: what a window icon takes.</summary>
+    public static byte[] Rgba(int size, SpriteFactory? factory = null)
+    {
+        using var image = Draw(size, factory);
+        var pixels = new byte[size * size * 4];
+        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+                if (!image.ReadPixels(info, (nint)p, size * 4, 0, 0)) throw new InvalidOperationException("the icon's pixels cannot be read");
+        }
+        return pixels;
+    }
+
+    static SKImage Draw(int size, SpriteFactory? factory)
     {
         if (size < 8 || size > 2048) throw new ArgumentOutOfRangeException(nameof(size), size, "an icon is 8 to 2048 pixels");
         factory ??= SpriteCatalog.CreateFactory();
@@ -61,10 +85,7 @@ public static class AppIconArt
         SheetDrawing.Put(canvas, factory.Get(SpriteNames.PlayerShadow, scale), Screen(ball));
         SheetDrawing.Put(canvas, factory.Get(SpriteNames.PlayerSkin(1, 0), scale), Screen(ball), 0f, null, 1.35f);
         canvas.Restore();
-
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
+        return surface.Snapshot();
     }
 
     /// <summary>

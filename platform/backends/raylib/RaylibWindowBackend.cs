@@ -450,6 +450,20 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         }
     }
 
+    /// <summary>
+    /// The window's own icon (task switchers and docks that read it from the window), from the RGBA bytes,
+    /// not premultiplied, of a square picture <paramref name="size"/> pixels wide; the bytes are copied.
+    /// </summary>
+    public unsafe void SetIcon(byte[] rgba, int size)
+    {
+        if (size <= 0 || rgba.Length != size * size * 4) throw new ArgumentException($"an icon of {size}x{size} takes {size * size * 4} bytes, not {rgba.Length}", nameof(rgba));
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+    }
+
     public bool RequestScreenshot(string path)
     {
         screenshotPath = Path.GetFullPath(path);

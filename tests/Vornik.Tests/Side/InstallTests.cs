@@ -66,6 +66,22 @@ public class InstallTests
         }
     }
 
+    [Fact]
+    public void The_window_icon_is_the_same_picture_as_raw_unpremultiplied_pixels()
+    {
+        const int size = AppIconArt.WindowSize;
+        var rgba = AppIconArt.Rgba(size);
+        using var png = SKBitmap.Decode(AppIconArt.Png(size));
+
+        Assert.Equal(size * size * 4, rgba.Length);
+        foreach (var (x, y) in new[] { (0, 0), (size / 2, size / 2), (size * 2 / 3, size / 3), (size / 4, size * 3 / 4) })
+        {
+            var at = (y * size + x) * 4;
+            var c = png.GetPixel(x, y);
+            Assert.Equal((c.Red, c.Green, c.Blue, c.Alpha), (rgba[at], rgba[at + 1], rgba[at + 2], rgba[at + 3]));
+        }
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(4096)]
