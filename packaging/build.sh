@@ -44,7 +44,12 @@ trap 'rm -rf "$work"' EXIT
 src=$work/src
 mkdir -p "$src"
 if git -C "$root" rev-parse --is-inside-work-tree >/dev/null 2>&1; then
-  (cd "$root" && git ls-files -z --cached --others --exclude-standard | tar --null -T - --ignore-failed-read -cf - 2>/dev/null) | tar -xf - -C "$src"
+  # not the packages of an earlier run, when OUTDIR lies in the checkout
+  inside=${out#"$root"/}
+  [ "$inside" != "$out" ] || inside=/
+  skip="^$(printf '%s' "$inside" | sed 's/[][\.*^$]/\\&/g')/"
+  (cd "$root" && git ls-files -z --cached --others --exclude-standard | { grep -z -v -e "$skip" || true; } \
+    | tar --null -T - --ignore-failed-read -cf - 2>/dev/null) | tar -xf - -C "$src"
 else
   tar -C "$root" --exclude=.git --exclude=bin --exclude=obj -cf - . | tar -xf - -C "$src"
 fi
