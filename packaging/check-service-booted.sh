@@ -35,7 +35,7 @@ nspawn=$!
 cleanup() {
   kill "$nspawn" 2>/dev/null || true
   wait "$nspawn" 2>/dev/null || true
-  rm -f "$log"
+  rm -f "$log" "$log.apt"
 }
 trap cleanup EXIT
 
@@ -49,7 +49,8 @@ done
 inside() { nsenter -t "$init" -a "$@"; }
 inside systemctl is-system-running --wait >/dev/null || true
 
-inside env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "/root/$(basename "$deb")" >/dev/null
+inside env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "/root/$(basename "$deb")" >"$log.apt" 2>&1 \
+  || { cat "$log.apt" >&2; echo "check-service-booted: apt could not install the package" >&2; exit 1; }
 inside systemctl status vornik-service --no-pager | sed -n '1,5p'
 [ "$(inside systemctl show vornik-service -p Type --value)" = notify ] || { echo "check-service-booted: the unit is not Type=notify" >&2; exit 1; }
 [ "$(inside systemctl show vornik-service -p SubState --value)" = running ] || { echo "check-service-booted: the service is not running" >&2; exit 1; }
@@ -58,7 +59,8 @@ health=$(inside bash -c 'exec 3<>/dev/tcp/127.0.0.1/5080 && printf "GET /v1/heal
 [ "$health" = '{"status":"ok"}' ] || { echo "check-service-booted: /v1/health answered '$health'" >&2; exit 1; }
 echo "active (running) under systemd and answering on 127.0.0.1:5080: $health"
 
-inside env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vornik-service >/dev/null
+inside env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vornik-service >"$log.apt" 2>&1 \
+  || { cat "$log.apt" >&2; echo "check-service-booted: apt could not purge the package" >&2; exit 1; }
 inside test ! -e /var/lib/vornik-service || { echo "check-service-booted: purging left /var/lib/vornik-service" >&2; exit 1; }
 echo "purged"
 inside systemctl poweroff || true
