@@ -95,6 +95,7 @@ public static class GameHost
         GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
         GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
         GameReport.Add("paused", () => engine.Paused);
+        GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
     }
 
