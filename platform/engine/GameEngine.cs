@@ -166,12 +166,12 @@ public sealed class GameEngine : IDisposable
     }
 
     // Waits for the player before an idle frame, in short stretches: between them the systems that must
-    // not stop (a music stream's buffers last a few hundredths of a second) take their turn.
+    // not stop (a music stream's buffers last a few hundredths of a second) take their turn. The stretches
+    // add up to the wait asked for; a busy machine that lets one run long only makes the idle frame later.
     void WaitForInput(double seconds)
     {
         const double stretch = 0.015;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (var left = seconds; left > 0; left = seconds - waited.Elapsed.TotalSeconds)
+        for (var left = seconds; left > 1e-9; left -= stretch)
         {
             if (Backend.WaitForInput(Math.Min(left, stretch))) return;
             foreach (var s in systems) s.Waiting(this);

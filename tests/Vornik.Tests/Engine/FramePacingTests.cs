@@ -34,7 +34,6 @@ public class FramePacingTests
             Waits++;
             LastWait = seconds;
             if (InputComes) return true;
-            Thread.Sleep(TimeSpan.FromSeconds(seconds));
             Waited += seconds;
             return false;
         }
@@ -126,13 +125,14 @@ public class FramePacingTests
         engine.AddSystem(music);
         Frames(engine, FramePacing.IdleAfterFrames + 1);
         backend.InputComes = false;
-        var (waits, turns) = (backend.Waits, music.Turns);
-        var frame = System.Diagnostics.Stopwatch.StartNew();
+        var (waits, turns, waited) = (backend.Waits, music.Turns, backend.Waited);
         engine.RunFrame();
-        // a 60 Hz frame plus the wait make a tenth of a second
-        Assert.True(frame.Elapsed.TotalSeconds >= 1.0 / FramePacing.IdleRate - 1.0 / 60 - 0.001, $"waited {frame.Elapsed.TotalSeconds} s");
+        // a 60 Hz frame plus the wait make a tenth of a second, asked for in stretches of at most 15 ms
+        var wait = FramePacing.WaitSeconds(60);
+        Assert.Equal(1.0 / FramePacing.IdleRate - 1.0 / 60, wait, 9);
+        Assert.Equal(wait, backend.Waited - waited, 9);
         Assert.True(backend.LastWait <= 0.015 + 1e-9);
-        Assert.True(backend.Waits - waits >= 2, $"{backend.Waits - waits} stretches");
+        Assert.Equal((int)Math.Ceiling(wait / 0.015 - 1e-9), backend.Waits - waits);
         Assert.Equal(backend.Waits - waits, music.Turns - turns);
     }
 
