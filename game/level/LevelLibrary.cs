@@ -10,12 +10,12 @@ namespace Vornik.Level;
 /// </summary>
 public static class LevelLibrary
 {
-    public const int Packs = 7;
-    public const int LevelsPerPack = 25;
+    public const int Packs = LevelFiles.Packs;
+    public const int LevelsPerPack = LevelFiles.LevelsPerPack;
 
     static readonly Dictionary<string, (LevelData? File, SceneObject? Template)> Cache = new();
 
-    static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+    static readonly string ShippedFolder = LevelFiles.ShippedFolder;
 
     // the forge points one flow of execution at its staging folder while tests read the shipped one
     static readonly AsyncLocal<string?> folder = new();
@@ -26,9 +26,9 @@ public static class LevelLibrary
         set => folder.Value = value;
     }
 
-    public static string PackLevelPath(int pack, int level) => Path.Combine(LevelsFolder, $"pack{pack}", $"level{level}.json");
+    public static string PackLevelPath(int pack, int level) => LevelFiles.PackLevelPath(LevelsFolder, pack, level);
 
-    public static string DailyLevelPath(int index) => Path.Combine(LevelsFolder, "daily", $"level{index}.json");
+    public static string DailyLevelPath(int index) => LevelFiles.DailyLevelPath(LevelsFolder, index);
 
     /// <summary>The level's file, or null when it does not exist or is broken (logged once).</summary>
     public static LevelData? File(string path) => Entry(path).File;

@@ -8,6 +8,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Economy;
+using Vornik.Level.Grading;
 using Vornik.Progression;
 using Vornik.State;
 using Vornik.Shell;
@@ -66,7 +67,7 @@ public sealed partial class LevelManeger : Component
     // ---- class-wide ----
 
     /// <summary>What a rope may be longer than the designed best and still earn gold.</summary>
-    public const float GoldAllowance = 0.05f;
+    public const float GoldAllowance = MedalLengths.GoldAllowance;
 
     public const string GameSceneName = "MainGame";
     public const string MenuSceneName = "Menu";
@@ -126,10 +127,9 @@ public sealed partial class LevelManeger : Component
         stageStats = levelInstance?.GetComponent<StageStats>();
         if (stageStats != null)
         {
-            lengthGold = stageStats.starsGold + GoldAllowance;
-            lengthBronze = lengthGold + lengthGold / 3f;
-            lengthSilver = (lengthGold + lengthBronze) * 0.5f;
-            lengthLose = lengthBronze + (lengthSilver - lengthGold);
+            // the same thresholds the game service grades a reported rope with
+            var medals = MedalLengths.For(stageStats.starsGold);
+            (lengthGold, lengthSilver, lengthBronze, lengthLose) = (medals.Gold, medals.Silver, medals.Bronze, medals.Lose);
             var starsEarned = pack == -1 ? State.Level.endlessLevelCurrent[2] : GridStars(pack, level);
             medalFill?.SetStarValues(lengthGold, lengthSilver, lengthBronze, starsEarned);
             ShowSolutionIfHinted();

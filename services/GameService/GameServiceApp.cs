@@ -96,7 +96,7 @@ public static class GameServiceApp
 }
 
 /// <summary>The routes and their checks.</summary>
-sealed class Routes(IGameStore store, GameServiceOptions options)
+sealed partial class Routes(IGameStore store, GameServiceOptions options)
 {
     readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute);
     TimeProvider Time => options.Time;
@@ -112,9 +112,13 @@ sealed class Routes(IGameStore store, GameServiceOptions options)
         app.MapDelete("/v1/sessions", SignOut);
         app.MapGet("/v1/savedgames/{name}", ReadSavedGame);
         app.MapPut("/v1/savedgames/{name}", WriteSavedGame);
-        app.MapPost("/v1/leaderboards/{id}/scores", SubmitScore);
+        // a board takes no numbers from a game: it is worked out from proven ropes
+        app.MapPost("/v1/leaderboards/{id}/scores", () => Error(410, "scores are no longer taken; report the won rope to /v1/levels/{levelId}/records"));
         app.MapGet("/v1/leaderboards/{id}", ReadLeaderboard);
-        app.MapPost("/v1/achievements/{id}", ReportAchievement);
+        app.MapPost("/v1/achievements/{id}", () => Error(410, "progress is no longer taken; it follows from the proven records"));
+        app.MapPost("/v1/levels/{levelId}/records", SubmitRecord);
+        app.MapGet("/v1/levels/{levelId}/records", ReadRecords);
+        app.MapGet("/v1/players/me/records", ReadOwnRecords);
         app.MapGet("/v1/achievements", ReadAchievements);
         // the news is for every game, signed in or not; only the operator's key publishes
         app.MapGet("/v1/news", ReadNews);
@@ -295,18 +299,6 @@ sealed class Routes(IGameStore store, GameServiceOptions options)
 
     // ---- leaderboards ----
 
-    async Task<IResult> SubmitScore(HttpRequest request, string id)
-    {
-        var (session, refusal) = Authenticate(request);
-        if (refusal != null) return refusal;
-        if (!Catalogue.Leaderboards.Contains(id)) return Error(404, "no such leaderboard");
-        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
-        if (bad != null) return bad;
-        if (Whole(body, "score", 0, int.MaxValue) is not { } score) return Error(400, "score must be a whole number from 0 to 2147483647");
-        var best = store.SubmitScore(id, session!.PlayerId, score, Time.GetUtcNow());
-        return Results.Json(new { id, best, rank = store.Rank(id, session.PlayerId)?.Rank });
-    }
-
     IResult ReadLeaderboard(HttpRequest request, string id)
     {
         var (session, refusal) = Authenticate(request);
@@ -350,18 +342,6 @@ sealed class Routes(IGameStore store, GameServiceOptions options)
     }
 
     // ---- achievements ----
-
-    async Task<IResult> ReportAchievement(HttpRequest request, string id)
-    {
-        var (session, refusal) = Authenticate(request);
-        if (refusal != null) return refusal;
-        if (!Catalogue.AchievementIds.Contains(id)) return Error(404, "no such achievement");
-        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
-        if (bad != null) return bad;
-        if (Whole(body, "progress", 0, 100) is not { } progress) return Error(400, "progress must be a whole number from 0 to 100");
-        var entry = store.SetAchievement(session!.PlayerId, id, (int)progress, Time.GetUtcNow());
-        return Results.Json(new { id, progress = entry.Progress, unlocked = entry.Unlocked });
-    }
 
     IResult ReadAchievements(HttpRequest request)
     {

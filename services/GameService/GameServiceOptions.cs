@@ -32,6 +32,9 @@ public sealed class GameServiceOptions
     /// </summary>
     public string? NewsKey { get; set; }
 
+    /// <summary>Where the level files are read from to check reported ropes: the shipped ones beside the service.</summary>
+    public string LevelsFolder { get; set; } = Vornik.Level.LevelFiles.ShippedFolder;
+
     /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
     public bool LogRequests { get; set; } = true;
 }

@@ -14,6 +14,12 @@ public sealed record ScoreEntry(long Rank, string Name, long Score);
 
 public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, DateTimeOffset? UnlockedAt);
 
+/// <summary>A player's proven best rope on one level: its length, grade (1 no medal … 4 gold) and medal stars.</summary>
+public sealed record LevelRecord(string LevelId, double Length, int Grade, int Stars);
+
+/// <summary>A line of a level's best ropes: rank (1 shortest), player, length and grade.</summary>
+public sealed record RecordEntry(long Rank, string Name, double Length, int Grade);
+
 /// <summary>An item of the news feed every game reads.</summary>
 public sealed record NewsEntry(long Id, string Title, string Body, DateTimeOffset Published);
 
@@ -59,6 +65,21 @@ public interface IGameStore : IDisposable
     AchievementEntry SetAchievement(long playerId, string id, int progress, DateTimeOffset now);
 
     IReadOnlyList<AchievementEntry> Achievements(long playerId);
+
+    /// <summary>
+    /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof).
+    /// Returns the player's best record on the level after the write.
+    /// </summary>
+    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now);
+
+    /// <summary>The shortest ropes of a level, one per player, shortest first (ties: the earlier).</summary>
+    IReadOnlyList<RecordEntry> TopRecords(string levelId, int count);
+
+    /// <summary>The player's best on a level with its rank, or null without one.</summary>
+    RecordEntry? OwnRecord(string levelId, long playerId);
+
+    /// <summary>Every level the player holds a proven record on.</summary>
+    IReadOnlyList<LevelRecord> PlayerRecords(long playerId);
 
     /// <summary>Publishes a news item; returns its id (ids only grow).</summary>
     long AddNews(string title, string body, DateTimeOffset now);

@@ -27,6 +27,7 @@ public sealed class SqliteGameStore : IGameStore
         using var connection = Open();
         Execute(connection, "PRAGMA journal_mode = WAL;");
         Execute(connection, Schema);
+        Execute(connection, RecordsSchema);
     }
 
     const string Schema = """
@@ -67,6 +68,21 @@ public sealed class SqliteGameStore : IGameStore
             title TEXT NOT NULL,
             body TEXT NOT NULL,
             published INTEGER NOT NULL);
+        """;
+
+    // proven ropes: one best per player and level, with the route that proves it
+    const string RecordsSchema = """
+        CREATE TABLE IF NOT EXISTS records (
+            level_id TEXT NOT NULL,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            length REAL NOT NULL,
+            grade INTEGER NOT NULL,
+            stars INTEGER NOT NULL,
+            route TEXT NOT NULL,
+            updated INTEGER NOT NULL,
+            PRIMARY KEY (level_id, player_id));
+        CREATE INDEX IF NOT EXISTS records_rank ON records(level_id, length, updated);
+        CREATE INDEX IF NOT EXISTS records_player ON records(player_id);
         """;
 
     SqliteConnection Open()
@@ -245,6 +261,57 @@ public sealed class SqliteGameStore : IGameStore
         using var reader = command.ExecuteReader();
         var list = new List<AchievementEntry>();
         while (reader.Read()) list.Add(Entry(reader.GetString(0), reader.GetInt32(1), reader.IsDBNull(2) ? null : reader.GetInt64(2)));
+        return list;
+    }
+
+    public LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now)
+    {
+        using var connection = Open();
+        using var command = Command(connection, """
+            INSERT INTO records(level_id, player_id, length, grade, stars, route, updated) VALUES(@level, @player, @length, @grade, @stars, @route, @now)
+            ON CONFLICT(level_id, player_id) DO UPDATE SET length = excluded.length, grade = excluded.grade, stars = excluded.stars,
+                route = excluded.route, updated = excluded.updated
+            WHERE excluded.length < records.length;
+            SELECT length, grade, stars FROM records WHERE level_id = @level AND player_id = @player;
+            """, ("@level", record.LevelId), ("@player", playerId), ("@length", record.Length), ("@grade", record.Grade), ("@stars", record.Stars),
+            ("@route", route), ("@now", Millis(now)));
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return new LevelRecord(record.LevelId, reader.GetDouble(0), reader.GetInt32(1), reader.GetInt32(2));
+    }
+
+    public IReadOnlyList<RecordEntry> TopRecords(string levelId, int count)
+    {
+        using var connection = Open();
+        using var command = Command(connection, """
+            SELECT (SELECT COUNT(*) FROM records h WHERE h.level_id = r.level_id AND h.length < r.length) + 1, p.name, r.length, r.grade
+            FROM records r JOIN players p ON p.id = r.player_id
+            WHERE r.level_id = @level ORDER BY r.length, r.updated, p.name LIMIT @count;
+            """, ("@level", levelId), ("@count", count));
+        using var reader = command.ExecuteReader();
+        var top = new List<RecordEntry>();
+        while (reader.Read()) top.Add(new RecordEntry(reader.GetInt64(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt32(3)));
+        return top;
+    }
+
+    public RecordEntry? OwnRecord(string levelId, long playerId)
+    {
+        using var connection = Open();
+        using var command = Command(connection, """
+            SELECT (SELECT COUNT(*) FROM records h WHERE h.level_id = r.level_id AND h.length < r.length) + 1, p.name, r.length, r.grade
+            FROM records r JOIN players p ON p.id = r.player_id WHERE r.level_id = @level AND r.player_id = @player;
+            """, ("@level", levelId), ("@player", playerId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new RecordEntry(reader.GetInt64(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt32(3)) : null;
+    }
+
+    public IReadOnlyList<LevelRecord> PlayerRecords(long playerId)
+    {
+        using var connection = Open();
+        using var command = Command(connection, "SELECT level_id, length, grade, stars FROM records WHERE player_id = @player ORDER BY level_id;", ("@player", playerId));
+        using var reader = command.ExecuteReader();
+        var list = new List<LevelRecord>();
+        while (reader.Read()) list.Add(new LevelRecord(reader.GetString(0), reader.GetDouble(1), reader.GetInt32(2), reader.GetInt32(3)));
         return list;
     }
 

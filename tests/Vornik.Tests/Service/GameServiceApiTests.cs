@@ -76,9 +76,10 @@ public class GameServiceApiTests
     [InlineData("GET", "v1/savedgames/SaveFile")]
     [InlineData("PUT", "v1/savedgames/SaveFile")]
     [InlineData("GET", "v1/leaderboards/stars-earned")]
-    [InlineData("POST", "v1/leaderboards/stars-earned/scores")]
     [InlineData("GET", "v1/achievements")]
-    [InlineData("POST", "v1/achievements/pack-1")]
+    [InlineData("POST", "v1/levels/1-1/records")]
+    [InlineData("GET", "v1/levels/1-1/records")]
+    [InlineData("GET", "v1/players/me/records")]
     [InlineData("DELETE", "v1/sessions")]
     public void Without_a_token_every_player_route_answers_401(string method, string path)
     {
@@ -172,57 +173,54 @@ public class GameServiceApiTests
     }
 
     [Fact]
-    public void A_leaderboard_keeps_each_players_best_and_ranks_the_top_ten()
+    public void A_leaderboard_ranks_the_top_ten_by_their_proven_levels()
     {
         using var service = new ServiceHost();
+        var ropes = Enumerable.Range(1, 12).Select(l => Records.Proofs.Solved(Records.Proofs.Shipped(1, l))).ToArray();
         var tokens = Enumerable.Range(1, 12).Select(i => service.Player("Player" + i)).ToArray();
-        for (var i = 0; i < tokens.Length; i++) service.Post("v1/leaderboards/stars-earned/scores", new { score = (i + 1) * 10 }, tokens[i]);
-        // a worse score later does not replace the best
-        var (_, lower) = service.Post("v1/leaderboards/stars-earned/scores", new { score = 5 }, tokens[11]);
-        Assert.Equal(120L, (long)lower!["best"]!);
+        for (var i = 0; i < tokens.Length; i++)
+        for (var l = 0; l <= i; l++)
+            Assert.Equal(201, service.Post($"v1/levels/1-{l + 1}/records", Records.Proofs.Body(ropes[l]), tokens[i]).Status);
+        // the same level again counts once
+        service.Post("v1/levels/1-1/records", Records.Proofs.Body(ropes[0]), tokens[11]);
 
-        var board = service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: tokens[0]).Body!;
+        var board = service.Send(HttpMethod.Get, "v1/leaderboards/levels-completed", token: tokens[0]).Body!;
         var top = board["top"]!.AsArray();
         Assert.Equal(10, top.Count);
-        Assert.Equal(("Player12", 120L, 1L), ((string)top[0]!["name"]!, (long)top[0]!["score"]!, (long)top[0]!["rank"]!));
-        Assert.Equal(("Player3", 30L), ((string)top[9]!["name"]!, (long)top[9]!["score"]!));
-        Assert.Equal((12L, 10L), ((long)board["me"]!["rank"]!, (long)board["me"]!["score"]!));
-        // the other board is apart
-        Assert.Null(service.Send(HttpMethod.Get, "v1/leaderboards/levels-completed", token: tokens[0]).Body!["me"]);
+        Assert.Equal(("Player12", 12L, 1L), ((string)top[0]!["name"]!, (long)top[0]!["score"]!, (long)top[0]!["rank"]!));
+        Assert.Equal(("Player3", 3L), ((string)top[9]!["name"]!, (long)top[9]!["score"]!));
+        Assert.Equal((12L, 1L), ((long)board["me"]!["rank"]!, (long)board["me"]!["score"]!));
+        Assert.Equal(404, service.Send(HttpMethod.Get, "v1/leaderboards/gems", token: tokens[0]).Status);
     }
 
     [Theory]
-    [InlineData("""{"score":-1}""")]
-    [InlineData("""{"score":2147483648}""")]
-    [InlineData("""{"score":1e400}""")]
-    [InlineData("""{"score":1.5}""")]
-    [InlineData("""{"score":"12"}""")]
-    [InlineData("""{}""")]
-    public void Scores_must_be_whole_numbers_in_range(string body)
+    [InlineData("v1/leaderboards/stars-earned/scores", """{"score":2147483647}""")]
+    [InlineData("v1/leaderboards/levels-completed/scores", """{"score":1}""")]
+    [InlineData("v1/achievements/pack-1", """{"progress":100}""")]
+    public void The_routes_that_took_numbers_are_gone(string path, string body)
     {
         using var service = new ServiceHost();
         var token = service.Player("Ada");
-        Assert.Equal(400, service.Send(HttpMethod.Post, "v1/leaderboards/stars-earned/scores", body, token).Status);
-        Assert.Equal(404, service.Send(HttpMethod.Post, "v1/leaderboards/gems/scores", """{"score":1}""", token).Status);
+        var (status, json, _) = service.Send(HttpMethod.Post, path, body, token);
+        Assert.Equal(410, status);
+        Assert.Contains("no longer", (string)json!["error"]!);
+        Assert.Null(service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!["me"]);
     }
 
     [Fact]
-    public void Achievement_progress_only_grows_and_unlocks_at_100()
+    public void A_pack_achievement_unlocks_once_all_its_levels_are_proven()
     {
         using var service = new ServiceHost();
         var token = service.Player("Ada");
-        Assert.Equal(40, (int)service.Post("v1/achievements/pack-3", new { progress = 40 }, token).Body!["progress"]!);
-        Assert.Equal(40, (int)service.Post("v1/achievements/pack-3", new { progress = 8 }, token).Body!["progress"]!);
-        var done = service.Post("v1/achievements/pack-7", new { progress = 100 }, token).Body!;
-        Assert.True((bool)done["unlocked"]!);
-        Assert.Equal(400, service.Post("v1/achievements/pack-1", new { progress = 101 }, token).Status);
-        Assert.Equal(404, service.Post("v1/achievements/pack-8", new { progress = 1 }, token).Status);
+        for (var l = 1; l <= 25; l++)
+            Assert.Equal(201, service.Post($"v1/levels/2-{l}/records", Records.Proofs.Body(Records.Proofs.Solved(Records.Proofs.Shipped(2, l))), token).Status);
+        Assert.Equal(201, service.Post("v1/levels/3-1/records", Records.Proofs.Body(Records.Proofs.Solved(Records.Proofs.Shipped(3, 1))), token).Status);
 
         var list = service.Send(HttpMethod.Get, "v1/achievements", token: token).Body!["achievements"]!.AsArray();
         Assert.Equal(7, list.Count);
         var byId = list.ToDictionary(a => (string)a!["id"]!, a => ((int)a!["progress"]!, (bool)a["unlocked"]!));
-        Assert.Equal((40, false), byId["pack-3"]);
-        Assert.Equal((100, true), byId["pack-7"]);
+        Assert.Equal((100, true), byId["pack-2"]);
+        Assert.Equal((4, false), byId["pack-3"]);
         Assert.Equal((0, false), byId["pack-1"]);
     }
 

@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Vornik.Platform.Storage;
 
 namespace Vornik.Level.Data;
 
@@ -69,5 +68,25 @@ public static class LevelFile
     public static string ToJson(LevelData level) => JsonConvert.SerializeObject(LevelFileConverter.ToFile(level), Settings);
 
     /// <summary>Writes the level file whole (never half-written).</summary>
-    public static void Save(string path, LevelData level) => AtomicFile.WriteAllText(path, ToJson(level) + Environment.NewLine);
+    public static void Save(string path, LevelData level)
+    {
+        var full = Path.GetFullPath(path);
+        var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(ToJson(level) + Environment.NewLine);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
+    }
 }
