@@ -1,19 +1,39 @@
 using Vornik.Core;
 using Vornik.Level;
+using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
+using Vornik.Platform.Services;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Service;
 
-/// <summary>Plugs the game service's reports into the level's and the menu's events.</summary>
+/// <summary>Plugs the game service into the level's events: every win reports its rope.</summary>
 public static class GameServiceFeature
 {
     public static void Install(GameEngine engine)
     {
         var services = engine.Services;
-        services.Require<LevelEvents>("The game service").OnWin(WinPhase.Report, _ => AchievementsLeaderboards.ReportAll());
-        services.Require<MenuEvents>("The game service").ScoresDue += AchievementsLeaderboards.ReportAll;
+        // in the report phase: the win is recorded and saved first
+        var state = services.Require<GameState>("The game service");
+        services.Require<LevelEvents>("The game service").OnWin(WinPhase.Report, win => ReportWin(win, state));
         GameReport.Add("gameServiceSignedIn", () => Save.SaveLoadSingleton.GPGEnabled);
-        GameReport.Add("gameServicePendingReports", () => (GameServices.GameService as Platform.Services.IGameServiceBoards)?.PendingReports ?? 0);
+        GameReport.Add("gameServicePendingReports", () => (GameServices.GameService as IGameServiceBoards)?.PendingReports ?? 0);
+        GameReport.Add("gameServiceBestRopes", () => (GameServices.GameService as HttpGameService)?.BestRopes.Count ?? 0);
+    }
+
+    /// <summary>
+    /// The won rope goes to the service as proof (kept as the level's best rope in the data folder, and
+    /// in the outbox while the service cannot be reached); signed out, it is sent at the next sign-in.
+    /// </summary>
+    public static void ReportWin(LevelWin win, GameState state)
+    {
+        if (GameServices.GameService is not IGameServiceBoards boards) return;
+        if (WinProof.Of(win, state) is not { } proof)
+        {
+            DevLog.Message("This win has no rope to report to the game service");
+            return;
+        }
+        boards.ReportRecord(proof);
     }
 }

@@ -47,6 +47,12 @@ public sealed class RopeWrap : Component, IDrawable
 
     public double ExactLength => simulation?.Length ?? 0;
 
+    /// <summary>Where the rope bends now, in order from the anchor (empty before it has started).</summary>
+    public ReadOnlySpan<RopeContact> Contacts => simulation == null ? default : simulation.Contacts;
+
+    /// <summary>Where the rope's free end was at the last step.</summary>
+    public Vec2 FreeEnd => simulation?.FreeEnd ?? new Vec2(Object.WorldPosition2.X, Object.WorldPosition2.Y);
+
     internal RopeSimulation? Simulation => simulation;
 
     protected override void Copied(Component original)

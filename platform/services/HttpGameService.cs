@@ -13,13 +13,15 @@ namespace Vornik.Platform.Services;
 /// The game service over HTTP, embedded or on its own server. Every call is asynchronous with a short
 /// timeout; outcomes wait in a queue and are handed to the game on the main thread right after input,
 /// so a frame never waits for the network. The sign-in is kept in the data folder (only this user may
-/// read it) to sign in silently next time; scores and achievement progress go through an outbox in the
-/// data folder and are sent again, later, when the service cannot be reached.
+/// read it) to sign in silently next time. Won ropes go through an outbox in the data folder and are sent
+/// again, later, when the service cannot be reached; the best rope of every level is kept in the data
+/// folder too, and each sign-in sends those the service has not proven yet.
 /// </summary>
 public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameServiceBoards, IFrameSystem, IDisposable
 {
     public const string SessionFileName = "Game Service Session.json";
     public const string OutboxFileName = "Game Service Outbox.json";
+    public const string BestRopesFileName = "Best Ropes.json";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
     static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(10);
 
@@ -32,7 +34,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         public bool IsOpen { get; set; } = true;
     }
 
-    sealed record Report(string Player, string Kind, string Id, long Value);
+    /// <summary>A won rope waiting to be sent for the player who won it.</summary>
+    sealed record Report(string Player, RopeProof Proof);
 
     // made on the first call, on its worker: setting up HTTP is a cost the launch need not pay
     readonly Lazy<HttpClient> http;
@@ -41,6 +44,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     readonly ConcurrentQueue<Action> completions = new();
     readonly CancellationTokenSource stopping = new();
     readonly List<Report> outbox;
+    readonly Dictionary<string, RopeProof> bestRopes;
     readonly Lazy<Task>? ready;
     // the outbox reaches its file behind the frame; a burst of reports is one write of the latest
     readonly BackgroundWriter outboxWriter = new("outbox writer");
@@ -68,6 +72,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
             return client;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         outbox = LoadOutbox();
+        bestRopes = LoadBestRopes();
         LoadSession();
     }
 
@@ -91,6 +96,10 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     public event Action? LoginSucceeded;
     public event Action? LoginFailed;
+    public event Action<string>? RecordAnswered;
+
+    /// <summary>The best rope kept of each level, by level id.</summary>
+    public IReadOnlyDictionary<string, RopeProof> BestRopes => bestRopes;
 
     public int PendingReports => outbox.Count;
 
@@ -165,6 +174,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         LastErrorCode = "";
         LoginSucceeded?.Invoke();
         retryAt = default;
+        SendMissingRopes();
     }
 
     void Failed(string reason, string code)
@@ -233,20 +243,43 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         });
     }
 
-    // ---- scores and achievements ----
+    // ---- won ropes ----
 
-    public void ReportScore(string board, long score) => Queue(new Report(PlayerName, "score", board, score));
+    public void ReportRecord(RopeProof proof)
+    {
+        if (KeepBest(proof)) SaveBestRopes();
+        Queue(new Report(PlayerName, proof));
+    }
 
-    public void ReportProgress(string achievement, int percent) => Queue(new Report(PlayerName, "progress", achievement, Math.Clamp(percent, 0, 100)));
+    /// <summary>Keeps the proof if it is the shortest rope of its level so far.</summary>
+    bool KeepBest(RopeProof proof)
+    {
+        if (bestRopes.TryGetValue(proof.LevelId, out var kept) && kept.Length <= proof.Length) return false;
+        bestRopes[proof.LevelId] = proof;
+        return true;
+    }
+
+    /// <summary>After a sign-in: the kept best ropes the service has not proven (or proven longer) go into the outbox.</summary>
+    void SendMissingRopes()
+    {
+        if (bestRopes.Count == 0) return;
+        var player = PlayerName;
+        LoadOwnRecords((proven, _) =>
+        {
+            if (proven == null || player != PlayerName) return;
+            foreach (var proof in bestRopes.Values.ToArray())
+                if (!proven.TryGetValue(proof.LevelId, out var length) || proof.Length < length - 1e-6) Queue(new Report(player, proof));
+        });
+    }
 
     void Queue(Report report)
     {
-        if (report.Player.Length == 0) return;
-        // only the best value of each report matters: the service keeps the best score and the highest progress
-        var same = outbox.FindIndex(r => r.Player == report.Player && r.Kind == report.Kind && r.Id == report.Id);
+        if (report.Player.Length == 0 || !IsInitialised) return;
+        // only the shortest rope of each level matters: the service keeps the best
+        var same = outbox.FindIndex(r => r.Player == report.Player && r.Proof.LevelId == report.Proof.LevelId);
         if (same >= 0)
         {
-            if (outbox[same].Value >= report.Value) return;
+            if (outbox[same].Proof.Length <= report.Proof.Length) return;
             outbox[same] = report;
         }
         else outbox.Add(report);
@@ -261,21 +294,93 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         var next = outbox.FirstOrDefault(r => r.Player == PlayerName);
         if (next == null) return;
         sending = true;
-        var (path, member) = next.Kind == "score" ? ($"v1/leaderboards/{Uri.EscapeDataString(next.Id)}/scores", "score") : ($"v1/achievements/{Uri.EscapeDataString(next.Id)}", "progress");
-        Send(HttpMethod.Post, path, new JsonObject { [member] = next.Value }, token, (status, _) =>
+        var levelId = next.Proof.LevelId;
+        Send(HttpMethod.Post, $"v1/levels/{Uri.EscapeDataString(levelId)}/records", ProofBody(next.Proof), token, (status, _) =>
         {
             sending = false;
-            if (status == 0 || (int)status >= 500 || status == HttpStatusCode.Unauthorized)
+            if (status == 0 || (int)status >= 500 || status is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests)
             {
                 // not delivered: kept for later
                 retryAt = clock.UtcNow + RetryEvery;
                 return;
             }
-            // delivered, or refused for good (a 4xx would be refused again)
+            // proven, or refused for good (a 4xx would be refused again)
             var index = outbox.FindIndex(r => r == next);
             if (index >= 0) outbox.RemoveAt(index);
             SaveOutbox();
+            RecordAnswered?.Invoke(levelId);
             SendNextReport();
+        });
+    }
+
+    static JsonObject ProofBody(RopeProof proof)
+    {
+        var route = new JsonArray();
+        foreach (var step in proof.Route) route.Add(new JsonObject { ["pillar"] = step.Pillar, ["side"] = step.Side });
+        var pillars = new JsonObject();
+        foreach (var (id, at) in proof.Pillars) pillars[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new JsonArray(at.Select(v => (JsonNode)v).ToArray());
+        return new JsonObject
+        {
+            ["route"] = route,
+            ["pillars"] = pillars,
+            ["end"] = new JsonArray(proof.End.Select(v => (JsonNode)v).ToArray()),
+            ["length"] = proof.Length,
+        };
+    }
+
+    public void LoadLevelRecords(string levelId, Action<LevelRecordsPage?, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Get, $"v1/levels/{Uri.EscapeDataString(levelId)}/records", null, token, (status, body) =>
+        {
+            if (status != HttpStatusCode.OK)
+            {
+                completed(null, Reason(status, body));
+                return;
+            }
+            try
+            {
+                var root = JsonNode.Parse(body)!;
+                var top = root["top"]!.AsArray().Select(n => RecordOf(n!)).ToList();
+                completed(new LevelRecordsPage(levelId, top, root["me"] is JsonObject me ? RecordOf(me) : null), "");
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException)
+            {
+                completed(null, "the service's answer could not be read");
+            }
+        });
+    }
+
+    static RecordLine RecordOf(JsonNode n) => new((long)n["rank"]!, (string?)n["name"] ?? "", (double)n["length"]!, (string?)n["medal"] ?? "none");
+
+    public void LoadOwnRecords(Action<IReadOnlyDictionary<string, double>?, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(null, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Get, "v1/players/me/records", null, token, (status, body) =>
+        {
+            if (status != HttpStatusCode.OK)
+            {
+                completed(null, Reason(status, body));
+                return;
+            }
+            try
+            {
+                var records = JsonNode.Parse(body)!["records"]!.AsArray()
+                    .ToDictionary(n => (string)n!["levelId"]!, n => (double)n!["length"]!);
+                completed(records, "");
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException or ArgumentException)
+            {
+                completed(null, "the service's answer could not be read");
+            }
         });
     }
 
@@ -485,12 +590,15 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
         }
     }
 
+    string BestRopesFile => Path.Combine(folder, BestRopesFileName);
+
     List<Report> LoadOutbox()
     {
         try
         {
             if (!File.Exists(OutboxFile)) return [];
-            return JsonSerializer.Deserialize<List<Report>>(File.ReadAllText(OutboxFile)) ?? [];
+            // reports of numbers from before proven ropes have no proof: they are not sent any more
+            return (JsonSerializer.Deserialize<List<Report>>(File.ReadAllText(OutboxFile)) ?? []).Where(r => r.Proof?.LevelId != null && r.Player != null).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -520,6 +628,41 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     /// <summary>Waits (bounded) until the outbox as it stands is in its file.</summary>
     public bool WaitForStoredOutbox() => outboxWriter.WaitIdle(BackgroundWriter.QuitWait);
+
+    Dictionary<string, RopeProof> LoadBestRopes()
+    {
+        try
+        {
+            if (!File.Exists(BestRopesFile)) return [];
+            var kept = JsonSerializer.Deserialize<Dictionary<string, RopeProof>>(File.ReadAllText(BestRopesFile)) ?? [];
+            return kept.Where(k => k.Value?.Route != null && k.Value.Pillars != null && k.Value.End is { Length: 2 } && k.Key == k.Value.LevelId)
+                .ToDictionary(k => k.Key, k => k.Value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>The kept best ropes to their file, behind the frame as the outbox goes.</summary>
+    void SaveBestRopes()
+    {
+        var file = BestRopesFile;
+        var text = JsonSerializer.Serialize(bestRopes);
+        outboxWriter.Submit(file, () =>
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                AtomicFile.WriteAllText(file, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // kept for this run; the next best rope writes the file again
+            }
+            return null;
+        });
+    }
 
     public void Dispose()
     {

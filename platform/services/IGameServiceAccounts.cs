@@ -43,17 +43,39 @@ public sealed record LeaderboardPage(string Board, IReadOnlyList<LeaderboardLine
 
 public sealed record AchievementProgress(string Id, int Progress, bool Unlocked);
 
+/// <summary>One bend of a reported rope: the pillar's id in its level file and the side, 1 counter-clockwise or −1 clockwise.</summary>
+public sealed record ProofStep(int Pillar, int Side);
+
 /// <summary>
-/// Scores and achievements. Reports are fire and forget: a service that cannot be reached keeps them
-/// and sends them later. Reads complete on the main thread with the answer or an error text.
+/// A won rope as the game reports it to the service, which lays it again and grades it itself: the level's
+/// id, the route, where the pillars on rails came to rest (id → [x, y]), the rope's end and its length.
+/// </summary>
+public sealed record RopeProof(string LevelId, IReadOnlyList<ProofStep> Route, IReadOnlyDictionary<int, double[]> Pillars, double[] End, double Length);
+
+/// <summary>One of a level's best ropes: rank (1 the shortest), player, length and medal ("gold" … "none").</summary>
+public sealed record RecordLine(long Rank, string Name, double Length, string Medal);
+
+/// <summary>A level's best ropes as the service answered: the shortest ten and the player's own (null without one).</summary>
+public sealed record LevelRecordsPage(string LevelId, IReadOnlyList<RecordLine> Top, RecordLine? Me);
+
+/// <summary>
+/// Boards, achievements and proven records. A won rope is reported, never a number: the service checks
+/// it and works the boards out from what it has proven. Reports are fire and forget: a service that
+/// cannot be reached keeps them and sends them later. Reads complete on the main thread with the answer
+/// or an error text.
 /// </summary>
 public interface IGameServiceBoards
 {
-    /// <summary>Reports a score; the service keeps the player's best.</summary>
-    void ReportScore(string board, long score);
+    /// <summary>Reports a won rope: kept here as the level's best if it is, and sent while signed in (through the outbox).</summary>
+    void ReportRecord(RopeProof proof);
 
-    /// <summary>Reports an achievement's progress in percent (0–100); it never goes down.</summary>
-    void ReportProgress(string achievement, int percent);
+    /// <summary>Raised on the main thread with the level's id once the service has answered a reported rope.</summary>
+    event Action<string>? RecordAnswered;
+
+    void LoadLevelRecords(string levelId, Action<LevelRecordsPage?, string> completed);
+
+    /// <summary>The levels the service holds a proven rope of for the player, with their lengths.</summary>
+    void LoadOwnRecords(Action<IReadOnlyDictionary<string, double>?, string> completed);
 
     void LoadLeaderboard(string board, Action<LeaderboardPage?, string> completed);
 

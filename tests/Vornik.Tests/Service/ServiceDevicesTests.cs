@@ -135,9 +135,13 @@ public class ServiceDevicesTests
             SignInThroughThePopout(game, "Offline", "keeps going", create: true);
             service.Dispose();
 
-            Vornik.Level.LevelManeger.levelsCompleted = 9;
-            CurrencyManeger.SetStars(24);
-            AchievementsLeaderboards.ReportAll();
+            // two won ropes while the service is away
+            foreach (var level in new[] { 1, 2 })
+            {
+                var rope = Records.Proofs.Solved(Records.Proofs.Shipped(1, level));
+                client.ReportRecord(new RopeProof($"1-{level}", rope.Route.Select(r => new ProofStep(r.Pillar, (int)r.Side)).ToArray(),
+                    rope.Pillars.ToDictionary(p => p.Key, p => new[] { p.Value.X, p.Value.Y }), [rope.End.X, rope.End.Y], rope.Length));
+            }
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
             Until(game, () => GameSession.ReportLines.Any(l => l.StartsWith("GPG save game error", StringComparison.Ordinal)), "the cloud write fails");
             Until(game, () => !client.Reachable, "the outage noticed");
@@ -152,9 +156,9 @@ public class ServiceDevicesTests
             Until(game, () => client.PendingReports == 0, "the reports sent after the service came back");
             var token = (string)back.Post("v1/sessions", new { name = "Offline", password = "keeps going" }).Body!["token"]!;
             var stars = back.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!;
-            Assert.Equal(24L, (long)stars["me"]!["score"]!);
+            Assert.Equal(6L, (long)stars["me"]!["score"]!);
             var levels = back.Send(HttpMethod.Get, "v1/leaderboards/levels-completed", token: token).Body!;
-            Assert.Equal(9L, (long)levels["me"]!["score"]!);
+            Assert.Equal(2L, (long)levels["me"]!["score"]!);
             Assert.True(client.WaitForStoredOutbox());
             Assert.False(File.Exists(dir.File(HttpGameService.OutboxFileName)));
         }

@@ -176,16 +176,6 @@ public class ServiceGameTests
         Assert.True(service.SignedOut);
     }
 
-    sealed class RecordingBoards : IGameServiceBoards
-    {
-        public readonly List<(string Id, long Value)> Reports = [];
-        public void ReportScore(string board, long score) => Reports.Add((board, score));
-        public void ReportProgress(string achievement, int percent) => Reports.Add((achievement, percent));
-        public void LoadLeaderboard(string board, Action<LeaderboardPage?, string> completed) => completed(null, "recording only");
-        public void LoadAchievements(Action<IReadOnlyList<AchievementProgress>?, string> completed) => completed(null, "recording only");
-        public int PendingReports => 0;
-    }
-
     [Fact]
     public void Pack_progress_is_completed_levels_over_25_for_unlocked_packs_only()
     {
@@ -204,52 +194,5 @@ public class ServiceGameTests
         Assert.Contains((1, 40), progress);
         Assert.Contains((2, 100), progress);
         Assert.DoesNotContain(progress, p => p.Pack == 3);
-    }
-
-    [Fact]
-    public void A_win_while_signed_in_reports_both_scores_then_the_packs_and_nothing_while_signed_out()
-    {
-        using var dir = new TempDirectory();
-        var boards = new RecordingBoards();
-        // the game's own wiring, on a recording service from the start
-        using var game = GameSession.Start(dir, "Menu", service: new BoardsOnly(boards));
-
-        SaveLoadSingleton.GPGEnabled = false;
-        game.StartLevel(1, 1);
-        game.WinWith(4);
-        game.Frames(2);
-        Assert.Empty(boards.Reports);
-
-        SaveLoadSingleton.GPGEnabled = true;
-        game.StartLevel(1, 2);
-        game.WinWith(3);
-        Assert.Equal(
-            [("levels-completed", 2L), ("stars-earned", 5L), ("pack-1", (long)MathF.Round(2 / 25f * 100f))],
-            boards.Reports);
-    }
-
-    /// <summary>A fake game service that only records reports.</summary>
-    sealed class BoardsOnly(RecordingBoards boards) : OfflineGameServiceBase, IGameServiceBoards
-    {
-        public void ReportScore(string board, long score) => boards.ReportScore(board, score);
-        public void ReportProgress(string achievement, int percent) => boards.ReportProgress(achievement, percent);
-        public void LoadLeaderboard(string board, Action<LeaderboardPage?, string> completed) => boards.LoadLeaderboard(board, completed);
-        public void LoadAchievements(Action<IReadOnlyList<AchievementProgress>?, string> completed) => boards.LoadAchievements(completed);
-        public int PendingReports => 0;
-    }
-
-    /// <summary>Never signs in; the base of the recording fake.</summary>
-    abstract class OfflineGameServiceBase : IGameService
-    {
-        public bool IsRuntimeInitialised => true;
-        public void InitialiseRuntime() { }
-        public bool IsInitialised => false;
-        public void StartManagedInitialisation() { }
-        public event Action? LoginSucceeded { add { } remove { } }
-        public event Action? LoginFailed { add { } remove { } }
-        public void SignOut() { }
-        public void OpenSavedGame(string name, Action<ISavedGame?, string> completed) => completed(null, "fake");
-        public void ReadSavedGame(ISavedGame savedGame, Action<ISavedGame?, byte[], string> completed) => completed(null, [], "fake");
-        public void WriteSavedGame(ISavedGame savedGame, byte[] data, Action<ISavedGame?, string> completed) => completed(null, "fake");
     }
 }
