@@ -222,7 +222,7 @@ public static class GameHost
         var sounds = GameAudio.Library = warmup.Sounds.GetAwaiter().GetResult();
         // the effects and the menu loop are made on worker threads while the start-up bar fills
         if (audio.IsAudible) sounds.StartBuilding();
-        var gameService = GameServiceConnection.Connect(options.GameServiceUrl, warmup.ServicePort);
+        var gameService = GameServiceConnection.Connect(options.GameServiceUrl);
         var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {

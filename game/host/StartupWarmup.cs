@@ -12,9 +12,8 @@ namespace Vornik.Host;
 
 /// <summary>
 /// What the launch needs that the main thread used to make one after another: the fonts (Skia's
-/// first use also reads the system's font folder), the menu's sprites, the table of the game's sounds
-/// and a port for the embedded game service. Started on worker threads before the window opens; the
-/// window, the save and the scenes are made meanwhile, and each part is taken where it is first needed.
+/// first use also reads the system's font folder), the menu's sprites and the table of the game's
+/// sounds. Started on worker threads before the window opens; the window, the save and the scenes are made meanwhile, and each part is taken where it is first needed.
 /// Nothing process-wide is set from a worker: the sprite cache is made for threads, and the labels'
 /// renderer and the sound library are installed by the host.
 /// </summary>
@@ -24,11 +23,10 @@ internal sealed class StartupWarmup
 
     Task sprites = Task.CompletedTask;
 
-    StartupWarmup(Task<TextRasterizer?>? fonts, Task<SoundLibrary> sounds, Task<int>? servicePort)
+    StartupWarmup(Task<TextRasterizer?>? fonts, Task<SoundLibrary> sounds)
     {
         this.fonts = fonts;
         Sounds = sounds;
-        ServicePort = servicePort;
     }
 
     /// <summary>The menu's sprites being rasterised; the factory hands each out as soon as it is made.</summary>
@@ -37,18 +35,14 @@ internal sealed class StartupWarmup
     /// <summary>Every sound of the game by name, none of them built yet.</summary>
     public Task<SoundLibrary> Sounds { get; }
 
-    /// <summary>A free loopback port for a game service embedded in this run; null when the command line names a service.</summary>
-    public Task<int>? ServicePort { get; }
-
-    /// <summary>Starts loading the fonts (unless labels already have a renderer: an earlier game in this process), the sounds' table and the port.</summary>
+    /// <summary>Starts loading the fonts (unless labels already have a renderer: an earlier game in this process), and the sounds' table.</summary>
     public static StartupWarmup Start(LaunchOptions options)
     {
         var sounds = Task.Run(() => SoundLibrary.Create(buildInBackground: false));
-        var port = options.GameServiceUrl == null ? GameServiceConnection.FindEmbeddedPort() : null;
-        if (Label.Rasterizer != null) return new StartupWarmup(null, sounds, port);
+        if (Label.Rasterizer != null) return new StartupWarmup(null, sounds);
         // Skia's own set-up on one worker while another reads the font manifest
         _ = Task.Run(Platform.Rendering.Text.FontLibrary.PrepareNative);
-        return new StartupWarmup(Task.Run(LoadAndShapeOnce), sounds, port);
+        return new StartupWarmup(Task.Run(LoadAndShapeOnce), sounds);
     }
 
     /// <summary>Starts rasterising the menu's sprites for a screen of this size.</summary>

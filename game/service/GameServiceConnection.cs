@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using Vornik.Core;
 using Vornik.GameService;
@@ -11,33 +10,47 @@ namespace Vornik.Service;
 
 /// <summary>
 /// The game service the shipped game talks to: the one named by --game-service or VORNIK_GAME_SERVICE,
-/// or else the same service started inside this process on a loopback port with its database in the
-/// data folder. Either way the game speaks to it through the same HTTP client.
+/// or else the same service started inside this process on a Unix socket in the data folder (the socket
+/// 0600 in a 0700 folder), with its database beside it. Either way the game speaks to it through the same
+/// HTTP client; the embedded one's client connects only to that socket, so a request never goes to an
+/// address this game did not bind.
 /// </summary>
 public sealed class GameServiceConnection : IDisposable
 {
     public const string EnvironmentVariable = "VORNIK_GAME_SERVICE";
     public const string DatabaseFileName = "GameService.db";
+    public const string SocketFileName = "GameService.sock";
     /// <summary>The value of --game-service that plays without any service.</summary>
     public const string Off = "off";
 
     readonly HttpGameService? client;
     readonly Lazy<Task<RunningGameService?>>? embedded;
+    readonly SocketsHttpHandler? socketHandler;
+    readonly Lazy<HttpClient>? socketHttp;
 
-    GameServiceConnection(HttpGameService? client, Lazy<Task<RunningGameService?>>? embedded)
+    GameServiceConnection(HttpGameService? client, Lazy<Task<RunningGameService?>>? embedded, SocketsHttpHandler? socketHandler = null)
     {
         this.client = client;
         this.embedded = embedded;
+        this.socketHandler = socketHandler;
+        if (socketHandler != null) socketHttp = new Lazy<HttpClient>(() => new HttpClient(socketHandler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(10) });
     }
 
     public HttpGameService? Client => client;
 
-    /// <summary>For a service embedded in this process: starts it if it has not started yet; null for a remote one.</summary>
-    Func<Task>? ServiceReady => embedded is { } starting ? () => starting.Value : null;
+    /// <summary>
+    /// For a service embedded in this process: starts it if it has not started yet, and fails (as a request
+    /// that could not connect) if it could not; null for a remote one.
+    /// </summary>
+    Func<Task>? ServiceReady => embedded is { } starting ? ReadyOf(starting) : null;
+
+    static Func<Task> ReadyOf(Lazy<Task<RunningGameService?>> starting) => async () =>
+    {
+        if (await starting.Value.ConfigureAwait(false) == null) throw new HttpRequestException("the embedded game service did not start");
+    };
 
     /// <summary>Chooses and connects the game service for a run, unless one has been put in already (a test's).</summary>
-    /// <param name="embeddedPort">A loopback port looked for earlier on a worker, for an embedded service; otherwise one is looked for here.</param>
-    public static GameServiceConnection? Connect(string? url, Task<int>? embeddedPort = null)
+    public static GameServiceConnection? Connect(string? url)
     {
         if (GameServices.GameServiceChosen) return null;
         url ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
@@ -47,25 +60,15 @@ public sealed class GameServiceConnection : IDisposable
             DevLog.Message("Game service: off");
             return null;
         }
-        var connection = string.IsNullOrWhiteSpace(url) ? TryStartEmbedded(embeddedPort) : Remote(url);
+        var connection = string.IsNullOrWhiteSpace(url) ? StartEmbedded(DataDirectory.Path) : Remote(url);
         GameServices.GameService = (IGameService?)connection?.client ?? new OfflineGameService();
-        // the news comes from the same service
+        // the news comes from the same service, over the same connection
         if (connection?.client is { } client && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
-            GameServices.NewsFeed = new HttpNewsFeed(client.Address, () => GameServices.Http, connection.ServiceReady);
+        {
+            var http = connection.socketHttp;
+            GameServices.NewsFeed = new HttpNewsFeed(client.Address, http != null ? () => http.Value : () => GameServices.Http, connection.ServiceReady);
+        }
         return connection;
-    }
-
-    static GameServiceConnection? TryStartEmbedded(Task<int>? port)
-    {
-        try
-        {
-            return StartEmbedded(DataDirectory.Path, port: port);
-        }
-        catch (SocketException e)
-        {
-            DevLog.Error($"No loopback port for the embedded game service ({e.Message}); playing without the service");
-            return null;
-        }
     }
 
     static GameServiceConnection? Remote(string url)
@@ -91,16 +94,17 @@ public sealed class GameServiceConnection : IDisposable
     }
 
     /// <summary>
-    /// Serves the game from this process on a free loopback port. The service comes up on a worker when the
-    /// client first needs it (a kept sign-in at start-up, or the player signing in), so a player who never
-    /// signs in never pays for it; the client's calls wait for it on their worker, never the frame.
+    /// Serves the game from this process on a Unix socket in the data folder. The service comes up on a worker
+    /// when the client first needs it (a kept sign-in at start-up, or the player signing in), so a player who
+    /// never signs in never pays for it; the client's calls wait for it on their worker, never the frame. If
+    /// the socket cannot be made the service does not start, the game plays offline and the log says why.
     /// </summary>
-    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null, Task<int>? port = null)
+    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null)
     {
-        var address = new Uri($"http://127.0.0.1:{port?.GetAwaiter().GetResult() ?? FreeLoopbackPort()}/");
+        var socket = Path.Combine(dataFolder, SocketFileName);
         var options = new GameServiceOptions
         {
-            Urls = address.ToString().TrimEnd('/'),
+            UnixSocket = socket,
             DatabaseFile = Path.Combine(dataFolder, DatabaseFileName),
             LogRequests = false,
         };
@@ -111,33 +115,41 @@ public sealed class GameServiceConnection : IDisposable
             {
                 return await GameServiceApp.StartAsync(options);
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or PlatformNotSupportedException
+                                          or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
             {
-                DevLog.Error("The embedded game service could not start: " + e.Message);
+                DevLog.Error($"The embedded game service could not start on {socket} ({e.Message}); playing without the service");
                 return null;
             }
         }), LazyThreadSafetyMode.ExecutionAndPublication);
-        DevLog.Message("Game service: embedded on " + address);
-        var client = new HttpGameService(address, dataFolder, GameServices.Clock, ready: () => starting.Value, identity: "embedded");
-        return new GameServiceConnection(client, starting);
-    }
-
-    /// <summary>
-    /// Looks for a free loopback port on a worker: the first socket of a process costs the launch some
-    /// milliseconds, which it need not wait for. Unused when the run plays with a remote service.
-    /// </summary>
-    public static Task<int> FindEmbeddedPort() => Task.Run(FreeLoopbackPort);
-
-    static int FreeLoopbackPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        DevLog.Message("Game service: embedded, on a socket in the data folder");
+        var handler = new SocketsHttpHandler
+        {
+            // every connection goes to the socket this game binds, whatever the request's address says
+            ConnectCallback = async (_, cancel) =>
+            {
+                var connection = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                try
+                {
+                    await connection.ConnectAsync(new UnixDomainSocketEndPoint(socket), cancel);
+                    return new NetworkStream(connection, ownsSocket: true);
+                }
+                catch
+                {
+                    connection.Dispose();
+                    throw;
+                }
+            },
+        };
+        var client = new HttpGameService(new Uri("http://localhost/"), dataFolder, GameServices.Clock, handler: handler, ready: ReadyOf(starting), identity: "embedded");
+        return new GameServiceConnection(client, starting, handler);
     }
 
     public void Dispose()
     {
         client?.Dispose();
+        if (socketHttp is { IsValueCreated: true }) socketHttp.Value.Dispose();
+        socketHandler?.Dispose();
         if (embedded is not { IsValueCreated: true }) return;
         try
         {

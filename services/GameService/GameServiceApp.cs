@@ -7,10 +7,18 @@ using Microsoft.AspNetCore.Http.Features;
 namespace Vornik.GameService;
 
 /// <summary>A service started in this process; disposing it stops the server and closes the store.</summary>
-public sealed class RunningGameService(WebApplication app, IGameStore store) : IAsyncDisposable, IDisposable
+public sealed class RunningGameService(WebApplication app, IGameStore store, string? unixSocket = null) : IAsyncDisposable, IDisposable
 {
-    /// <summary>The first address it listens on, with the port it really got (e.g. http://127.0.0.1:40123/).</summary>
-    public Uri Address { get; } = new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/");
+    /// <summary>
+    /// The first address it listens on, with the port it really got (e.g. http://127.0.0.1:40123/); on a Unix
+    /// socket, http://localhost/ (requests name it; the connection goes to <see cref="UnixSocket"/>).
+    /// </summary>
+    public Uri Address { get; } = unixSocket != null
+        ? new Uri("http://localhost/")
+        : new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/') + "/");
+
+    /// <summary>The socket it listens on, or null on TCP.</summary>
+    public string? UnixSocket { get; } = unixSocket;
 
     public async ValueTask DisposeAsync()
     {
@@ -29,7 +37,9 @@ public static class GameServiceApp
     public static (WebApplication App, IGameStore Store) Build(GameServiceOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.WebHost.UseUrls(options.Urls);
+        if (options.UnixSocket is { } socket)
+            builder.WebHost.ConfigureKestrel(k => k.ListenUnixSocket(socket));
+        else builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
         builder.Logging.ClearProviders();
         if (options.LogRequests)
@@ -51,10 +61,12 @@ public static class GameServiceApp
     /// <summary>Starts a service in this process and returns once it listens.</summary>
     public static async Task<RunningGameService> StartAsync(GameServiceOptions options)
     {
+        if (options.UnixSocket is { } socket) UnixSocketFolder.Prepare(socket);
         var (app, store) = Build(options);
         try
         {
             await app.StartAsync();
+            if (options.UnixSocket is { } bound) UnixSocketFolder.Restrict(bound);
         }
         catch
         {
@@ -62,7 +74,7 @@ public static class GameServiceApp
             store.Dispose();
             throw;
         }
-        return new RunningGameService(app, store);
+        return new RunningGameService(app, store, options.UnixSocket);
     }
 
     public static RunningGameService Start(GameServiceOptions options) => StartAsync(options).GetAwaiter().GetResult();

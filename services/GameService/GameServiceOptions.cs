@@ -11,6 +11,13 @@ public sealed class GameServiceOptions
     /// <summary>Tell systemd when the service is ready and stopping (a no-op outside a systemd unit).</summary>
     public bool Systemd { get; set; }
 
+    /// <summary>
+    /// Listen on this Unix domain socket instead of <see cref="Urls"/> (the game's embedded service). Its folder
+    /// is made the user's alone (0700) and the socket 0600, so no other local user can reach or replace it;
+    /// a folder that cannot be made so refuses the start.
+    /// </summary>
+    public string? UnixSocket { get; set; }
+
     /// <summary>How long a sign-in stays valid.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 

@@ -30,18 +30,52 @@ public class EmbeddedServiceTests
     }
 
     [Fact]
-    public void The_port_looked_for_at_launch_is_the_services_and_without_one_the_game_plays_offline()
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_embedded_service_listens_on_a_socket_of_the_users_alone_in_the_data_folder()
     {
         using var dir = new TempDirectory();
         DataDirectory.Path = dir.Path;
-        using (var connection = GameServiceConnection.Connect(null, Task.FromResult(47123)))
-            Assert.Equal(new Uri("http://127.0.0.1:47123/"), connection!.Client!.Address);
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0b111_101_101);
+        // a socket left by a run that died is replaced
+        File.WriteAllText(dir.File(GameServiceConnection.SocketFileName), "stale");
+        using var connection = GameServiceConnection.Connect(null);
+        var client = connection!.Client!;
+        client.CreateProfile("Local", "correct horse");
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (!client.IsInitialised && client.LastErrorCode.Length == 0 && deadline.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            client.Deliver();
+            Thread.Sleep(5);
+        }
+        Assert.True(client.IsInitialised, client.LastError);
+        var socket = dir.File(GameServiceConnection.SocketFileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(socket));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir.Path));
+        // nothing listens on a TCP port for it
+        Assert.Equal(new Uri("http://localhost/"), client.Address);
+        Assert.DoesNotContain(DevLog.Lines, l => l.Text.Contains("127.0.0.1", StringComparison.Ordinal));
+    }
 
-        State.GameState.Current = new State.GameState();
-        var refused = Task.FromException<int>(new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.AccessDenied));
-        Assert.Null(GameServiceConnection.Connect(null, refused));
-        Assert.IsType<OfflineGameService>(GameServices.GameService);
-        Assert.Contains(DevLog.Lines, l => l.Level == DevLogLevel.Error && l.Text.StartsWith("No loopback port for the embedded game service", StringComparison.Ordinal));
+    [Fact]
+    public void Without_a_socket_the_game_plays_offline_says_so_and_sends_nothing_anywhere()
+    {
+        using var dir = new TempDirectory();
+        DataDirectory.Path = dir.Path;
+        // a folder where the socket's name is taken by a folder: the socket cannot be made
+        Directory.CreateDirectory(dir.File(GameServiceConnection.SocketFileName));
+        using var connection = GameServiceConnection.Connect(null);
+        var client = connection!.Client!;
+        client.SignIn("Someone", "correct horse");
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (client.LastErrorCode.Length == 0 && deadline.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            client.Deliver();
+            Thread.Sleep(5);
+        }
+        Assert.False(client.IsInitialised);
+        Assert.Equal(GameServiceErrors.Unreachable, client.LastErrorCode);
+        Assert.Contains(DevLog.Lines, l => l.Level == DevLogLevel.Error && l.Text.StartsWith("The embedded game service could not start", StringComparison.Ordinal));
+        Assert.False(File.Exists(dir.File(GameServiceConnection.DatabaseFileName)));
     }
 
     [Fact]
