@@ -52,7 +52,9 @@ public static class GameServiceApp
         if (options.Systemd) builder.Services.AddSystemd();
         var store = options.Store?.Invoke() ?? new SqliteGameStore(options.DatabaseFile);
         var app = builder.Build();
-        var routes = new Routes(store, options);
+        var hashing = new HashingPool(options.HashingThreads, options.HashingQueue);
+        app.Lifetime.ApplicationStopped.Register(hashing.Dispose);
+        var routes = new Routes(store, options, hashing);
         app.Use(JsonErrors);
         routes.Map(app);
         return (app, store);
@@ -108,9 +110,9 @@ public static class GameServiceApp
 }
 
 /// <summary>The routes and their checks.</summary>
-sealed partial class Routes(IGameStore store, GameServiceOptions options)
+sealed partial class Routes(IGameStore store, GameServiceOptions options, HashingPool hashing)
 {
-    readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute);
+    readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
     TimeProvider Time => options.Time;
 
     public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
@@ -190,7 +192,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options)
         if (name == null || !Catalogue.PlayerName().IsMatch(name)) return Error(400, "name must be 3 to 24 letters, digits, '_' or '-'");
         if (password == null || password.Length < Catalogue.MinPasswordLength || password.Length > Catalogue.MaxPasswordLength)
             return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
-        var (hash, salt) = PasswordHashing.Hash(password, options.PasswordIterations);
+        if (hashing.TryRun(() => PasswordHashing.Hash(password, options.PasswordIterations)) is not { } hashed) return Busy(request.HttpContext.Response);
+        var (hash, salt) = await hashed;
         if (!store.TryCreatePlayer(name, hash, salt, options.PasswordIterations, Time.GetUtcNow())) return Error(409, "that name is taken");
         return Results.Json(new { name }, statusCode: 201);
     }
@@ -202,29 +205,53 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options)
         var (name, password) = (Text(body, "name"), Text(body, "password"));
         if (name == null || password == null || name.Length > 64 || password.Length > Catalogue.MaxPasswordLength)
             return Error(400, "name and password are needed");
-        var wait = limiter.RetryAfter(name);
-        if (wait > TimeSpan.Zero)
+        // the attempt counts before its hash is checked, so parallel guesses cannot slip past the limit
+        var client = request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "local";
+        var reservation = limiter.Reserve(name, client);
+        if (reservation.Attempt is not { } attempt)
         {
-            var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+            var seconds = Math.Max(1, (int)Math.Ceiling(reservation.RetryAfter.TotalSeconds));
             response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Results.Json(new { error = "too many failed sign-ins; try again later", retryAfter = seconds }, statusCode: 429);
         }
-        var player = store.FindPlayer(name);
-        var valid = player != null
-            ? PasswordHashing.Verify(password, player.PasswordHash, player.Salt, player.Iterations)
-            : Burn(password);
-        if (!valid)
+        bool valid;
+        StoredPlayer? player;
+        try
         {
-            limiter.Failed(name);
-            return Error(401, "wrong name or password");
+            player = store.FindPlayer(name);
+            var known = player;
+            // an unknown name spends the time a real check would, so it answers no faster than a wrong password
+            var check = hashing.TryRun(() => known != null
+                ? PasswordHashing.Verify(password, known.PasswordHash, known.Salt, known.Iterations)
+                : Burn(password));
+            if (check == null)
+            {
+                limiter.Settle(attempt, null);
+                return Busy(response);
+            }
+            valid = await check;
         }
-        limiter.Succeeded(name);
+        catch
+        {
+            limiter.Settle(attempt, null);
+            throw;
+        }
+        limiter.Settle(attempt, valid);
+        if (!valid) return Error(401, "wrong name or password");
         var now = Time.GetUtcNow();
         store.DeleteExpiredSessions(now);
         var token = PasswordHashing.NewToken();
         var expires = now + options.TokenLifetime;
         store.AddSession(PasswordHashing.TokenHash(token), player!.Id, expires);
         return Results.Json(new { token, expires, name = player.Name });
+    }
+
+    /// <summary>The hashing queue is full: come back in a moment.</summary>
+    static IResult Busy(HttpResponse response)
+    {
+        var seconds = (int)HashingPool.RetryAfter.TotalSeconds;
+        response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Results.Json(new { error = "the service is busy; try again in a moment", retryAfter = seconds }, statusCode: 503);
     }
 
     bool Burn(string password)

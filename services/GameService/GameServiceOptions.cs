@@ -24,6 +24,15 @@ public sealed class GameServiceOptions
     /// <summary>Failed sign-ins a name may have within a minute before further tries are refused for a while.</summary>
     public int SignInFailuresPerMinute { get; set; } = 5;
 
+    /// <summary>Failed sign-ins one client address may have within a minute, over all names.</summary>
+    public int SignInFailuresPerClient { get; set; } = 30;
+
+    /// <summary>Threads that work out password hashes; 0 for half the cores.</summary>
+    public int HashingThreads { get; set; }
+
+    /// <summary>Password hashes that may wait for a hashing thread; beyond them sign-ins and new profiles get 503 with Retry-After.</summary>
+    public int HashingQueue { get; set; } = 32;
+
     /// <summary>PBKDF2-SHA256 work factor of new password hashes; each hash keeps its own, so raising it is safe.</summary>
     public int PasswordIterations { get; set; } = PasswordHashing.DefaultIterations;
 

@@ -20,6 +20,9 @@ public static class ServiceProgram
                     case "--db": options.DatabaseFile = Value(); break;
                     case "--token-days": options.TokenLifetime = TimeSpan.FromDays(Positive(Value(), "--token-days")); break;
                     case "--sign-in-failures": options.SignInFailuresPerMinute = Positive(Value(), "--sign-in-failures"); break;
+                    case "--sign-in-failures-per-client": options.SignInFailuresPerClient = Positive(Value(), "--sign-in-failures-per-client"); break;
+                    case "--hashing-threads": options.HashingThreads = Positive(Value(), "--hashing-threads"); break;
+                    case "--hashing-queue": options.HashingQueue = Positive(Value(), "--hashing-queue"); break;
                     case "--password-iterations": options.PasswordIterations = Positive(Value(), "--password-iterations"); break;
                     case "--quiet": options.LogRequests = false; break;
                     case "--news-key-file": options.NewsKey = ReadKey(Value()); break;
@@ -33,6 +36,9 @@ public static class ServiceProgram
                               --db FILE                   the SQLite database (default GameService.db, created if missing)
                               --token-days N              how long a sign-in lasts (default 30)
                               --sign-in-failures N        failed sign-ins per name and minute before a wait (default 5)
+                              --sign-in-failures-per-client N  failed sign-ins per client address and minute (default 30)
+                              --hashing-threads N         threads that hash passwords (default half the cores)
+                              --hashing-queue N           hashes that may wait for a thread before 503 (default 32)
                               --password-iterations N     PBKDF2-SHA256 work factor for new passwords (default 600000)
                               --quiet                     no request log
                               --news-key-file FILE        the key that publishes news (POST /v1/news); or $VORNIK_NEWS_KEY

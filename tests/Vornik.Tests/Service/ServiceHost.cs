@@ -19,18 +19,20 @@ internal sealed class ServiceHost : IDisposable
 {
     readonly TempDirectory? ownDirectory;
 
-    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0, string? newsKey = null)
+    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0, string? newsKey = null, Action<GameServiceOptions>? configure = null)
     {
         if (directory == null) ownDirectory = directory = new TempDirectory();
         DatabaseFile = directory.File("GameService.db");
-        Running = GameServiceApp.Start(new GameServiceOptions
+        var options = new GameServiceOptions
         {
             Urls = "http://127.0.0.1:" + port, DatabaseFile = DatabaseFile, Time = Time, LogRequests = false,
             SignInFailuresPerMinute = failuresPerMinute,
             // a low work factor keeps the tests quick; the hashing itself is the same
             PasswordIterations = 1_000,
             NewsKey = newsKey,
-        });
+        };
+        configure?.Invoke(options);
+        Running = GameServiceApp.Start(options);
         Http = new HttpClient { BaseAddress = Running.Address };
     }
 
