@@ -5,19 +5,26 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vornik.GameService;
+using Vornik.Level;
+using Vornik.Level.Data;
+using Vornik.Level.Solving;
 
 namespace Vornik.Bench;
 
 /// <summary>
-/// Load on one game service: many clients at once, each signing in, submitting scores and writing its
-/// saved game; then every player's saved game and best scores are checked to be exactly theirs, and the
-/// latencies printed. Not a timed test: it reports, and fails only on errors or wrong data.
+/// Load on one game service. The sign-in phase: every client signs up and signs in while 64 loops keep
+/// trying unknown names (a storm of password hashes) and a few players already signed in keep writing.
+/// Then every client reports won ropes (proofs of pack 1's levels) and writes its saved game. At the end
+/// every player's saved game and proven records are checked to be exactly theirs, and the latencies
+/// printed by kind. Not a timed test: it reports, and fails only on errors or wrong data.
 /// </summary>
 public static class ServiceLoad
 {
     public const string Command = "--service-load";
-    const int Scores = 50;
+    const int Records = 20;
     const int Writes = 10;
+    const int StormLoops = 64;
+    const int SteadyPlayers = 8;
 
     /// <summary>--service-load [CLIENTS] [URL]; without URL a service is started in this process on a free loopback port.</summary>
     public static int Run(string[] args)
@@ -32,7 +39,9 @@ public static class ServiceLoad
             {
                 local = GameServiceApp.Start(new GameServiceOptions
                 {
-                    Urls = "http://127.0.0.1:0", DatabaseFile = Path.Combine(folder.FullName, "GameService.db"), LogRequests = false,
+                    Urls = "http://127.0.0.1:0", DatabaseFile = Path.Combine(folder.FullName, "GameService.db"), Log = false,
+                    // every client here comes from one address: the per-client limit would stop the run, not an attacker
+                    SignInFailuresPerClient = int.MaxValue,
                 });
             }
             var address = local?.Address ?? new Uri(url!.TrimEnd('/') + "/");
@@ -45,111 +54,241 @@ public static class ServiceLoad
         }
     }
 
-    sealed class Outcome
+    /// <summary>Latencies of one kind of request.</summary>
+    sealed class Figures
     {
-        public readonly List<double> Milliseconds = [];
+        readonly List<double> ms = [];
+        public void Add(double value)
+        {
+            lock (ms) ms.Add(value);
+        }
+
+        public string Line(string kind)
+        {
+            double[] all;
+            lock (ms) all = ms.Order().ToArray();
+            double At(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)Math.Floor(q * all.Length))];
+            return $"{kind,-22} {all.Length,7} requests   p50 {At(0.50),7:0.0} ms   p99 {At(0.99),7:0.0} ms   max {At(1.0),7:0.0} ms";
+        }
+    }
+
+    sealed class Load
+    {
+        public readonly Figures All = new(), SignIns = new(), Records = new(), SavedGames = new(), DuringSignIns = new(), Storm = new();
         public readonly List<string> Errors = [];
+        public volatile bool SignInPhase;
+        public int Retried;
+
+        public void Error(string text)
+        {
+            lock (Errors) Errors.Add(text);
+        }
+    }
+
+    sealed class Player
+    {
         public string Name = "";
         public string Token = "";
-        public long BestLevels;
-        public long BestStars;
         public string LastBody = "";
+        public long Version;
     }
 
     static async Task<int> RunAgainst(Uri address, int clients)
     {
-        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients };
-        using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients + StormLoops + SteadyPlayers };
+        using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(120) };
+        var proofs = Proofs();
         var run = Convert.ToHexString(BitConverter.GetBytes(Stopwatch.GetTimestamp()))[..8].ToLowerInvariant();
-        Console.WriteLine($"{clients} clients against {address}, each: sign-up, sign-in, {Scores} scores, {Writes} saved-game writes");
+        Console.WriteLine($"{clients} clients against {address}: sign-up and sign-in (beside {StormLoops} loops of unknown-name sign-ins), "
+                          + $"then {Records} won ropes and {Writes} saved-game writes each");
+        var load = new Load();
         var started = Stopwatch.GetTimestamp();
-        var outcomes = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Task.Run(() => Client(http, $"load-{run}-{i}", i))));
-        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
-        var check = await Task.WhenAll(outcomes.Where(o => o.Token.Length > 0).Select(o => Verify(http, o)));
-        var errors = outcomes.SelectMany(o => o.Errors).Concat(check.SelectMany(c => c)).ToList();
-        var all = outcomes.SelectMany(o => o.Milliseconds).Order().ToArray();
-        double At(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)Math.Floor(q * all.Length))];
-        Console.WriteLine($"{all.Length} requests in {seconds:0.0} s ({all.Length / seconds:0} a second)");
-        Console.WriteLine($"latency p50 {At(0.50):0.0} ms, p99 {At(0.99):0.0} ms, max {At(1.0):0.0} ms");
-        Console.WriteLine(errors.Count == 0 ? "no errors; every saved game and best score is its player's own" : $"{errors.Count} errors:");
+        var steady = await Task.WhenAll(Enumerable.Range(0, SteadyPlayers).Select(i => SignUp(http, load, $"steady-{run}-{i}", i)));
+        load.SignInPhase = true;
+        using var stop = new CancellationTokenSource();
+        var storm = Enumerable.Range(0, StormLoops).Select(i => Task.Run(() => Storm(http, load, run, i, stop.Token))).ToArray();
+        var writers = steady.Where(p => p.Token.Length > 0).Select(p => Task.Run(() => KeepWriting(http, load, p, stop.Token))).ToArray();
+        var players = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Task.Run(() => SignUp(http, load, $"load-{run}-{i}", 1000 + i))));
+        var signInSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        load.SignInPhase = false;
+        await stop.CancelAsync();
+        await Task.WhenAll(storm.Concat(writers));
+
+        await Task.WhenAll(players.Where(p => p.Token.Length > 0).Select(p => Task.Run(() => Play(http, load, p, proofs))));
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var check = await Task.WhenAll(players.Concat(steady).Where(p => p.Token.Length > 0).Select(p => Verify(http, load, p, proofs, steady.Contains(p))));
+        var errors = load.Errors.Concat(check.SelectMany(c => c)).ToList();
+
+        Console.WriteLine($"sign-in phase {signInSeconds:0.0} s, all {seconds:0.0} s; {load.Retried} answers of 429 or 503 waited out and tried again");
+        Console.WriteLine(load.Storm.Line("storm sign-ins"));
+        Console.WriteLine(load.SignIns.Line("sign-ups and sign-ins"));
+        Console.WriteLine(load.DuringSignIns.Line("others, sign-in phase"));
+        Console.WriteLine(load.Records.Line("record posts"));
+        Console.WriteLine(load.SavedGames.Line("saved-game writes"));
+        Console.WriteLine(load.All.Line("all"));
+        Console.WriteLine(errors.Count == 0 ? "no errors; every saved game and record is its player's own" : $"{errors.Count} errors:");
         foreach (var e in errors.Take(20)) Console.WriteLine("  " + e);
         return errors.Count == 0 ? 0 : 1;
     }
 
-    static async Task<(HttpStatusCode Status, string Body, HttpResponseMessage Response)> Send(HttpClient http, Outcome o, HttpMethod method, string path,
-        string? body, string? ifMatch = null)
+    /// <summary>The solver's best rope of pack 1's first levels, as request bodies with their lengths.</summary>
+    static (string LevelId, string Body, double Length)[] Proofs()
+    {
+        var solver = new LevelSolver();
+        return Enumerable.Range(1, Records).Select(l =>
+        {
+            var level = LevelFile.Load(LevelFiles.PackLevelPath(LevelFiles.ShippedFolder, 1, l)).Level!;
+            var solution = solver.Solve(level)!;
+            var route = new JsonArray(solution.Bends.Select(b => (JsonNode)new JsonObject { ["pillar"] = b.PillarId, ["side"] = (int)b.Side }).ToArray());
+            var pillars = new JsonObject();
+            foreach (var p in level.Pillars.Where(p => p.IsMovable))
+            {
+                var at = solution.PlacementOf(p.Id).Position;
+                pillars[p.Id.ToString(CultureInfo.InvariantCulture)] = new JsonArray(at.X, at.Y);
+            }
+            var body = new JsonObject { ["route"] = route, ["pillars"] = pillars, ["end"] = new JsonArray(0, -level.AnchorY), ["length"] = solution.Length };
+            return ($"1-{l}", body.ToJsonString(), solution.Length);
+        }).ToArray();
+    }
+
+    static async Task<(HttpStatusCode Status, string Body, HttpResponseMessage Response)> Send(HttpClient http, Load load, Figures kind, string? token,
+        HttpMethod method, string path, string? body, string? ifMatch = null, CancellationToken cancel = default)
     {
         using var request = new HttpRequestMessage(method, path);
         if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
-        if (o.Token.Length > 0) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", o.Token);
+        if (!string.IsNullOrEmpty(token)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         if (ifMatch != null) request.Headers.IfMatch.Add(new EntityTagHeaderValue("\"" + ifMatch + "\""));
+        var duringSignIns = load.SignInPhase;
         var start = Stopwatch.GetTimestamp();
-        var response = await http.SendAsync(request);
-        var text = await response.Content.ReadAsStringAsync();
-        lock (o.Milliseconds) o.Milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        var response = await http.SendAsync(request, cancel);
+        var text = await response.Content.ReadAsStringAsync(cancel);
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        kind.Add(ms);
+        if (kind == load.Storm) return (response.StatusCode, text, response);
+        load.All.Add(ms);
+        if (duringSignIns && kind != load.SignIns) load.DuringSignIns.Add(ms);
         return (response.StatusCode, text, response);
     }
 
-    static async Task<Outcome> Client(HttpClient http, string name, int seed)
+    /// <summary>Sends until the answer is not "wait": 429 and 503 are waited out as their Retry-After says, as the game does.</summary>
+    static async Task<(HttpStatusCode Status, string Body)> Patiently(HttpClient http, Load load, string path, string body)
     {
-        var o = new Outcome { Name = name };
-        var random = new Random(seed);
-        var password = "load password " + seed;
+        for (var attempt = 0; ; attempt++)
+        {
+            var (status, text, response) = await Send(http, load, load.SignIns, null, HttpMethod.Post, path, body);
+            if (status is not (HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable) || attempt > 600) return (status, text);
+            Interlocked.Increment(ref load.Retried);
+            var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
+            await Task.Delay(wait + TimeSpan.FromMilliseconds(Stopwatch.GetTimestamp() % 250));
+        }
+    }
+
+    static async Task<Player> SignUp(HttpClient http, Load load, string name, int seed)
+    {
+        var player = new Player { Name = name };
         try
         {
-            var credentials = new JsonObject { ["name"] = name, ["password"] = password }.ToJsonString();
-            var (created, _, _) = await Send(http, o, HttpMethod.Post, "v1/players", credentials);
-            if (created != HttpStatusCode.Created) o.Errors.Add($"{name}: sign-up answered {(int)created}");
-            var (signed, session, _) = await Send(http, o, HttpMethod.Post, "v1/sessions", credentials);
-            if (signed != HttpStatusCode.OK)
+            var credentials = new JsonObject { ["name"] = name, ["password"] = "load password " + seed }.ToJsonString();
+            var (created, _) = await Patiently(http, load, "v1/players", credentials);
+            if (created != HttpStatusCode.Created) load.Error($"{name}: sign-up answered {(int)created}");
+            var (signed, session) = await Patiently(http, load, "v1/sessions", credentials);
+            if (signed != HttpStatusCode.OK) load.Error($"{name}: sign-in answered {(int)signed}");
+            else player.Token = (string)JsonNode.Parse(session)!["token"]!;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            load.Error($"{name}: {e.GetType().Name} {e.Message}");
+        }
+        return player;
+    }
+
+    /// <summary>
+    /// One loop of the storm: sign-ins with names nobody has, each sent as soon as the last is answered (a
+    /// "wait" answered waited out, as an HTTP client does), so the hashing threads never rest.
+    /// </summary>
+    static async Task Storm(HttpClient http, Load load, string run, int loop, CancellationToken stop)
+    {
+        for (var i = 0; !stop.IsCancellationRequested; i++)
+        {
+            try
             {
-                o.Errors.Add($"{name}: sign-in answered {(int)signed}");
-                return o;
+                var body = new JsonObject { ["name"] = $"nobody-{run}-{loop}-{i}", ["password"] = "a guess " + i }.ToJsonString();
+                var (status, _, response) = await Send(http, load, load.Storm, null, HttpMethod.Post, "v1/sessions", body, cancel: stop);
+                if (status is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable)
+                    await Task.Delay(response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1), stop);
             }
-            o.Token = (string)JsonNode.Parse(session)!["token"]!;
-            long version = 0;
-            for (var i = 0; i < Scores + Writes; i++)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
             {
-                // the writes spread among the scores
-                if (i % ((Scores + Writes) / Writes) == 0)
+            }
+        }
+    }
+
+    /// <summary>A player already signed in writing their saved game through the sign-in phase.</summary>
+    static async Task KeepWriting(HttpClient http, Load load, Player player, CancellationToken stop)
+    {
+        for (var i = 0; !stop.IsCancellationRequested; i++)
+        {
+            var body = new JsonObject { ["player"] = player.Name, ["write"] = i }.ToJsonString();
+            try
+            {
+                var (status, answer, _) = await Send(http, load, load.SavedGames, player.Token, HttpMethod.Put, "v1/savedgames/SaveFile", body,
+                    player.Version.ToString(CultureInfo.InvariantCulture));
+                if (status != HttpStatusCode.OK) load.Error($"{player.Name}: saved-game write answered {(int)status}");
+                else
                 {
-                    var body = new JsonObject { ["player"] = name, ["write"] = i, ["PDCurrencyStars"] = random.Next(1000) }.ToJsonString();
-                    var (status, answer, _) = await Send(http, o, HttpMethod.Put, "v1/savedgames/SaveFile", body, version.ToString(CultureInfo.InvariantCulture));
-                    if (status != HttpStatusCode.OK) o.Errors.Add($"{name}: saved-game write answered {(int)status}");
-                    else version = (long)JsonNode.Parse(answer)!["version"]!;
-                    o.LastBody = body;
+                    player.Version = (long)JsonNode.Parse(answer)!["version"]!;
+                    player.LastBody = body;
+                }
+                await Task.Delay(20, stop);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    static async Task Play(HttpClient http, Load load, Player player, (string LevelId, string Body, double Length)[] proofs)
+    {
+        try
+        {
+            for (var i = 0; i < Records + Writes; i++)
+            {
+                // the writes spread among the records
+                if (i % ((Records + Writes) / Writes) == 0)
+                {
+                    var body = new JsonObject { ["player"] = player.Name, ["write"] = i }.ToJsonString();
+                    var (status, answer, _) = await Send(http, load, load.SavedGames, player.Token, HttpMethod.Put, "v1/savedgames/SaveFile", body,
+                        player.Version.ToString(CultureInfo.InvariantCulture));
+                    if (status != HttpStatusCode.OK) load.Error($"{player.Name}: saved-game write answered {(int)status}");
+                    else player.Version = (long)JsonNode.Parse(answer)!["version"]!;
+                    player.LastBody = body;
                     continue;
                 }
-                var levels = i % 2 == 0;
-                var score = random.Next(0, 100_000);
-                var (scored, _, _) = await Send(http, o, HttpMethod.Post, $"v1/leaderboards/{(levels ? "levels-completed" : "stars-earned")}/scores",
-                    new JsonObject { ["score"] = score }.ToJsonString());
-                if (scored != HttpStatusCode.OK) o.Errors.Add($"{name}: score answered {(int)scored}");
-                if (levels) o.BestLevels = Math.Max(o.BestLevels, score);
-                else o.BestStars = Math.Max(o.BestStars, score);
+                var proof = proofs[(i - i / 3 - 1) % proofs.Length];
+                var (posted, text, _) = await Send(http, load, load.Records, player.Token, HttpMethod.Post, $"v1/levels/{proof.LevelId}/records", proof.Body);
+                if (posted != HttpStatusCode.Created) load.Error($"{player.Name}: record answered {(int)posted} {text}");
             }
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            o.Errors.Add($"{name}: {e.GetType().Name} {e.Message}");
+            load.Error($"{player.Name}: {e.GetType().Name} {e.Message}");
         }
-        return o;
     }
 
-    /// <summary>What the service holds for the player is exactly what that player wrote last and their best scores.</summary>
-    static async Task<List<string>> Verify(HttpClient http, Outcome o)
+    /// <summary>What the service holds for the player is exactly what that player wrote last and the ropes they won.</summary>
+    static async Task<List<string>> Verify(HttpClient http, Load load, Player player, (string LevelId, string Body, double Length)[] proofs, bool steady)
     {
         var problems = new List<string>();
-        var (status, body, response) = await Send(http, o, HttpMethod.Get, "v1/savedgames/SaveFile", null);
-        if (status != HttpStatusCode.OK || body != o.LastBody) problems.Add($"{o.Name}: saved game is not the last one written");
-        if (response.Headers.ETag?.Tag != "\"" + Writes + "\"") problems.Add($"{o.Name}: saved game version {response.Headers.ETag?.Tag}, not {Writes}");
-        foreach (var (board, best) in new[] { ("levels-completed", o.BestLevels), ("stars-earned", o.BestStars) })
-        {
-            var (s, text, _) = await Send(http, o, HttpMethod.Get, "v1/leaderboards/" + board, null);
-            var me = s == HttpStatusCode.OK ? JsonNode.Parse(text)!["me"] : null;
-            if (me == null || (long)me["score"]! != best || (string)me["name"]! != o.Name) problems.Add($"{o.Name}: best on {board} is not {best}");
-        }
+        var scratch = new Figures();
+        var (status, body, _) = await Send(http, load, scratch, player.Token, HttpMethod.Get, "v1/savedgames/SaveFile", null);
+        if (player.LastBody.Length > 0 && (status != HttpStatusCode.OK || body != player.LastBody)) problems.Add($"{player.Name}: saved game is not the last one written");
+        var (s, text, _) = await Send(http, load, scratch, player.Token, HttpMethod.Get, "v1/players/me/records", null);
+        var records = s == HttpStatusCode.OK ? JsonNode.Parse(text)!["records"]!.AsArray().ToDictionary(r => (string)r!["levelId"]!, r => (double)r!["length"]!) : null;
+        var expected = steady ? [] : proofs.ToDictionary(p => p.LevelId, p => p.Length);
+        if (records == null || records.Count != expected.Count || expected.Any(e => !records.TryGetValue(e.Key, out var l) || Math.Abs(l - e.Value) > 1e-9))
+            problems.Add($"{player.Name}: the proven records are not the ropes they won");
         return problems;
     }
 }

@@ -106,7 +106,7 @@ public sealed class GameServiceConnection : IDisposable
         {
             UnixSocket = socket,
             DatabaseFile = Path.Combine(dataFolder, DatabaseFileName),
-            LogRequests = false,
+            Log = false,
         };
         if (passwordIterations is { } iterations) options.PasswordIterations = iterations;
         var starting = new Lazy<Task<RunningGameService?>>(() => Task.Run(async () =>

@@ -42,11 +42,13 @@ public static class GameServiceApp
         else builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
         builder.Logging.ClearProviders();
-        if (options.LogRequests)
+        if (options.Log)
         {
-            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            if (options.LogTo is { } provider) builder.Logging.AddProvider(provider);
+            else builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Information);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            if (!options.LogRequests) builder.Logging.AddFilter(ServiceLog.RequestCategory, LogLevel.None);
         }
         // under systemd (Type=notify) the service says when it is ready and when it stops; elsewhere this does nothing
         if (options.Systemd) builder.Services.AddSystemd();
@@ -54,8 +56,11 @@ public static class GameServiceApp
         var app = builder.Build();
         var hashing = new HashingPool(options.HashingThreads, options.HashingQueue);
         app.Lifetime.ApplicationStopped.Register(hashing.Dispose);
-        var routes = new Routes(store, options, hashing);
+        var logs = app.Services.GetRequiredService<ILoggerFactory>();
+        var routes = new Routes(store, options, hashing, new ServiceLog(logs));
+        app.Use(routes.Log.Requests);
         app.Use(JsonErrors);
+        app.Use(routes.StoreFileGuard);
         routes.Map(app);
         return (app, store);
     }
@@ -97,7 +102,7 @@ public static class GameServiceApp
         catch (Exception e) when (!context.Response.HasStarted && e is not OperationCanceledException)
         {
             context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("GameService")
-                .LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, e.GetType().Name);
+                .LogError(e, "{Method} {Path} failed", context.Request.Method, context.Request.Path);
             await Routes.Error(500, "internal error").ExecuteAsync(context);
             return;
         }
@@ -110,8 +115,10 @@ public static class GameServiceApp
 }
 
 /// <summary>The routes and their checks.</summary>
-sealed partial class Routes(IGameStore store, GameServiceOptions options, HashingPool hashing)
+sealed partial class Routes(IGameStore store, GameServiceOptions options, HashingPool hashing, ServiceLog log)
 {
+    public ServiceLog Log => log;
+
     readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
     TimeProvider Time => options.Time;
 
@@ -119,7 +126,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
 
     public void Map(WebApplication app)
     {
-        app.MapGet("/v1/health", () => Results.Json(new { status = "ok" }));
+        app.MapGet("/v1/health", Health);
         app.MapPost("/v1/players", CreatePlayer);
         app.MapPost("/v1/sessions", SignIn);
         app.MapGet("/v1/sessions", CurrentSession);
@@ -138,6 +145,24 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         app.MapGet("/v1/news", ReadNews);
         app.MapPost("/v1/news", PublishNews);
         app.MapFallback(() => Error(404, "no such route"));
+    }
+
+    /// <summary>Healthy only while the store's file is the one it opened.</summary>
+    IResult Health() => store is IStoreFileWatch watch && watch.FileProblem() is { } problem
+        ? Results.Json(new { status = problem }, statusCode: 503)
+        : Results.Json(new { status = "ok" });
+
+    /// <summary>Writes stop (503) once the store's file was deleted or replaced: they would go into a file nobody will read again.</summary>
+    public async Task StoreFileGuard(HttpContext context, RequestDelegate next)
+    {
+        if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method)
+            && store is IStoreFileWatch watch && watch.FileProblem() is { } problem)
+        {
+            log.StoreLost(problem);
+            await Error(503, problem + "; restart the service").ExecuteAsync(context);
+            return;
+        }
+        await next(context);
     }
 
     // ---- bodies ----
@@ -237,7 +262,11 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
             throw;
         }
         limiter.Settle(attempt, valid);
-        if (!valid) return Error(401, "wrong name or password");
+        if (!valid)
+        {
+            log.FailedSignIn(name, client);
+            return Error(401, "wrong name or password");
+        }
         var now = Time.GetUtcNow();
         store.DeleteExpiredSessions(now);
         var token = PasswordHashing.NewToken();
@@ -274,6 +303,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
             store.DeleteSession(hash);
             return (null, Error(401, "the sign-in has expired"));
         }
+        // the request log names the player, never the token
+        request.HttpContext.Items[ServiceLog.PlayerItem] = session.PlayerId;
         return (session, null);
     }
 
@@ -377,6 +408,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         if (title.Length > Catalogue.MaxNewsTitle || text.Length > Catalogue.MaxNewsBody)
             return Error(400, $"a title has at most {Catalogue.MaxNewsTitle} characters, a body {Catalogue.MaxNewsBody}");
         var id = store.AddNews(title, text, Time.GetUtcNow());
+        log.NewsPublished(id, request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "local");
         return Results.Json(new { id }, statusCode: 201);
     }
 

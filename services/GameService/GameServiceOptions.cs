@@ -51,6 +51,12 @@ public sealed class GameServiceOptions
     /// <summary>Where the level files are read from to check reported ropes: the shipped ones beside the service.</summary>
     public string LevelsFolder { get; set; } = Vornik.Level.LevelFiles.ShippedFolder;
 
-    /// <summary>Request logging (never bodies or headers); the embedded service keeps quiet.</summary>
+    /// <summary>The log at all: the security log (failed sign-ins, 429s, 401s, news published), faults, and the request log. The embedded service keeps none.</summary>
+    public bool Log { get; set; } = true;
+
+    /// <summary>The request log's lines (method, route template, status, time, player id; never a body, password or token); --quiet turns only them off.</summary>
     public bool LogRequests { get; set; } = true;
+
+    /// <summary>Where the log goes instead of standard output (a test's recorder).</summary>
+    public ILoggerProvider? LogTo { get; set; }
 }

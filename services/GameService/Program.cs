@@ -56,11 +56,30 @@ public static class ServiceProgram
         }
 
 
-        var (app, store) = GameServiceApp.Build(options);
+        WebApplication app;
+        IGameStore store;
+        try
+        {
+            (app, store) = GameServiceApp.Build(options);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // one line, and the environment's fault: the database is unusable
+            Console.Error.WriteLine($"GameService: the database {Path.GetFullPath(options.DatabaseFile)} cannot be used: {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
         using (store)
         {
             Console.WriteLine($"Vornik game service on {options.Urls}, data in {Path.GetFullPath(options.DatabaseFile)}");
-            app.Run();
+            try
+            {
+                app.Run();
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"GameService: cannot listen on {options.Urls}: {e.Message.ReplaceLineEndings(" ")}");
+                return 1;
+            }
         }
         return 0;
     }

@@ -8,14 +8,20 @@ namespace Vornik.GameService;
 /// version check of a saved-game write and the best-score rule are single statements, so two
 /// requests can never interleave inside them.
 /// </summary>
-public sealed class SqliteGameStore : IGameStore
+public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
 {
     readonly string connectionString;
+    readonly StoreFile file;
+
+    /// <summary>How long a statement waits for another writer (milliseconds) inside SQLite, in its own fine steps.</summary>
+    const int BusyTimeout = 5000;
 
     public SqliteGameStore(string databaseFile)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(databaseFile));
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        file = new StoreFile(Path.GetFullPath(databaseFile));
+        file.Restrict();
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -28,7 +34,10 @@ public sealed class SqliteGameStore : IGameStore
         Execute(connection, "PRAGMA journal_mode = WAL;");
         Execute(connection, Schema);
         Execute(connection, RecordsSchema);
+        file.Mark(connection);
     }
+
+    public string? FileProblem() => file.Problem();
 
     const string Schema = """
         CREATE TABLE IF NOT EXISTS players (
@@ -89,6 +98,10 @@ public sealed class SqliteGameStore : IGameStore
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // SQLite's own wait for a busy file, in small steps, rather than the driver's retries in 150 ms steps
+        // in write-ahead mode NORMAL syncs at checkpoints, not at every commit: a power cut may lose the last
+        // commits but never corrupts the file
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeout}; PRAGMA synchronous = NORMAL;");
         return connection;
     }
 

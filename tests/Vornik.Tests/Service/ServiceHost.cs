@@ -25,7 +25,7 @@ internal sealed class ServiceHost : IDisposable
         DatabaseFile = directory.File("GameService.db");
         var options = new GameServiceOptions
         {
-            Urls = "http://127.0.0.1:" + port, DatabaseFile = DatabaseFile, Time = Time, LogRequests = false,
+            Urls = "http://127.0.0.1:" + port, DatabaseFile = DatabaseFile, Time = Time, Log = false,
             SignInFailuresPerMinute = failuresPerMinute,
             // a low work factor keeps the tests quick; the hashing itself is the same
             PasswordIterations = 1_000,

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Vornik.GameService;
+using TempDirectory = Vornik.Tests.Support.TempDirectory;
+
+namespace Vornik.Tests.Service;
+
+/// <summary>The service's files, logs and faults: private files, the two logs, a lost database, an unusable one.</summary>
+public class ServiceFaultTests
+{
+    /// <summary>A log sink for tests: keeps every line with its category (a recorder, not the console).</summary>
+    sealed class RecordingLog : ILoggerProvider
+    {
+        public readonly ConcurrentQueue<(string Category, LogLevel Level, string Text, Exception? Error)> Lines = new();
+        public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+        public void Dispose() { }
+
+        sealed class Logger(RecordingLog log, string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+            public bool IsEnabled(LogLevel logLevel) => true;
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                log.Lines.Enqueue((category, logLevel, formatter(state, exception), exception));
+        }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_database_and_its_journals_are_the_users_alone()
+    {
+        using var service = new ServiceHost();
+        var token = service.Player("Private");
+        Assert.Equal(200, service.Send(HttpMethod.Put, "v1/savedgames/Save", """{"a":1}""", token).Status);
+        foreach (var file in new[] { service.DatabaseFile, service.DatabaseFile + "-wal", service.DatabaseFile + "-shm" }.Where(File.Exists))
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.True(File.Exists(service.DatabaseFile + "-wal"));
+    }
+
+    [Fact]
+    public void The_request_log_names_routes_and_players_never_secrets_and_the_security_log_keeps_refusals()
+    {
+        var log = new RecordingLog();
+        string token;
+        using (var service = new ServiceHost(newsKey: "a key of sixteen chars", configure: o => { o.Log = true; o.LogTo = log; }))
+        {
+            token = service.Player("Logged", "the secret words");
+            service.Send(HttpMethod.Put, "v1/savedgames/Save", """{"secret body":1}""", token);
+            service.Post("v1/sessions", new { name = "Logged", password = "wrong words" });
+            service.Send(HttpMethod.Get, "v1/sessions", token: "not a token");
+            service.Post("v1/news", new { title = "Hello", body = "" }, token: "a key of sixteen chars");
+        }
+        var requests = log.Lines.Where(l => l.Category == ServiceLog.RequestCategory).Select(l => l.Text).ToArray();
+        Assert.Contains(requests, l => l.StartsWith("PUT /v1/savedgames/{name} 200", StringComparison.Ordinal) && l.EndsWith("player 1", StringComparison.Ordinal));
+        var everything = string.Join("\n", log.Lines.Select(l => l.Text));
+        Assert.DoesNotContain("the secret words", everything);
+        Assert.DoesNotContain("secret body", everything);
+        Assert.DoesNotContain(token, everything);
+        var security = log.Lines.Where(l => l.Category == ServiceLog.SecurityCategory).Select(l => l.Text).ToArray();
+        Assert.Contains(security, l => l.StartsWith("failed sign-in for Logged", StringComparison.Ordinal));
+        Assert.Contains(security, l => l.StartsWith("401 for GET /v1/sessions", StringComparison.Ordinal));
+        Assert.Contains(security, l => l.StartsWith("news 1 published", StringComparison.Ordinal));
+
+        // quiet: the security log stays, the request lines go
+        var quiet = new RecordingLog();
+        using (var service = new ServiceHost(configure: o => { o.Log = true; o.LogRequests = false; o.LogTo = quiet; }))
+            service.Post("v1/sessions", new { name = "Nobody", password = "wrong words" });
+        Assert.DoesNotContain(quiet.Lines, l => l.Category == ServiceLog.RequestCategory);
+        Assert.Contains(quiet.Lines, l => l.Category == ServiceLog.SecurityCategory);
+    }
+
+    [Fact]
+    public void A_database_deleted_or_replaced_while_running_is_said_by_health_and_writes_get_503()
+    {
+        foreach (var replace in new[] { false, true })
+        {
+            using var service = new ServiceHost();
+            var token = service.Player("Survivor");
+            Assert.Equal(200, service.Send(HttpMethod.Get, "v1/health").Status);
+            foreach (var file in new[] { service.DatabaseFile, service.DatabaseFile + "-wal", service.DatabaseFile + "-shm" }) File.Delete(file);
+            if (replace) using (var other = new SqliteGameStore(service.DatabaseFile)) { }
+            // the check looks at the file at most once a second
+            Thread.Sleep(1100);
+            var (status, health, _) = service.Send(HttpMethod.Get, "v1/health");
+            Assert.Equal(503, status);
+            Assert.Contains(replace ? "replaced" : "deleted", (string)health!["status"]!);
+            var (write, answer, _) = service.Send(HttpMethod.Put, "v1/savedgames/Save", """{"a":1}""", token);
+            Assert.Equal(503, write);
+            Assert.Contains("restart", (string)answer!["error"]!);
+        }
+    }
+
+    [Fact]
+    public void An_unusable_database_ends_the_start_in_one_line_and_exit_code_1()
+    {
+        using var dir = new TempDirectory();
+        var broken = dir.File("broken.db");
+        File.WriteAllText(broken, "this is not a database, just text that is long enough to be read as a header of one");
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = ServiceProgram.Main(["--db", broken, "--urls", "http://127.0.0.1:0", "--quiet"]);
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Equal(1, code);
+        var lines = error.ToString().TrimEnd().Split('\n');
+        Assert.Single(lines);
+        Assert.StartsWith("GameService: the database " + broken + " cannot be used", lines[0]);
+    }
+}
