@@ -65,10 +65,13 @@ public static class GameServiceApp
         return (app, store);
     }
 
+    public const int MinNewsKeyLength = 16;
+
     /// <summary>Starts a service in this process and returns once it listens.</summary>
     public static async Task<RunningGameService> StartAsync(GameServiceOptions options)
     {
         if (options.UnixSocket is { } socket) UnixSocketFolder.Prepare(socket);
+        if (options.NewsKey is { Length: > 0 and < MinNewsKeyLength }) throw new ArgumentException($"the news key is shorter than {MinNewsKeyLength} characters");
         var (app, store) = Build(options);
         try
         {
@@ -119,6 +122,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
 {
     public ServiceLog Log => log;
 
+    readonly PasswordRules passwords = PasswordRules.Shipped();
+
     readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
     TimeProvider Time => options.Time;
 
@@ -131,6 +136,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         app.MapPost("/v1/sessions", SignIn);
         app.MapGet("/v1/sessions", CurrentSession);
         app.MapDelete("/v1/sessions", SignOut);
+        app.MapDelete("/v1/sessions/all", SignOutEverywhere);
+        app.MapPut("/v1/players/me/password", ChangePassword);
         app.MapGet("/v1/savedgames/{name}", ReadSavedGame);
         app.MapPut("/v1/savedgames/{name}", WriteSavedGame);
         // a board takes no numbers from a game: it is worked out from proven ropes
@@ -215,8 +222,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         if (refusal != null) return refusal;
         var (name, password) = (Text(body, "name"), Text(body, "password"));
         if (name == null || !Catalogue.PlayerName().IsMatch(name)) return Error(400, "name must be 3 to 24 letters, digits, '_' or '-'");
-        if (password == null || password.Length < Catalogue.MinPasswordLength || password.Length > Catalogue.MaxPasswordLength)
-            return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
+        if (password == null) return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
+        if (passwords.Refusal(password, name) is { } weak) return Error(400, weak);
         if (hashing.TryRun(() => PasswordHashing.Hash(password, options.PasswordIterations)) is not { } hashed) return Busy(request.HttpContext.Response);
         var (hash, salt) = await hashed;
         if (!store.TryCreatePlayer(name, hash, salt, options.PasswordIterations, Time.GetUtcNow())) return Error(409, "that name is taken");
@@ -272,6 +279,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         var token = PasswordHashing.NewToken();
         var expires = now + options.TokenLifetime;
         store.AddSession(PasswordHashing.TokenHash(token), player!.Id, expires);
+        // a token must not be kept by any cache on the way
+        response.Headers.CacheControl = "no-store";
         return Results.Json(new { token, expires, name = player.Name });
     }
 
@@ -308,8 +317,9 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         return (session, null);
     }
 
-    IResult CurrentSession(HttpRequest request)
+    IResult CurrentSession(HttpRequest request, HttpResponse response)
     {
+        response.Headers.CacheControl = "no-store";
         var (session, refusal) = Authenticate(request);
         return refusal ?? Results.Json(new { name = session!.PlayerName, expires = session.Expires });
     }
@@ -321,6 +331,55 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         store.DeleteSession(PasswordHashing.TokenHash(request.Headers.Authorization.ToString()["Bearer ".Length..].Trim()));
         return Results.Json(new { signedOut = true });
     }
+
+    IResult SignOutEverywhere(HttpRequest request)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        var ended = store.DeleteSessions(session!.PlayerId, null);
+        return Results.Json(new { signedOut = true, sessions = ended });
+    }
+
+    /// <summary>{current, password}: the current password proves it is the player; the other sessions end, this one stays.</summary>
+    async Task<IResult> ChangePassword(HttpRequest request, HttpResponse response)
+    {
+        var (session, refusal) = Authenticate(request);
+        if (refusal != null) return refusal;
+        var (body, bad) = await ReadObject(request, Catalogue.SmallBodyLimit);
+        if (bad != null) return bad;
+        var (current, password) = (Text(body, "current"), Text(body, "password"));
+        if (current == null || password == null || current.Length > Catalogue.MaxPasswordLength) return Error(400, "current and password are needed");
+        if (passwords.Refusal(password, session!.PlayerName) is { } weak) return Error(400, weak);
+        var client = request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "local";
+        var reservation = limiter.Reserve(session.PlayerName, client);
+        if (reservation.Attempt is not { } attempt)
+        {
+            var seconds = Math.Max(1, (int)Math.Ceiling(reservation.RetryAfter.TotalSeconds));
+            response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Results.Json(new { error = "too many failed sign-ins; try again later", retryAfter = seconds }, statusCode: 429);
+        }
+        var player = store.FindPlayer(session.PlayerName);
+        var check = player == null ? null : hashing.TryRun(() => PasswordHashing.Verify(current, player.PasswordHash, player.Salt, player.Iterations)
+            ? PasswordHashing.Hash(password, options.PasswordIterations)
+            : ((byte[], byte[])?)null);
+        if (check == null)
+        {
+            limiter.Settle(attempt, null);
+            return Busy(response);
+        }
+        var changed = await check;
+        limiter.Settle(attempt, changed != null);
+        if (changed is not { } newHash)
+        {
+            log.FailedSignIn(session.PlayerName, client);
+            return Error(403, "the current password is not right");
+        }
+        store.SetPassword(session.PlayerId, newHash.Item1, newHash.Item2, options.PasswordIterations);
+        var ended = store.DeleteSessions(session.PlayerId, PasswordHashing.TokenHash(BearerToken(request)));
+        return Results.Json(new { changed = true, sessionsEnded = ended });
+    }
+
+    static string BearerToken(HttpRequest request) => request.Headers.Authorization.ToString()["Bearer ".Length..].Trim();
 
     // ---- saved games ----
 
@@ -342,7 +401,8 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         if (!Catalogue.SavedGameName().IsMatch(name)) return Error(400, "saved-game names are 1 to 64 letters, digits, spaces, '_' or '-'");
         long? expected = null;
         var ifMatch = request.Headers.IfMatch.ToString();
-        if (ifMatch.Length > 0)
+        var anyVersion = ifMatch.Trim() == "*";
+        if (ifMatch.Length > 0 && !anyVersion)
         {
             if (!long.TryParse(ifMatch.Trim().Trim('"'), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var version))
                 return Error(400, "If-Match must be a version number");
@@ -359,10 +419,37 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         {
             return Error(400, "the body is not valid JSON");
         }
-        var write = store.PutSavedGame(session!.PlayerId, name, Encoding.UTF8.GetString(bytes!), expected, Time.GetUtcNow());
-        if (!write.Written) return Results.Json(new { error = "the saved game has changed since that version", version = write.Version }, statusCode: 412);
-        response.Headers.ETag = Quote(write.Version);
-        return Results.Json(new { name, version = write.Version });
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes!);
+        }
+        catch (DecoderFallbackException)
+        {
+            return Error(400, "the body is not valid UTF-8");
+        }
+        var write = PutAnyVersion(session!.PlayerId, name, text, anyVersion, expected);
+        if (write == null) return Results.Json(new { error = "there is no saved game of that name to replace", version = 0 }, statusCode: 412);
+        if (!write.Value.Written) return Results.Json(new { error = "the saved game has changed since that version", version = write.Value.Version }, statusCode: 412);
+        response.Headers.ETag = Quote(write.Value.Version);
+        return Results.Json(new { name, version = write.Value.Version });
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// A write, with If-Match: * only over a saved game that exists (whatever its version): null when there is
+    /// none. Another device writing in between makes it try again over the newer version.
+    /// </summary>
+    SavedGameWrite? PutAnyVersion(long playerId, string name, string body, bool anyVersion, long? expected)
+    {
+        if (!anyVersion) return store.PutSavedGame(playerId, name, body, expected, Time.GetUtcNow());
+        for (var attempt = 0; ; attempt++)
+        {
+            if (store.GetSavedGame(playerId, name) is not { } current) return null;
+            var write = store.PutSavedGame(playerId, name, body, current.Version, Time.GetUtcNow());
+            if (write.Written || attempt >= 3) return write;
+        }
     }
 
     static string Quote(long version) => "\"" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"";

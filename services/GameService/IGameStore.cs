@@ -17,6 +17,13 @@ public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, Da
 /// <summary>A player's proven best rope on one level: its length, grade (1 no medal … 4 gold) and medal stars.</summary>
 public sealed record LevelRecord(string LevelId, double Length, int Grade, int Stars);
 
+/// <summary>
+/// The boards a proven record moves: the player's count of levels and sum of medal stars go to the two
+/// boards, and the levels whose ids start with <paramref name="AchievementPrefix"/> (out of
+/// <paramref name="AchievementLevels"/>) to the achievement's progress.
+/// </summary>
+public sealed record RecordBoards(string LevelsBoard, string StarsBoard, string? Achievement, string? AchievementPrefix, int AchievementLevels);
+
 /// <summary>A line of a level's best ropes: rank (1 shortest), player, length and grade.</summary>
 public sealed record RecordEntry(long Rank, string Name, double Length, int Grade);
 
@@ -41,6 +48,12 @@ public interface IGameStore : IDisposable
     StoredSession? FindSession(byte[] tokenHash);
 
     void DeleteSession(byte[] tokenHash);
+
+    /// <summary>Ends every session of the player but the one of <paramref name="keepTokenHash"/> (none kept when null); returns how many ended.</summary>
+    int DeleteSessions(long playerId, byte[]? keepTokenHash);
+
+    /// <summary>Replaces the player's password hash.</summary>
+    void SetPassword(long playerId, byte[] passwordHash, byte[] salt, int iterations);
 
     /// <summary>Removes sessions that ended before <paramref name="now"/>.</summary>
     int DeleteExpiredSessions(DateTimeOffset now);
@@ -67,10 +80,11 @@ public interface IGameStore : IDisposable
     IReadOnlyList<AchievementEntry> Achievements(long playerId);
 
     /// <summary>
-    /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof).
-    /// Returns the player's best record on the level after the write.
+    /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof) and,
+    /// when it is new or better, the boards it moves, in one transaction: levels counted and stars summed
+    /// over the player's records, the achievement raised (never lowered). Returns the player's best on the level.
     /// </summary>
-    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now);
+    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, RecordBoards boards, DateTimeOffset now);
 
     /// <summary>The shortest ropes of a level, one per player, shortest first (ties: the earlier).</summary>
     IReadOnlyList<RecordEntry> TopRecords(string levelId, int count);

@@ -9,6 +9,12 @@ public static class ServiceProgram
     public static int Main(string[] args)
     {
         var options = new GameServiceOptions { NewsKey = Environment.GetEnvironmentVariable(NewsKeyVariable), Systemd = true };
+        if (options.NewsKey is { Length: > 0 } fromEnvironment && fromEnvironment.Trim().Length < GameServiceApp.MinNewsKeyLength)
+        {
+            Console.Error.WriteLine($"GameService: the news key in ${NewsKeyVariable} is shorter than {GameServiceApp.MinNewsKeyLength} characters");
+            return 2;
+        }
+        if (options.NewsKey != null) options.NewsKey = options.NewsKey.Trim();
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");

@@ -32,8 +32,11 @@ sealed partial class Routes
             return Results.Json(new { error = "the rope is not a win of this level", reasons = verdict.Reasons }, statusCode: 422);
         var now = Time.GetUtcNow();
         var stars = id.EarnsStars ? MedalLengths.MedalStars(verdict.Grade) : 0;
-        var best = store.KeepRecord(session!.PlayerId, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), now);
-        UpdateBoards(session.PlayerId, now);
+        var pack = id.Kind == LevelIdKind.Pack ? id.Pack : 0;
+        var boards = new RecordBoards(Catalogue.Leaderboards[0], Catalogue.Leaderboards[1],
+            pack >= 1 && pack <= Catalogue.AchievementIds.Count ? Catalogue.AchievementIds[pack - 1] : null,
+            pack >= 1 ? pack.ToString(CultureInfo.InvariantCulture) + "-" : null, Vornik.Level.LevelFiles.LevelsPerPack);
+        var best = store.KeepRecord(session!.PlayerId, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), boards, now);
         var rank = store.OwnRecord(id.ToString(), session.PlayerId)?.Rank;
         return Results.Json(new
         {
@@ -66,22 +69,6 @@ sealed partial class Routes
         var records = store.PlayerRecords(session!.PlayerId)
             .Select(r => new { levelId = r.LevelId, length = r.Length, medal = MedalLengths.MedalName(r.Grade) });
         return Results.Json(new { records });
-    }
-
-    /// <summary>"Levels completed", "Stars earned" and the seven pack achievements, from the player's proven records.</summary>
-    void UpdateBoards(long playerId, DateTimeOffset now)
-    {
-        var records = store.PlayerRecords(playerId);
-        store.SubmitScore(Catalogue.Leaderboards[0], playerId, records.Count, now);
-        store.SubmitScore(Catalogue.Leaderboards[1], playerId, records.Sum(r => r.Stars), now);
-        for (var pack = 1; pack <= Catalogue.AchievementIds.Count; pack++)
-        {
-            var completed = records.Count(r => LevelId.Parse(r.LevelId) is { Kind: LevelIdKind.Pack } id && id.Pack == pack);
-            if (completed == 0) continue;
-            // in single precision, 4 % a level, as the game has always shown it
-            var percent = (int)MathF.Round(completed / (float)Vornik.Level.LevelFiles.LevelsPerPack * 100f);
-            store.SetAchievement(playerId, Catalogue.AchievementIds[pack - 1], Math.Min(100, percent), now);
-        }
     }
 
     /// <summary>The rope of a body: route [{pillar, side}], pillars {"id": [x, y]}, end [x, y], length.</summary>

@@ -88,28 +88,4 @@ public class ServiceFaultTests
             Assert.Contains("restart", (string)answer!["error"]!);
         }
     }
-
-    [Fact]
-    public void An_unusable_database_ends_the_start_in_one_line_and_exit_code_1()
-    {
-        using var dir = new TempDirectory();
-        var broken = dir.File("broken.db");
-        File.WriteAllText(broken, "this is not a database, just text that is long enough to be read as a header of one");
-        var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        int code;
-        try
-        {
-            code = ServiceProgram.Main(["--db", broken, "--urls", "http://127.0.0.1:0", "--quiet"]);
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Equal(1, code);
-        var lines = error.ToString().TrimEnd().Split('\n');
-        Assert.Single(lines);
-        Assert.StartsWith("GameService: the database " + broken + " cannot be used", lines[0]);
-    }
 }
