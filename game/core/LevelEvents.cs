@@ -106,6 +106,9 @@ public sealed record LevelWin(
 
     /// <summary>The level's designed gold length (without the allowance), as the win screen says it.</summary>
     public float DesignedGold { get; init; }
+
+    /// <summary>The won rope as it lay, for the game service to prove the win by; null when the scene had no rope to read.</summary>
+    public WonRope? Rope { get; init; }
 }
 
 /// <summary>What the win writes into the progress grids: the better of the old and new stars, a new best length, the pack marked unlocked.</summary>
@@ -113,6 +116,12 @@ public readonly record struct WinGridChange(int StarsToKeep, bool NewBestLength)
 
 /// <summary>What a win asks for next: a rating turn (which also keeps the menu from asking again), whether the rating is really asked, or else an offer.</summary>
 public readonly record struct WinPrompts(bool RatingTurn, bool AskRating, bool AskOffer);
+
+/// <summary>
+/// A won rope as it lay at the win: the pillars it bends on in order from the anchor (ids of the level file,
+/// sides 1 counter-clockwise or −1 clockwise), where the pillars that move came to rest, its end and its length.
+/// </summary>
+public sealed record WonRope(IReadOnlyList<Platform.Services.ProofStep> Route, IReadOnlyDictionary<int, double[]> Pillars, double[] End, double Length);
 
 /// <summary>Leaving the game scene for the next level or the menu; a feature that must show something first holds it.</summary>
 public sealed class LeaveRequest(bool toMenu, Action carryOn)

@@ -233,7 +233,7 @@ public sealed partial class LevelManeger : Component
         var old = endless ? state.Level.endlessLevelCurrent[2] : state.Saved.packSaves?[p, l] ?? 0;
         float? oldBest = endless ? null : state.Saved.packSavesLength?[p, l];
         var win = Rules.Win.Decide(this, state.Level.Mode, p, l, ropeLength, (lengthGold, lengthSilver, lengthBronze), old, oldBest, state.Saved.levelsCompleted)
-            with { OldBest = old > 0 && oldBest is { } best ? best : 0, DesignedGold = lengthGold - GoldAllowance };
+            with { OldBest = old > 0 && oldBest is { } best ? best : 0, DesignedGold = lengthGold - GoldAllowance, Rope = WonRopeReader.Read(this) };
         lastGrade = win.Stars;
 
         PlayerControls.playerControlActive = false;

@@ -1,5 +1,4 @@
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;

@@ -1,15 +1,13 @@
-using Vornik.Level;
+using Vornik.Core;
 using Vornik.Level.Records;
-using Vornik.Platform.Rope;
 using Vornik.Platform.Services;
 using Vornik.State;
 
 namespace Vornik.Service;
 
 /// <summary>
-/// What a win reports to the game service: not its length but its rope, as the rope lies at the win (the
-/// pillars it bends on and their sides, where the rail pillars came to rest, where it ends), so the
-/// service can lay it again and grade it itself.
+/// What a win reports to the game service: not its length but its rope (the level's own reading of it, on
+/// the win), under the level's id, so the service can lay it again and grade it itself.
 /// </summary>
 public static class WinProof
 {
@@ -25,30 +23,7 @@ public static class WinProof
         return LevelId.ForPack(win.Pack, win.LevelNumber);
     }
 
-    /// <summary>The proof of a win from the game scene's rope; null when the scene holds no rope or level to prove it by.</summary>
-    public static RopeProof? Of(LevelWin win, GameState state)
-    {
-        var controller = win.Level;
-        var engine = controller.Scene?.Engine;
-        if (engine?.FindOne<RopeWrap>() is not { } rope || controller.levelInstance is not { } level || IdOf(win, state) is not { } id) return null;
-
-        var route = new List<ProofStep>();
-        foreach (var contact in rope.Contacts)
-        {
-            if ((contact.Owner as Platform.Scenes.SceneObject)?.GetComponentInParent<LevelPillar>() is not { } pillar) return null;
-            route.Add(new ProofStep(pillar.id, contact.Side.Sign()));
-        }
-        // the pillars that move: each stands where the rope's pull or the player's taps left it
-        var places = new Dictionary<int, double[]>();
-        var data = level.GetComponent<StageStats>()?.level;
-        foreach (var child in level.Children)
-        {
-            if (child.GetComponent<LevelPillar>() is not { } pillar || data?.FindPillar(pillar.id) is not { IsMovable: true }) continue;
-            if (child.GetComponentInChildren<RopeObstacleCircle>() is not { } post) continue;
-            var at = post.Object.WorldPosition2;
-            places[pillar.id] = [at.X, at.Y];
-        }
-        var end = rope.FreeEnd;
-        return new RopeProof(id.ToString(), route, places, [end.X, end.Y], rope.ExactLength);
-    }
+    /// <summary>The proof of a win; null when the win carries no rope or names no level the service knows.</summary>
+    public static RopeProof? Of(LevelWin win, GameState state) =>
+        win.Rope is { } rope && IdOf(win, state) is { } id ? new RopeProof(id.ToString(), rope.Route, rope.Pillars, rope.End, rope.Length) : null;
 }

@@ -1,6 +1,7 @@
 using Vornik.Level;
 using Vornik.Platform.Services;
-using Vornik.Shell;
+using Vornik.Core;
+using Vornik.Host;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
