@@ -41,6 +41,9 @@ public static class CommandLine
         new("--page", "NAME", "with --scene Menu: the page the menu opens on (collection, chests, packs or settings); with --scene Gallery: a page number from 1 or ropes-rare, ropes-epic, ropes-legendary, languages, widgets, sounds",
             (o, v) => o.PageName = v),
         new("--game-service", "URL", "the game service to sign in to (http or https), or off; default: $VORNIK_GAME_SERVICE, else one started inside the game", ApplyGameService),
+        new("--sign-in", "NAME", "sign in to the game service at start as NAME, with the password in --password-file", (o, v) => o.SignInName = v),
+        new("--password-file", "FILE", "with --sign-in: the file whose first line is the password (kept out of the process list)", (o, v) => o.PasswordFile = v),
+        new("--create-profile", null, "with --sign-in: create the profile first, then sign in", (o, _) => o.CreateProfile = true),
         new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
         new("--version", null, "print the game's version and exit", (o, _) => o.ShowVersion = true),
         new("--write-icons", "DIR", "write the application's icon at the desktop's sizes (16 to 512) as DIR/NxN.png and exit", (o, v) => o.IconsFolder = v),
@@ -115,6 +118,29 @@ public static class CommandLine
         {
             error = "--hint-depth needs --pack and --level";
             return null;
+        }
+        if ((options.SignInName != null) != (options.PasswordFile != null) || (options.CreateProfile && options.SignInName == null))
+        {
+            error = "--sign-in and --password-file go together (and --create-profile needs them)";
+            return null;
+        }
+        if (options.PasswordFile is { } passwordFile)
+        {
+            try
+            {
+                using var reader = new StreamReader(passwordFile);
+                options.SignInPassword = reader.ReadLine() ?? "";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"--password-file {passwordFile} cannot be read ({e.Message})";
+                return null;
+            }
+            if (options.SignInPassword.Length == 0)
+            {
+                error = $"--password-file {passwordFile} holds no password on its first line";
+                return null;
+            }
         }
         if (options.Autoplay && options.Level == null)
         {

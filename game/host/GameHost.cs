@@ -216,6 +216,20 @@ public static class GameHost
         }
     }
 
+    /// <summary>--sign-in: the sign-in (or new profile) starts with the game; its outcome arrives as the service's login events.</summary>
+    static void SignInFromCommandLine(LaunchOptions options)
+    {
+        if (options.SignInName is not { } name || options.SignInPassword is not { } password) return;
+        if (GameServices.GameService is not Platform.Services.IGameServiceAccounts accounts)
+        {
+            DevLog.Error("--sign-in: this game service has no profiles to sign in to");
+            return;
+        }
+        DevLog.Message($"Signing in to the game service as {name} (--sign-in)");
+        if (options.CreateProfile) accounts.CreateProfile(name, password);
+        else accounts.SignIn(name, password);
+    }
+
     static AssembledGame Assemble(IPlatformBackend backend, LaunchOptions options, StartupWarmup warmup, string sceneName, IReadOnlyList<ScriptStep>? script)
     {
         var audio = GameAudio.Device = options.Headless ? new SilentAudioDevice("a headless run") : RaylibAudio.Open();
@@ -223,6 +237,7 @@ public static class GameHost
         // the effects and the menu loop are made on worker threads while the start-up bar fills
         if (audio.IsAudible) sounds.StartBuilding();
         var gameService = GameServiceConnection.Connect(options.GameServiceUrl);
+        SignInFromCommandLine(options);
         var engine = CreateEngine(backend, null, null, loadFonts: false, debugPanel: options.Debug);
         if (!engine.Scenes.Exists(sceneName))
         {

@@ -53,6 +53,17 @@ public sealed class LaunchOptions
     /// <summary>The game service's address (--game-service), "off" for none; without it $VORNIK_GAME_SERVICE, else the embedded one.</summary>
     public string? GameServiceUrl { get; set; }
 
+    /// <summary>Sign in to the game service at start as this name (--sign-in), with the password read from <see cref="PasswordFile"/>.</summary>
+    public string? SignInName { get; set; }
+
+    public string? PasswordFile { get; set; }
+
+    /// <summary>The password the file held; never logged or reported.</summary>
+    public string? SignInPassword { get; set; }
+
+    /// <summary>With --sign-in: create the profile first.</summary>
+    public bool CreateProfile { get; set; }
+
     /// <summary>What the ad networks do (--ads); the shipped game runs house advertisements.</summary>
     public Core.AdsMode Ads { get; set; } = Core.AdsMode.house;
 

@@ -19,6 +19,8 @@ public sealed class GooglePlayGamesManeger : Component
     public SceneObject? xMark;
     public ButtonAnimations? buttonAchievement;
     public ButtonAnimations? buttonLeaderboard;
+    public ButtonAnimations? buttonAccount;
+    public AccountScreen? accountScreen;
     /// <summary>Under the entry: who is signed in, or that nobody is.</summary>
     public Label? statusText;
 
@@ -30,6 +32,7 @@ public sealed class GooglePlayGamesManeger : Component
         var signedIn = SaveLoadSingleton.GPGEnabled;
         buttonAchievement?.ButtonLock(!signedIn);
         buttonLeaderboard?.ButtonLock(!signedIn);
+        buttonAccount?.ButtonLock(!signedIn);
         checkMark?.SetActive(signedIn);
         xMark?.SetActive(!signedIn);
         if (statusText != null)
@@ -39,6 +42,12 @@ public sealed class GooglePlayGamesManeger : Component
                 ? ServiceTexts.Get("signedIn") + (name.Length > 0 ? " " + name : "")
                 : ServiceTexts.Get("signedOut");
         }
+    }
+
+    /// <summary>The account: change the password, sign out everywhere (signed in only).</summary>
+    public void ButtonAccount()
+    {
+        if (SaveLoadSingleton.GPGEnabled) accountScreen?.Open();
     }
 
     public void ButtonOpenGPG()

@@ -28,6 +28,8 @@ public sealed class LeaderboardScreen : ServiceScreen
 {
     // ---- authored ----
     public LeaderboardView[] boards = [];
+    /// <summary>How many of the player's completed levels the service holds a proven rope of.</summary>
+    public Label? provenText;
 
     /// <summary>Boards whose answer is still on its way.</summary>
     public int Loading { get; private set; }
@@ -36,6 +38,24 @@ public sealed class LeaderboardScreen : ServiceScreen
     {
         ShowWindow();
         foreach (var view in boards) Load(view);
+        LoadProven();
+    }
+
+    /// <summary>Wins from before ropes were kept count on the boards only once they are played again: say how many are in.</summary>
+    void LoadProven()
+    {
+        if (provenText != null) provenText.Text = "";
+        if (GameServices.GameService is not IGameServiceBoards service) return;
+        Loading++;
+        service.LoadOwnRecords((records, _) =>
+        {
+            Loading--;
+            if (!IsAlive || records == null || provenText == null) return;
+            var completed = Math.Max(records.Count, State.GameState.Current.Saved.levelsCompleted);
+            provenText.Text = ServiceTexts.Get("provenLevels")
+                .Replace("{0}", records.Count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("{1}", completed.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        });
     }
 
     void Load(LeaderboardView view)

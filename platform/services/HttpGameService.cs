@@ -49,6 +49,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     // the outbox reaches its file behind the frame; a burst of reports is one write of the latest
     readonly BackgroundWriter outboxWriter = new("outbox writer");
     string token = "";
+    int explicitSignIns;
     bool sending;
     DateTime retryAt;
 
@@ -115,6 +116,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     /// <summary>The silent sign-in: with the sign-in kept from last time, checks it is still good; without one it fails.</summary>
     public void StartManagedInitialisation()
     {
+        // a sign-in the player (or the command line) asked for is on its way: its outcome is the one to raise
+        if (explicitSignIns > 0) return;
         if (token.Length == 0)
         {
             completions.Enqueue(() => Failed("not signed in", GameServiceErrors.NotSignedIn));
@@ -136,8 +139,10 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     public void SignIn(string name, string password)
     {
         var body = new JsonObject { ["name"] = name, ["password"] = password };
+        explicitSignIns++;
         Send(HttpMethod.Post, "v1/sessions", body, null, (status, answer) =>
         {
+            explicitSignIns--;
             if (status == HttpStatusCode.OK && Text(answer, "token") is { Length: > 0 } newToken)
             {
                 token = newToken;
@@ -151,10 +156,50 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     public void CreateProfile(string name, string password)
     {
         var body = new JsonObject { ["name"] = name, ["password"] = password };
+        explicitSignIns++;
         Send(HttpMethod.Post, "v1/players", body, null, (status, answer) =>
         {
+            explicitSignIns--;
             if (status == HttpStatusCode.Created) SignIn(name, password);
             else Failed(Reason(status, answer), Code(status, true, answer));
+        });
+    }
+
+    public void ChangePassword(string current, string password, Action<string, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(GameServiceErrors.NotSignedIn, "not signed in"));
+            return;
+        }
+        var request = new HttpRequestMessage(HttpMethod.Put, "v1/players/me/password")
+        {
+            Content = new StringContent(new JsonObject { ["current"] = current, ["password"] = password }.ToJsonString(), Encoding.UTF8, "application/json"),
+        };
+        Send(request, token, (status, answer, _) =>
+        {
+            if (status == HttpStatusCode.OK) completed("", "");
+            else completed(status == HttpStatusCode.Forbidden ? GameServiceErrors.WrongPassword : Code(status, true, answer), Reason(status, answer));
+        });
+    }
+
+    public void SignOutEverywhere(Action<string, string> completed)
+    {
+        if (!IsInitialised)
+        {
+            completions.Enqueue(() => completed(GameServiceErrors.NotSignedIn, "not signed in"));
+            return;
+        }
+        Send(HttpMethod.Delete, "v1/sessions/all", null, token, (status, answer) =>
+        {
+            if (status != HttpStatusCode.OK)
+            {
+                completed(Code(status, false), Reason(status, answer));
+                return;
+            }
+            ForgetSession();
+            IsInitialised = false;
+            completed("", "");
         });
     }
 

@@ -20,6 +20,12 @@ public interface IGameServiceAccounts
 
     /// <summary>Creates a profile and signs in with it; raises LoginSucceeded or LoginFailed.</summary>
     void CreateProfile(string name, string password);
+
+    /// <summary>Changes the signed-in player's password; every other session of theirs ends. Completes with the error code and text (both empty on success).</summary>
+    void ChangePassword(string current, string password, Action<string, string> completed);
+
+    /// <summary>Ends every session of the player, this one included. Completes with the error code and text (both empty on success).</summary>
+    void SignOutEverywhere(Action<string, string> completed);
 }
 
 /// <summary>Kinds of sign-in failures, for texts in the player's language.</summary>

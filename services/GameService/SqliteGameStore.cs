@@ -13,6 +13,9 @@ public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
     readonly string connectionString;
     readonly StoreFile file;
 
+    // the settings each database handle gets once; the pool hands the same handles out again
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> configured = new();
+
     /// <summary>How long a statement waits for another writer (milliseconds) inside SQLite, in its own fine steps.</summary>
     const int BusyTimeout = 5000;
 
@@ -98,10 +101,14 @@ public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        // SQLite's own wait for a busy file, in small steps, rather than the driver's retries in 150 ms steps
-        // in write-ahead mode NORMAL syncs at checkpoints, not at every commit: a power cut may lose the last
-        // commits but never corrupts the file
-        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeout}; PRAGMA synchronous = NORMAL;");
+        if (connection.Handle is { } handle && !configured.TryGetValue(handle, out _))
+        {
+            // SQLite's own wait for a busy file, in small steps, rather than the driver's retries in 150 ms steps;
+            // in write-ahead mode NORMAL syncs at checkpoints, not at every commit: a power cut may lose the last
+            // commits but never corrupts the file
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeout}; PRAGMA synchronous = NORMAL;");
+            configured.AddOrUpdate(handle, handle);
+        }
         return connection;
     }
 

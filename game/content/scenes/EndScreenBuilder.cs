@@ -48,6 +48,7 @@ public static class EndScreenBuilder
         var win = Window(canvas, WinName, WinPanelSize, 0.42f, a => a.Object.GetComponent<EndSplashStarActivator>()?.StartStarAnimation(), EndSplash.WinTrigger);
         win.Root.AddComponent(new EndSplashStarActivator { endSplash = splash });
         BuildWin(canvas, win.Panel, splash, buttons);
+        BuildBestRopes(win.Panel);
 
         var lose = Window(canvas, LoseName, LosePanelSize, -1f, null, EndSplash.LoseTrigger);
         BuildLose(lose.Panel, splash, buttons);
@@ -146,6 +147,20 @@ public static class EndScreenBuilder
         UiKit.RoundButton(row, RestartName, SpriteNames.IconRestart, UiKit.Centre, new Vector2(-190, 0)).OnClick.AddPersistent(buttons.ButtonRestartLevel);
         UiKit.RoundButton(row, MenuName, SpriteNames.IconHome, UiKit.Centre, Vector2.Zero).OnClick.AddPersistent(() => buttons.ButtonGoMainMenu(true));
         UiKit.RoundButton(row, "Look", SpriteNames.IconEye, UiKit.Centre, new Vector2(190, 0)).OnClick.AddPersistent(splash.ButtonExitSplash);
+    }
+
+    /// <summary>Under the win panel: the level's three best ropes on the game service and the player's rank (signed in only).</summary>
+    static void BuildBestRopes(SceneObject panel)
+    {
+        var size = new Vector2(820, 300);
+        var box = UiFactory.Node(panel, "Best Ropes", UiKit.Top, new Vector2(0, WinPanelSize.Y + 40 + size.Y / 2), size);
+        UiKit.Sliced(box, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size);
+        UiKit.Translated(box, "Title", Service.ServiceTexts.Table, "bestRopes", UiKit.Top, new Vector2(0, 50), new Vector2(700, 60), 40, UiKit.GoldText);
+        var lines = new Label?[Service.WinRecordsPanel.Shown];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = UiKit.Text(box, $"Rope {i + 1}", "", UiKit.Top, new Vector2(0, 110 + i * 48), new Vector2(700, 48), 34, UiKit.TextColor, FontWeight.Regular);
+        var rank = UiKit.Text(box, "Rank", "", UiKit.Top, new Vector2(0, 262), new Vector2(700, 48), 34, UiKit.MutedText, FontWeight.Regular);
+        panel.AddComponent(new Service.WinRecordsPanel { panel = box, lines = lines, rank = rank });
     }
 
     static void BuildLose(SceneObject panel, EndSplash splash, UIButtons buttons)

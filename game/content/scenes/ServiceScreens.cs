@@ -30,16 +30,21 @@ public static class ServiceScreens
     public const string LeaderboardsButtonName = "Leaderboards";
     public const string AchievementsButtonName = "Achievements";
     public const string CloseName = "Close";
+    public const string AccountButtonName = "Account";
+    public const string CurrentPasswordFieldName = "Current Password";
+    public const string NewPasswordFieldName = "New Password";
+    public const string ChangePasswordName = "Change Password";
+    public const string SignOutEverywhereName = "Sign Out Everywhere";
 
     static readonly Color Dim = GameArt.ToColor(Palette.Night).WithAlpha(0.78f);
     static readonly Color FieldColour = new(0.06f, 0.08f, 0.16f, 0.85f);
     static readonly Color GoodColour = GameArt.ToColor(Palette.Go);
     static readonly Color BadColour = GameArt.ToColor(Palette.Coral);
 
-    /// <summary>The settings entry, below the sound switches: the service's row and the two buttons it unlocks.</summary>
+    /// <summary>The settings entry, below the sound switches: the service's row and the three buttons it unlocks.</summary>
     public static GooglePlayGamesManeger AddEntry(SceneObject page)
     {
-        var size = new Vector2(940, 310);
+        var size = new Vector2(940, 430);
         var frame = UiFactory.Node(page, EntryName, UiKit.Top, new Vector2(0, 475 + size.Y / 2), size);
         UiKit.Sliced(frame, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size, MenuScene.FrameTint);
 
@@ -53,12 +58,15 @@ public static class ServiceScreens
 
         var leaderboards = LabelledButton(frame, LeaderboardsButtonName, SpriteNames.Button, new Vector2(-220, 235), new Vector2(410, 110), "leaderboards", 42);
         var achievements = LabelledButton(frame, AchievementsButtonName, SpriteNames.Button, new Vector2(220, 235), new Vector2(410, 110), "achievements", 42);
+        var account = LabelledButton(frame, AccountButtonName, SpriteNames.Button, new Vector2(0, 355), new Vector2(850, 100), "account", 40);
 
         var manager = frame.AddComponent(new GooglePlayGamesManeger
         {
             checkMark = check.Object, xMark = cross.Object, statusText = status,
             buttonLeaderboard = leaderboards.GetComponent<ButtonAnimations>(), buttonAchievement = achievements.GetComponent<ButtonAnimations>(),
+            buttonAccount = account.GetComponent<ButtonAnimations>(),
         });
+        account.OnClick.AddPersistent(manager.ButtonAccount);
         entry.OnClick.AddPersistent(manager.ButtonOpenGPG);
         var reports = frame.AddComponent(new AchievementsLeaderboards());
         leaderboards.OnClick.AddPersistent(reports.ButtonLeaderboardUI);
@@ -75,6 +83,29 @@ public static class ServiceScreens
         var reports = entry.Object.GetComponent<AchievementsLeaderboards>()!;
         reports.leaderboardScreen = Leaderboards(holder);
         reports.achievementsScreen = Achievements(holder);
+        entry.accountScreen = Account(holder);
+    }
+
+    static AccountScreen Account(SceneObject parent)
+    {
+        var size = new Vector2(900, 1120);
+        var (root, panel) = Window(parent, "Account Screen", size, "account");
+        UiKit.Translated(panel, "Current Label", Table, "currentPassword", UiKit.Top, new Vector2(0, 200), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
+        var current = Field(panel, CurrentPasswordFieldName, "passwordPlaceholder", new Vector2(0, 275), masked: true);
+        UiKit.Translated(panel, "New Label", Table, "newPassword", UiKit.Top, new Vector2(0, 380), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
+        var fresh = Field(panel, NewPasswordFieldName, "passwordPlaceholder", new Vector2(0, 455), masked: true);
+        current.Next = fresh;
+        fresh.Next = current;
+        var status = UiKit.Text(panel, "Status", "", UiKit.Top, new Vector2(0, 590), new Vector2(780, 110), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);
+        status.Wrap = true;
+        var change = LabelledButton(panel, ChangePasswordName, SpriteNames.ButtonGold, new Vector2(0, 730), new Vector2(640, 130), "changePassword", 48);
+        var everywhere = LabelledButton(panel, SignOutEverywhereName, SpriteNames.ButtonSecondary, new Vector2(0, 880), new Vector2(640, 120), "signOutEverywhere", 42);
+        var screen = parent.AddComponent(new AccountScreen { window = root, currentField = current, newField = fresh, status = status, busyLocked = [change, everywhere] });
+        change.OnClick.AddPersistent(screen.ButtonChangePassword);
+        fresh.OnSubmit.AddPersistent(screen.ButtonChangePassword);
+        everywhere.OnClick.AddPersistent(screen.ButtonSignOutEverywhere);
+        CloseButton(panel, screen.ButtonClose);
+        return screen;
     }
 
     static Button LabelledButton(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string key, float fontSize, Vector2? anchor = null)
@@ -170,7 +201,9 @@ public static class ServiceScreens
             Board(panel, "Levels Completed", ServiceIds.LevelsCompleted, "levelsCompleted", 180),
             Board(panel, "Stars Earned", ServiceIds.StarsEarned, "starsEarned", 770),
         };
-        var screen = parent.AddComponent(new LeaderboardScreen { window = root, boards = views });
+        var proven = UiKit.Text(panel, "Proven Levels", "", UiKit.Top, new Vector2(0, 1378), new Vector2(880, 50), 32, UiKit.MutedText, FontWeight.Regular);
+        proven.ShrinkToFit = true;
+        var screen = parent.AddComponent(new LeaderboardScreen { window = root, boards = views, provenText = proven });
         CloseButton(panel, screen.ButtonClose);
         return screen;
     }
