@@ -124,6 +124,25 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
 
     readonly PasswordRules passwords = PasswordRules.Shipped();
 
+    // a SQLite file has one writer at a time, and a writer that finds it busy sleeps in steps that grow to
+    // 100 ms while the lock may stand free: the busiest writes queue here instead, without holding a thread
+    readonly SemaphoreSlim? writeTurn = store is SqliteGameStore ? new(1, 1) : null;
+
+    /// <summary>Runs a store write in its turn (a store that takes writers side by side runs it at once).</summary>
+    async Task<T> Writing<T>(Func<T> write)
+    {
+        if (writeTurn == null) return write();
+        await writeTurn.WaitAsync();
+        try
+        {
+            return write();
+        }
+        finally
+        {
+            writeTurn.Release();
+        }
+    }
+
     readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
     TimeProvider Time => options.Time;
 
@@ -428,7 +447,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         {
             return Error(400, "the body is not valid UTF-8");
         }
-        var write = PutAnyVersion(session!.PlayerId, name, text, anyVersion, expected);
+        var write = await Writing(() => PutAnyVersion(session!.PlayerId, name, text, anyVersion, expected));
         if (write == null) return Results.Json(new { error = "there is no saved game of that name to replace", version = 0 }, statusCode: 412);
         if (!write.Value.Written) return Results.Json(new { error = "the saved game has changed since that version", version = write.Value.Version }, statusCode: 412);
         response.Headers.ETag = Quote(write.Value.Version);

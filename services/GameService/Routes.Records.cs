@@ -36,8 +36,9 @@ sealed partial class Routes
         var boards = new RecordBoards(Catalogue.Leaderboards[0], Catalogue.Leaderboards[1],
             pack >= 1 && pack <= Catalogue.AchievementIds.Count ? Catalogue.AchievementIds[pack - 1] : null,
             pack >= 1 ? pack.ToString(CultureInfo.InvariantCulture) + "-" : null, Vornik.Level.LevelFiles.LevelsPerPack);
-        var best = store.KeepRecord(session!.PlayerId, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), boards, now);
-        var rank = store.OwnRecord(id.ToString(), session.PlayerId)?.Rank;
+        var player = session!.PlayerId;
+        var best = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), boards, now));
+        var rank = store.OwnRecord(id.ToString(), player)?.Rank;
         return Results.Json(new
         {
             levelId = id.ToString(),

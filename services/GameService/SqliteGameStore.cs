@@ -42,6 +42,7 @@ public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
 
     public string? FileProblem() => file.Problem();
 
+
     const string Schema = """
         CREATE TABLE IF NOT EXISTS players (
             id INTEGER PRIMARY KEY,
@@ -103,9 +104,10 @@ public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
         connection.Open();
         if (connection.Handle is { } handle && !configured.TryGetValue(handle, out _))
         {
-            // SQLite's own wait for a busy file, in small steps, rather than the driver's retries in 150 ms steps;
-            // in write-ahead mode NORMAL syncs at checkpoints, not at every commit: a power cut may lose the last
-            // commits but never corrupts the file
+            // SQLite's own wait for a busy file rather than the driver's retries in 150 ms steps (the service
+            // queues its busiest writes before they get here, see Routes.Writing). In write-ahead mode NORMAL
+            // syncs at checkpoints, not at every commit: a power cut may lose the last commits but never
+            // corrupts the file.
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeout}; PRAGMA synchronous = NORMAL;");
             configured.AddOrUpdate(handle, handle);
         }
