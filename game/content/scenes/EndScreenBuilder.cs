@@ -48,7 +48,7 @@ public static class EndScreenBuilder
         var win = Window(canvas, WinName, WinPanelSize, 0.42f, a => a.Object.GetComponent<EndSplashStarActivator>()?.StartStarAnimation(), EndSplash.WinTrigger);
         win.Root.AddComponent(new EndSplashStarActivator { endSplash = splash });
         BuildWin(canvas, win.Panel, splash, buttons);
-        BuildBestRopes(win.Panel);
+        BuildBestRopes(canvas, win.Panel);
 
         var lose = Window(canvas, LoseName, LosePanelSize, -1f, null, EndSplash.LoseTrigger);
         BuildLose(lose.Panel, splash, buttons);
@@ -150,17 +150,18 @@ public static class EndScreenBuilder
     }
 
     /// <summary>Under the win panel: the level's three best ropes on the game service and the player's rank (signed in only).</summary>
-    static void BuildBestRopes(SceneObject panel)
+    static void BuildBestRopes(SceneObject canvas, SceneObject panel)
     {
-        var size = new Vector2(820, 300);
-        var box = UiFactory.Node(panel, "Best Ropes", UiKit.Top, new Vector2(0, WinPanelSize.Y + 40 + size.Y / 2), size);
+        var size = new Vector2(820, 210);
+        var box = UiFactory.Node(panel, "Best Ropes", UiKit.Top, new Vector2(0, WinPanelSize.Y + 20 + size.Y / 2), size);
         UiKit.Sliced(box, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size);
-        UiKit.Translated(box, "Title", Service.ServiceTexts.Table, "bestRopes", UiKit.Top, new Vector2(0, 50), new Vector2(700, 60), 40, UiKit.GoldText);
+        UiKit.Translated(box, "Title", Service.ServiceTexts.Table, "bestRopes", UiKit.Top, new Vector2(0, 32), new Vector2(700, 44), 32, UiKit.GoldText);
         var lines = new Label?[Service.WinRecordsPanel.Shown];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = UiKit.Text(box, $"Rope {i + 1}", "", UiKit.Top, new Vector2(0, 110 + i * 48), new Vector2(700, 48), 34, UiKit.TextColor, FontWeight.Regular);
-        var rank = UiKit.Text(box, "Rank", "", UiKit.Top, new Vector2(0, 262), new Vector2(700, 48), 34, UiKit.MutedText, FontWeight.Regular);
-        panel.AddComponent(new Service.WinRecordsPanel { panel = box, lines = lines, rank = rank });
+            lines[i] = UiKit.Text(box, $"Rope {i + 1}", "", UiKit.Top, new Vector2(0, 74 + i * 36), new Vector2(700, 36), 28, UiKit.TextColor, FontWeight.Regular);
+        var rank = UiKit.Text(box, "Rank", "", UiKit.Top, new Vector2(0, 184), new Vector2(700, 36), 28, UiKit.MutedText, FontWeight.Regular);
+        // on the canvas, which is awake from the start: the win panel only wakes once the win shows
+        canvas.AddComponent(new Service.WinRecordsPanel { panel = box, lines = lines, rank = rank });
     }
 
     static void BuildLose(SceneObject panel, EndSplash splash, UIButtons buttons)

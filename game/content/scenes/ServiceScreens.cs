@@ -44,7 +44,7 @@ public static class ServiceScreens
     /// <summary>The settings entry, below the sound switches: the service's row and the three buttons it unlocks.</summary>
     public static GooglePlayGamesManeger AddEntry(SceneObject page)
     {
-        var size = new Vector2(940, 430);
+        var size = new Vector2(940, 310);
         var frame = UiFactory.Node(page, EntryName, UiKit.Top, new Vector2(0, 475 + size.Y / 2), size);
         UiKit.Sliced(frame, "Backing", SpriteNames.Panel, UiKit.Centre, Vector2.Zero, size, MenuScene.FrameTint);
 
@@ -56,9 +56,10 @@ public static class ServiceScreens
         var check = UiKit.Image(entry.Object, "Check Mark", SpriteNames.IconCheck, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84), GoodColour);
         var cross = UiKit.Image(entry.Object, "X Mark", SpriteNames.IconCross, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84), BadColour);
 
-        var leaderboards = LabelledButton(frame, LeaderboardsButtonName, SpriteNames.Button, new Vector2(-220, 235), new Vector2(410, 110), "leaderboards", 42);
-        var achievements = LabelledButton(frame, AchievementsButtonName, SpriteNames.Button, new Vector2(220, 235), new Vector2(410, 110), "achievements", 42);
-        var account = LabelledButton(frame, AccountButtonName, SpriteNames.Button, new Vector2(0, 355), new Vector2(850, 100), "account", 40);
+        // the three buttons the sign-in unlocks, in one row
+        var leaderboards = LabelledButton(frame, LeaderboardsButtonName, SpriteNames.Button, new Vector2(-290, 235), new Vector2(275, 110), "leaderboards", 36);
+        var achievements = LabelledButton(frame, AchievementsButtonName, SpriteNames.Button, new Vector2(0, 235), new Vector2(275, 110), "achievements", 36);
+        var account = LabelledButton(frame, AccountButtonName, SpriteNames.Button, new Vector2(290, 235), new Vector2(275, 110), "account", 36);
 
         var manager = frame.AddComponent(new GooglePlayGamesManeger
         {

@@ -1,4 +1,5 @@
 using Vornik.Level;
+using Vornik.Service;
 using Vornik.Platform.Services;
 using Vornik.Core;
 using Vornik.Host;
@@ -53,7 +54,17 @@ public class WinProofTests
         using var client = SignedIn(service, dir, "Winner");
         string? answered = null;
         client.RecordAnswered += id => answered = id;
-        Win(dir, client, 4, engine => Until(client, () => answered != null && client.PendingReports == 0, "the rope proven", engine));
+        LevelRecordsPage? shown = null;
+        Win(dir, client, 4, engine =>
+        {
+            Until(client, () => answered != null && client.PendingReports == 0, "the rope proven", engine);
+            // the win screen loads the level's best ropes again once the service has answered
+            var panel = engine.FindOne<WinRecordsPanel>()!;
+            Until(client, () => panel.Page?.Me != null, "the best ropes on the win screen", engine);
+            shown = panel.Page;
+        });
+        Assert.Equal("Winner", shown!.Top[0].Name);
+        Assert.Equal(1, shown.Me!.Rank);
 
         Assert.Equal("1-4", answered);
         var token = (string)service.Post("v1/sessions", new { name = "Winner", password = "correct horse" }).Body!["token"]!;
