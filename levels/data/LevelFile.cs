@@ -65,6 +65,9 @@ public static class LevelFile
             : LevelLoadResult.Loaded(level);
     }
 
+    /// <summary>A pillar kind's name as level files write it ("ropeRail").</summary>
+    public static string KindName(PillarKind kind) => LevelFileConverter.KindName(kind);
+
     public static string ToJson(LevelData level) => JsonConvert.SerializeObject(LevelFileConverter.ToFile(level), Settings);
 
     /// <summary>Writes the level file whole (never half-written).</summary>

@@ -319,7 +319,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
 
     void Queue(Report report)
     {
-        if (report.Player.Length == 0 || !IsInitialised) return;
+        if (report.Player.Length == 0) return;
         // only the shortest rope of each level matters: the service keeps the best
         var same = outbox.FindIndex(r => r.Player == report.Player && r.Proof.LevelId == report.Proof.LevelId);
         if (same >= 0)

@@ -5,7 +5,7 @@ using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;
 
-/// <summary>Reports that cannot be sent wait in the outbox file, written behind the frame.</summary>
+/// <summary>Won ropes that cannot be sent wait in the outbox file, written behind the frame, as the kept best ropes are.</summary>
 public class OutboxFileTests
 {
     // a network that is never there
@@ -26,16 +26,22 @@ public class OutboxFileTests
 
         using (var client = new HttpGameService(address, dir.Path, clock, handler: new NoNetwork()))
         {
-            for (var score = 1; score <= 30; score++) client.ReportScore("stars-earned", score);
-            for (var pack = 1; pack <= 7; pack++) client.ReportProgress("pack-" + pack, 50);
+            // thirty ropes of one level, each shorter than the last: only the shortest waits
+            for (var i = 0; i < 30; i++) client.ReportRecord(Rope("1-1", 20 - i * 0.1));
+            for (var level = 2; level <= 8; level++) client.ReportRecord(Rope($"1-{level}", 9));
             Assert.Equal(8, client.PendingReports);
             Assert.True(client.WaitForStoredOutbox());
             var stored = JsonNode.Parse(File.ReadAllText(dir.File(HttpGameService.OutboxFileName)))!.AsArray();
             Assert.Equal(8, stored.Count);
-            client.ReportScore("levels-completed", 3);
+            client.ReportRecord(Rope("2-1", 9));
         }
         // quitting waited for the last write
         using var again = new HttpGameService(address, dir.Path, clock, handler: new NoNetwork());
         Assert.Equal(9, again.PendingReports);
+        Assert.Equal(9, again.BestRopes.Count);
+        Assert.Equal(20 - 29 * 0.1, again.BestRopes["1-1"].Length, 9);
     }
+
+    static RopeProof Rope(string level, double length) =>
+        new(level, [new ProofStep(1, 1)], new Dictionary<int, double[]>(), [0, 4], length);
 }

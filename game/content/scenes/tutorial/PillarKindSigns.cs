@@ -48,7 +48,7 @@ public sealed class PillarKindSigns : Component
 
     /// <summary>The names of the kinds shown so far, as level files write them.</summary>
     public static string[] KindsTaught() =>
-        TaughtKinds.Where(Shown).Select(k => LevelFileConverter.KindName(k)).ToArray();
+        TaughtKinds.Where(Shown).Select(k => LevelFile.KindName(k)).ToArray();
 
     protected override void Started()
     {
@@ -59,7 +59,7 @@ public sealed class PillarKindSigns : Component
             var first = pillars.FirstOrDefault(p => p.Kind == kind);
             if (first.Pillar == null) continue;
             var sign = Scene.Engine.Instantiate(signTemplate, Vector3.Zero, layer);
-            sign.Name = "Pillar Sign " + LevelFileConverter.KindName(kind);
+            sign.Name = "Pillar Sign " + LevelFile.KindName(kind);
             if (sign.Find("Panel/Text")?.GetComponent<Label>() is { } label) label.Text = texts?.Invoke(kind) ?? kind.ToString();
             shown.Add((kind, first.Pillar, sign));
             pillarKindsShown |= Bit(kind);
