@@ -226,7 +226,13 @@ public static class GameHost
             return;
         }
         DevLog.Message($"Signing in to the game service as {name} (--sign-in)");
-        if (options.CreateProfile) accounts.CreateProfile(name, password);
+        if (accounts is HttpGameService http)
+        {
+            // for scripts: the run starts once the service has answered, so the report says how it went
+            if (!http.SignInBeforeStart(name, password, options.CreateProfile).Wait(TimeSpan.FromSeconds(30)))
+                DevLog.Error("--sign-in: the game service did not answer in time");
+        }
+        else if (options.CreateProfile) accounts.CreateProfile(name, password);
         else accounts.SignIn(name, password);
     }
 

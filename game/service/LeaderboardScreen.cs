@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
@@ -51,7 +52,7 @@ public sealed class LeaderboardScreen : ServiceScreen
         {
             Loading--;
             if (!IsAlive || records == null || provenText == null) return;
-            var completed = Math.Max(records.Count, State.GameState.Current.Saved.levelsCompleted);
+            var completed = Math.Max(records.Count, this.Required<State.GameState>().Saved.levelsCompleted);
             provenText.Text = ServiceTexts.Get("provenLevels")
                 .Replace("{0}", records.Count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
                 .Replace("{1}", completed.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
@@ -33,19 +34,19 @@ public sealed class WinRecordsPanel : Component
     {
         panel?.SetActive(false);
         events = Scene!.Engine.Services.Require<LevelEvents>("The best ropes of the win screen");
-        events.Won += OnWon;
+        events.OnWin(WinPhase.Show, OnWon);
     }
 
     protected override void Destroyed()
     {
-        if (events != null) events.Won -= OnWon;
+        events?.OffWin(WinPhase.Show, OnWon);
         if (boards != null) boards.RecordAnswered -= OnAnswered;
     }
 
     void OnWon(LevelWin win)
     {
         if (GameServices.GameService is not IGameServiceBoards service || !GameServices.GameService.IsInitialised) return;
-        if (WinProof.IdOf(win, GameState.Current) is not { } id) return;
+        if (WinProof.IdOf(win, this.Required<GameState>()) is not { } id) return;
         LevelId = id.ToString();
         if (boards != service)
         {

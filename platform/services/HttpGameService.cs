@@ -515,33 +515,78 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     /// <summary>Sends on a worker; the outcome (status 0 when the service could not be reached in time) is queued for the main thread.</summary>
     void Send(HttpRequestMessage request, string? bearer, Action<HttpStatusCode, string, long> completed)
     {
-        if (!string.IsNullOrEmpty(bearer)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         _ = Task.Run(async () =>
         {
-            HttpStatusCode status = 0;
-            var text = "";
-            long version = 0;
-            try
-            {
-                if (ready != null) await ready.Value.WaitAsync(stopping.Token);
-                using var response = await http.Value.SendAsync(request, stopping.Token);
-                status = response.StatusCode;
-                text = await response.Content.ReadAsStringAsync(stopping.Token);
-                if (response.Headers.ETag is { } tag) long.TryParse(tag.Tag.Trim('"'), out version);
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
-            {
-                status = 0;
-            }
-            finally
-            {
-                request.Dispose();
-            }
+            var (status, text, version) = await Exchange(request, bearer);
             if (stopping.IsCancellationRequested) return;
             completions.Enqueue(() =>
             {
                 Reachable = status != 0;
                 completed(status, text, version);
+            });
+        });
+    }
+
+    /// <summary>One request on the calling worker: status (0 when the service could not be reached in time), body, version.</summary>
+    async Task<(HttpStatusCode Status, string Text, long Version)> Exchange(HttpRequestMessage request, string? bearer)
+    {
+        if (!string.IsNullOrEmpty(bearer)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+        HttpStatusCode status = 0;
+        var text = "";
+        long version = 0;
+        try
+        {
+            if (ready != null) await ready.Value.WaitAsync(stopping.Token);
+            using var response = await http.Value.SendAsync(request, stopping.Token);
+            status = response.StatusCode;
+            text = await response.Content.ReadAsStringAsync(stopping.Token);
+            if (response.Headers.ETag is { } tag) long.TryParse(tag.Tag.Trim('"'), out version);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        {
+            status = 0;
+        }
+        finally
+        {
+            request.Dispose();
+        }
+        return (status, text, version);
+    }
+
+    static HttpRequestMessage Post(string path, JsonObject body) =>
+        new(HttpMethod.Post, path) { Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json") };
+
+    /// <summary>
+    /// A sign-in (after creating the profile, with <paramref name="createProfile"/>) done on a worker before the
+    /// game starts: the task ends once the service has answered, and the outcome reaches the game as the
+    /// login events on its first frame. The silent sign-in of the start waits for it rather than racing it.
+    /// </summary>
+    public Task SignInBeforeStart(string name, string password, bool createProfile)
+    {
+        explicitSignIns++;
+        var credentials = new JsonObject { ["name"] = name, ["password"] = password };
+        return Task.Run(async () =>
+        {
+            HttpStatusCode status = 0;
+            var text = "";
+            var creating = false;
+            if (createProfile)
+            {
+                (status, text, _) = await Exchange(Post("v1/players", credentials.DeepClone().AsObject()), null);
+                creating = status != HttpStatusCode.Created;
+            }
+            if (!creating) (status, text, _) = await Exchange(Post("v1/sessions", credentials), null);
+            completions.Enqueue(() =>
+            {
+                explicitSignIns--;
+                Reachable = status != 0;
+                if (status == HttpStatusCode.OK && Text(text, "token") is { Length: > 0 } newToken)
+                {
+                    token = newToken;
+                    SaveSession(Text(text, "name") ?? name, Text(text, "expires") ?? "");
+                    Succeeded(Text(text, "name") ?? name);
+                }
+                else Failed(Reason(status, text), Code(status, creating, text));
             });
         });
     }

@@ -17,7 +17,7 @@ public class CommandLineSignInTests
         File.WriteAllText(password, "from a file of mine\n");
         using var client = new HttpGameService(service.Address, dir.Path, new FakeClock(GameSession.Now), timeout: TimeSpan.FromSeconds(15));
 
-        var (code, report) = HeadlessRun.Run(dir, client, "--scene", "Menu", "--frames", "1500", "--sign-in", "Scripted", "--password-file", password, "--create-profile");
+        var (code, report) = HeadlessRun.Run(dir, client, "--scene", "Menu", "--frames", "30", "--sign-in", "Scripted", "--password-file", password, "--create-profile");
 
         Assert.Equal(0, code);
         Assert.True((bool)report!["gameServiceSignedIn"]!);
