@@ -57,6 +57,44 @@ public class ServiceDevicesTests
     }
 
     [Fact]
+    public void The_account_screen_changes_the_password_and_signs_out_everywhere()
+    {
+        using var service = new ServiceHost();
+        using var dir = new TempDirectory();
+        var (game, client) = Device(dir, service);
+        using (client)
+        using (game)
+        {
+            SignInThroughThePopout(game, "Owner", "the first words", create: true);
+            var other = (string)service.Post("v1/sessions", new { name = "Owner", password = "the first words" }).Body!["token"]!;
+            var entry = game.Find<GooglePlayGamesManeger>();
+            entry.ButtonAccount();
+            var account = game.Find<AccountScreen>();
+            Assert.True(account.IsOpen);
+
+            account.currentField!.Value = "not the words";
+            account.newField!.Value = "the second words";
+            account.ButtonChangePassword();
+            Until(game, () => !account.Busy, "the refusal");
+            Assert.Equal(ServiceTexts.Get("errWrong"), account.status!.Text);
+
+            account.currentField.Value = "the first words";
+            account.newField.Value = "the second words";
+            account.ButtonChangePassword();
+            Assert.Equal("", account.newField.Value);
+            Until(game, () => !account.Busy, "the change");
+            Assert.Equal(ServiceTexts.Get("passwordChanged"), account.status!.Text);
+            // the other device is signed out, this one stays
+            Assert.Equal(401, service.Send(HttpMethod.Get, "v1/sessions", token: other).Status);
+            Assert.True(SaveLoadSingleton.GPGEnabled);
+
+            account.ButtonSignOutEverywhere();
+            Until(game, () => !SaveLoadSingleton.GPGEnabled && !client.IsInitialised, "signed out everywhere");
+            Assert.Equal(200, service.Post("v1/sessions", new { name = "Owner", password = "the second words" }).Status);
+        }
+    }
+
+    [Fact]
     public void Two_data_folders_signed_in_to_one_profile_share_progress_and_more_stars_win()
     {
         using var service = new ServiceHost();

@@ -88,4 +88,51 @@ public class ServiceFaultTests
             Assert.Contains("restart", (string)answer!["error"]!);
         }
     }
+
+    /// <summary>A store that fails one operation, as a broken disk would, and is the real one otherwise (a test's wrapper).</summary>
+    public class FailingStore : System.Reflection.DispatchProxy
+    {
+        public IGameStore? Real;
+        public string Failing = "";
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args)
+        {
+            if (method!.Name == Failing) throw new InvalidOperationException("the disk said no");
+            try
+            {
+                return method.Invoke(Real, args);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                throw e.InnerException;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_500_logs_its_exception_and_answers_without_it()
+    {
+        var log = new RecordingLog();
+        using var dir = new TempDirectory();
+        using var service = new ServiceHost(dir, configure: o =>
+        {
+            o.Log = true;
+            o.LogTo = log;
+            var file = o.DatabaseFile;
+            o.Store = () =>
+            {
+                var proxy = System.Reflection.DispatchProxy.Create<IGameStore, FailingStore>();
+                var failing = (FailingStore)(object)proxy;
+                failing.Real = new SqliteGameStore(file);
+                failing.Failing = nameof(IGameStore.GetSavedGame);
+                return proxy;
+            };
+        });
+        var token = service.Player("Unlucky");
+        var (status, json, _) = service.Send(HttpMethod.Get, "v1/savedgames/Save", token: token);
+        Assert.Equal(500, status);
+        Assert.DoesNotContain("disk", json!.ToJsonString());
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Error != null);
+        Assert.Equal("the disk said no", error.Error!.Message);
+    }
 }
