@@ -480,8 +480,9 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         var (session, refusal) = Authenticate(request);
         if (refusal != null) return refusal;
         if (!Catalogue.Leaderboards.Contains(id)) return Error(404, "no such leaderboard");
-        var top = store.Top(id, Catalogue.TopCount).Select(e => new { rank = e.Rank, name = e.Name, score = e.Score });
-        var me = store.Rank(id, session!.PlayerId);
+        // worked out from the proven records only: a number a client once sent counts for nothing
+        var top = store.RecordBoardTop(TotalOf(id), Catalogue.TopCount).Select(e => new { rank = e.Rank, name = e.Name, score = e.Score });
+        var me = store.RecordBoardRank(TotalOf(id), session!.PlayerId);
         return Results.Json(new { id, top, me = me == null ? null : new { rank = me.Rank, name = me.Name, score = me.Score } });
     }
 
@@ -524,10 +525,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
     {
         var (session, refusal) = Authenticate(request);
         if (refusal != null) return refusal;
-        var stored = store.Achievements(session!.PlayerId).ToDictionary(a => a.Id);
-        var list = Catalogue.AchievementIds.Select(id => stored.TryGetValue(id, out var a)
-            ? new { id, progress = a.Progress, unlocked = a.Unlocked }
-            : new { id, progress = 0, unlocked = false });
+        var list = PackAchievements(session!.PlayerId).Select(a => new { id = a.Id, progress = a.Progress, unlocked = a.Unlocked });
         return Results.Json(new { achievements = list });
     }
 }

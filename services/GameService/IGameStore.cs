@@ -17,12 +17,12 @@ public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, Da
 /// <summary>A player's proven best rope on one level: its length, grade (1 no medal … 4 gold) and medal stars.</summary>
 public sealed record LevelRecord(string LevelId, double Length, int Grade, int Stars);
 
-/// <summary>
-/// The boards a proven record moves: the player's count of levels and sum of medal stars go to the two
-/// boards, and the levels whose ids start with <paramref name="AchievementPrefix"/> (out of
-/// <paramref name="AchievementLevels"/>) to the achievement's progress.
-/// </summary>
-public sealed record RecordBoards(string LevelsBoard, string StarsBoard, string? Achievement, string? AchievementPrefix, int AchievementLevels);
+/// <summary>What a board totals over a player's proven records.</summary>
+public enum RecordTotal
+{
+    Levels,
+    Stars,
+}
 
 /// <summary>A line of a level's best ropes: rank (1 shortest), player, length and grade.</summary>
 public sealed record RecordEntry(long Rank, string Name, double Length, int Grade);
@@ -80,11 +80,19 @@ public interface IGameStore : IDisposable
     IReadOnlyList<AchievementEntry> Achievements(long playerId);
 
     /// <summary>
-    /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof) and,
-    /// when it is new or better, the boards it moves, in one transaction: levels counted and stars summed
-    /// over the player's records, the achievement raised (never lowered). Returns the player's best on the level.
+    /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof).
+    /// Returns the player's best on the level.
     /// </summary>
-    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, RecordBoards boards, DateTimeOffset now);
+    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now);
+
+    /// <summary>
+    /// A board worked out from the proven records: each player's count of levels (<see cref="RecordTotal.Levels"/>)
+    /// or sum of medal stars, best first (ties: who got there first), with ranks.
+    /// </summary>
+    IReadOnlyList<ScoreEntry> RecordBoardTop(RecordTotal total, int count);
+
+    /// <summary>The player's line of that board, or null without a record.</summary>
+    ScoreEntry? RecordBoardRank(RecordTotal total, long playerId);
 
     /// <summary>The shortest ropes of a level, one per player, shortest first (ties: the earlier).</summary>
     IReadOnlyList<RecordEntry> TopRecords(string levelId, int count);

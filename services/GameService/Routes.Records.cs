@@ -32,12 +32,9 @@ sealed partial class Routes
             return Results.Json(new { error = "the rope is not a win of this level", reasons = verdict.Reasons }, statusCode: 422);
         var now = Time.GetUtcNow();
         var stars = id.EarnsStars ? MedalLengths.MedalStars(verdict.Grade) : 0;
-        var pack = id.Kind == LevelIdKind.Pack ? id.Pack : 0;
-        var boards = new RecordBoards(Catalogue.Leaderboards[0], Catalogue.Leaderboards[1],
-            pack >= 1 && pack <= Catalogue.AchievementIds.Count ? Catalogue.AchievementIds[pack - 1] : null,
-            pack >= 1 ? pack.ToString(CultureInfo.InvariantCulture) + "-" : null, Vornik.Level.LevelFiles.LevelsPerPack);
         var player = session!.PlayerId;
-        var best = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), boards, now));
+        // one statement: the boards and achievements are worked out from the records when they are read
+        var best = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), now));
         var rank = store.OwnRecord(id.ToString(), player)?.Rank;
         return Results.Json(new
         {
@@ -60,6 +57,20 @@ sealed partial class Routes
         var me = store.OwnRecord(id.ToString(), session!.PlayerId);
         return Results.Json(new { levelId = id.ToString(), top, me = me == null ? null : Line(me) });
     }
+
+    /// <summary>The pack achievements from the player's proven records: the share of each pack's levels, in single precision as the game shows it.</summary>
+    IEnumerable<(string Id, int Progress, bool Unlocked)> PackAchievements(long playerId)
+    {
+        var records = store.PlayerRecords(playerId);
+        for (var pack = 1; pack <= Catalogue.AchievementIds.Count; pack++)
+        {
+            var completed = records.Count(r => LevelId.Parse(r.LevelId) is { Kind: LevelIdKind.Pack } id && id.Pack == pack);
+            var percent = Math.Min(100, (int)MathF.Round(completed / (float)Vornik.Level.LevelFiles.LevelsPerPack * 100f));
+            yield return (Catalogue.AchievementIds[pack - 1], percent, percent >= 100);
+        }
+    }
+
+    static RecordTotal TotalOf(string board) => board == Catalogue.Leaderboards[0] ? RecordTotal.Levels : RecordTotal.Stars;
 
     static object Line(RecordEntry e) => new { rank = e.Rank, name = e.Name, length = e.Length, medal = MedalLengths.MedalName(e.Grade) };
 

@@ -302,70 +302,51 @@ public sealed class SqliteGameStore : IGameStore, IStoreFileWatch
         return list;
     }
 
-    public LevelRecord KeepRecord(long playerId, LevelRecord record, string route, RecordBoards boards, DateTimeOffset now)
+    public LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now)
     {
         using var connection = Open();
-        // one writer's turn for the record and everything worked out from it
-        using var transaction = connection.BeginTransaction(deferred: false);
-        LevelRecord kept;
-        bool changed;
-        using (var command = Command(connection, """
+        using var command = Command(connection, """
             INSERT INTO records(level_id, player_id, length, grade, stars, route, updated) VALUES(@level, @player, @length, @grade, @stars, @route, @now)
             ON CONFLICT(level_id, player_id) DO UPDATE SET length = excluded.length, grade = excluded.grade, stars = excluded.stars,
                 route = excluded.route, updated = excluded.updated
             WHERE excluded.length < records.length;
-            SELECT changes();
             SELECT length, grade, stars FROM records WHERE level_id = @level AND player_id = @player;
             """, ("@level", record.LevelId), ("@player", playerId), ("@length", record.Length), ("@grade", record.Grade), ("@stars", record.Stars),
-            ("@route", route), ("@now", Millis(now))))
-        {
-            command.Transaction = transaction;
-            using var reader = command.ExecuteReader();
-            reader.Read();
-            changed = reader.GetInt64(0) > 0;
-            reader.NextResult();
-            reader.Read();
-            kept = new LevelRecord(record.LevelId, reader.GetDouble(0), reader.GetInt32(1), reader.GetInt32(2));
-        }
-        if (changed)
-        {
-            long levels, stars, inPack = 0;
-            using (var totals = Command(connection, """
-                SELECT COUNT(*), COALESCE(SUM(stars), 0), COALESCE(SUM(CASE WHEN @prefix IS NOT NULL AND substr(level_id, 1, length(@prefix)) = @prefix THEN 1 ELSE 0 END), 0)
-                FROM records WHERE player_id = @player;
-                """, ("@player", playerId), ("@prefix", boards.AchievementPrefix)))
-            {
-                totals.Transaction = transaction;
-                using var reader = totals.ExecuteReader();
-                reader.Read();
-                (levels, stars, inPack) = (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));
-            }
-            foreach (var (board, score) in new[] { (boards.LevelsBoard, levels), (boards.StarsBoard, stars) })
-            {
-                using var best = Command(connection, """
-                    INSERT INTO scores(board, player_id, score, updated) VALUES(@board, @player, @score, @now)
-                    ON CONFLICT(board, player_id) DO UPDATE SET score = excluded.score, updated = excluded.updated WHERE excluded.score > scores.score;
-                    """, ("@board", board), ("@player", playerId), ("@score", score), ("@now", Millis(now)));
-                best.Transaction = transaction;
-                best.ExecuteNonQuery();
-            }
-            if (boards.Achievement is { } achievement && inPack > 0)
-            {
-                // in single precision, as the game has always shown it
-                var progress = Math.Min(100, (int)MathF.Round(inPack / (float)boards.AchievementLevels * 100f));
-                using var raise = Command(connection, """
-                    INSERT INTO achievements(player_id, id, progress, unlocked_at)
-                    VALUES(@player, @id, @progress, CASE WHEN @progress >= 100 THEN @now END)
-                    ON CONFLICT(player_id, id) DO UPDATE SET
-                        progress = MAX(progress, excluded.progress),
-                        unlocked_at = COALESCE(unlocked_at, excluded.unlocked_at);
-                    """, ("@player", playerId), ("@id", achievement), ("@progress", progress), ("@now", Millis(now)));
-                raise.Transaction = transaction;
-                raise.ExecuteNonQuery();
-            }
-        }
-        transaction.Commit();
-        return kept;
+            ("@route", route), ("@now", Millis(now)));
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return new LevelRecord(record.LevelId, reader.GetDouble(0), reader.GetInt32(1), reader.GetInt32(2));
+    }
+
+    // each player's total over their records, ranked; ties go to who reached the total first
+    static string TotalsSql(RecordTotal total) => $"""
+        WITH totals AS (
+            SELECT player_id, {(total == RecordTotal.Levels ? "COUNT(*)" : "SUM(stars)")} AS score, MAX(updated) AS updated FROM records GROUP BY player_id),
+        ranked AS (
+            SELECT player_id, score, updated, RANK() OVER (ORDER BY score DESC) AS rank FROM totals)
+        """;
+
+    public IReadOnlyList<ScoreEntry> RecordBoardTop(RecordTotal total, int count)
+    {
+        using var connection = Open();
+        using var command = Command(connection, TotalsSql(total) + """
+            SELECT r.rank, p.name, r.score FROM ranked r JOIN players p ON p.id = r.player_id
+            ORDER BY r.score DESC, r.updated, p.name LIMIT @count;
+            """, ("@count", count));
+        using var reader = command.ExecuteReader();
+        var top = new List<ScoreEntry>();
+        while (reader.Read()) top.Add(new ScoreEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+        return top;
+    }
+
+    public ScoreEntry? RecordBoardRank(RecordTotal total, long playerId)
+    {
+        using var connection = Open();
+        using var command = Command(connection, TotalsSql(total) + """
+            SELECT r.rank, p.name, r.score FROM ranked r JOIN players p ON p.id = r.player_id WHERE r.player_id = @player;
+            """, ("@player", playerId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new ScoreEntry(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)) : null;
     }
 
     public IReadOnlyList<RecordEntry> TopRecords(string levelId, int count)

@@ -79,6 +79,26 @@ public class ProvenRecordTests
     }
 
     [Fact]
+    public void Numbers_a_client_sent_before_proven_records_count_for_nothing()
+    {
+        using var service = new ServiceHost();
+        var token = service.Player("Forger");
+        // what the old routes let through, left in the store from before
+        using (var store = new Vornik.GameService.SqliteGameStore(service.DatabaseFile))
+        {
+            store.SubmitScore("stars-earned", 1, int.MaxValue, service.Time.GetUtcNow());
+            store.SetAchievement(1, "pack-7", 100, service.Time.GetUtcNow());
+        }
+        Assert.Null(service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!["me"]);
+        Assert.Empty(service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!["top"]!.AsArray());
+        var achievements = service.Send(HttpMethod.Get, "v1/achievements", token: token).Body!["achievements"]!.AsArray();
+        Assert.All(achievements, a => Assert.False((bool)a!["unlocked"]!));
+
+        Assert.Equal(201, service.Post("v1/levels/1-1/records", Body(Solved(Shipped(1, 1))), token).Status);
+        Assert.Equal(3L, (long)service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!["me"]!["score"]!);
+    }
+
+    [Fact]
     public void Daily_and_endless_ropes_are_checked_on_the_level_the_id_rebuilds()
     {
         using var service = new ServiceHost();
