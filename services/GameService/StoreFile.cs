@@ -11,8 +11,8 @@ public interface IStoreFileWatch
 
 /// <summary>
 /// The SQLite file of a store: made readable by the user only (its journals take the file's mode), and
-/// marked with an identity of its own at open, so a file deleted or put in its place while the service
-/// runs is noticed (pooled connections would keep writing into the unlinked one).
+/// marked with an identity of its own when it is made, so a file deleted or put in its place while the
+/// service runs is noticed (pooled connections would keep writing into the unlinked one).
 /// </summary>
 internal sealed class StoreFile(string path)
 {
@@ -34,17 +34,20 @@ internal sealed class StoreFile(string path)
             if (File.Exists(file)) File.SetUnixFileMode(file, Private);
     }
 
-    /// <summary>Gives the opened file its identity (a fresh one each start).</summary>
+    /// <summary>
+    /// Reads the file's identity, giving it one the first time: set once, so another process opening the same
+    /// file (a second instance, a backup) keeps it, while a file put in its place has another or none.
+    /// </summary>
     public void Mark(SqliteConnection connection)
     {
-        identity = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
         using var command = connection.CreateCommand();
         command.CommandText = """
             CREATE TABLE IF NOT EXISTS store_identity (id INTEGER PRIMARY KEY CHECK (id = 1), value TEXT NOT NULL);
-            INSERT INTO store_identity(id, value) VALUES(1, @value) ON CONFLICT(id) DO UPDATE SET value = excluded.value;
+            INSERT INTO store_identity(id, value) VALUES(1, @value) ON CONFLICT(id) DO NOTHING;
+            SELECT value FROM store_identity WHERE id = 1;
             """;
-        command.Parameters.AddWithValue("@value", identity);
-        command.ExecuteNonQuery();
+        command.Parameters.AddWithValue("@value", Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
+        identity = (string)command.ExecuteScalar()!;
     }
 
     /// <summary>Looks at the file on disk (at most once a second): still there, and still the one marked at open?</summary>

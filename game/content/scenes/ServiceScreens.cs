@@ -91,9 +91,9 @@ public static class ServiceScreens
     {
         var size = new Vector2(900, 1120);
         var (root, panel) = Window(parent, "Account Screen", size, "account");
-        UiKit.Translated(panel, "Current Label", Table, "currentPassword", UiKit.Top, new Vector2(0, 200), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
+        UiKit.Translated(panel, "Current Label", Table, "currentPassword", UiKit.Top, new Vector2(0, 178), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
         var current = Field(panel, CurrentPasswordFieldName, "passwordPlaceholder", new Vector2(0, 275), masked: true);
-        UiKit.Translated(panel, "New Label", Table, "newPassword", UiKit.Top, new Vector2(0, 380), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
+        UiKit.Translated(panel, "New Label", Table, "newPassword", UiKit.Top, new Vector2(0, 358), new Vector2(720, 60), 38, UiKit.MutedText, FontWeight.Regular);
         var fresh = Field(panel, NewPasswordFieldName, "passwordPlaceholder", new Vector2(0, 455), masked: true);
         current.Next = fresh;
         fresh.Next = current;

@@ -69,6 +69,17 @@ public class ServiceFaultTests
     }
 
     [Fact]
+    public void Another_store_opening_the_same_file_does_not_count_as_a_replacement()
+    {
+        using var service = new ServiceHost();
+        var token = service.Player("Shared");
+        using (var second = new SqliteGameStore(service.DatabaseFile)) Assert.Null(second.FileProblem());
+        Thread.Sleep(1100);
+        Assert.Equal(200, service.Send(HttpMethod.Get, "v1/health").Status);
+        Assert.Equal(200, service.Send(HttpMethod.Put, "v1/savedgames/Save", """{"a":1}""", token).Status);
+    }
+
+    [Fact]
     public void A_database_deleted_or_replaced_while_running_is_said_by_health_and_writes_get_503()
     {
         foreach (var replace in new[] { false, true })
@@ -77,6 +88,7 @@ public class ServiceFaultTests
             var token = service.Player("Survivor");
             Assert.Equal(200, service.Send(HttpMethod.Get, "v1/health").Status);
             foreach (var file in new[] { service.DatabaseFile, service.DatabaseFile + "-wal", service.DatabaseFile + "-shm" }) File.Delete(file);
+            // a second store opening the same file leaves it as it is; a new file in its place is another one
             if (replace) using (var other = new SqliteGameStore(service.DatabaseFile)) { }
             // the check looks at the file at most once a second
             Thread.Sleep(1100);
