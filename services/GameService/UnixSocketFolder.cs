@@ -12,13 +12,16 @@ public static class UnixSocketFolder
     /// <summary>Makes the folder 0700 and clears the socket's name (a socket left by a run that died); throws when that cannot be done.</summary>
     public static void Prepare(string socket)
     {
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the embedded service listens on a Unix socket");
         var folder = Path.GetDirectoryName(Path.GetFullPath(socket)) ?? throw new IOException($"{socket} names no folder");
         Directory.CreateDirectory(folder);
         if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException($"{folder} is a link, not a folder of its own");
-        // only the owner may change the mode: a folder someone else owns fails here
-        File.SetUnixFileMode(folder, FolderMode);
-        if (File.GetUnixFileMode(folder) != FolderMode) throw new IOException($"{folder} cannot be made the user's alone");
+        // on Windows the data folder lies in the user's own profile, which other users cannot enter
+        if (!OperatingSystem.IsWindows())
+        {
+            // only the owner may change the mode: a folder someone else owns fails here
+            File.SetUnixFileMode(folder, FolderMode);
+            if (File.GetUnixFileMode(folder) != FolderMode) throw new IOException($"{folder} cannot be made the user's alone");
+        }
         if (Directory.Exists(socket)) throw new IOException($"{socket} is a folder");
         // the folder is the user's alone and one game holds it at a time: what has the socket's name is ours and stale
         File.Delete(socket);
