@@ -46,7 +46,7 @@ public static class ServiceProgram
                               --hashing-threads N         threads that hash passwords (default half the cores)
                               --hashing-queue N           hashes that may wait for a thread before 503 (default 32)
                               --password-iterations N     PBKDF2-SHA256 work factor for new passwords (default 600000)
-                              --quiet                     no request log
+                              --quiet                     no request lines (the security log stays)
                               --news-key-file FILE        the key that publishes news (POST /v1/news); or $VORNIK_NEWS_KEY
                               --version                   print the version and exit
                             """);
