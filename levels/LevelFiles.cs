@@ -1,4 +1,4 @@
-namespace Vornik.Level;
+namespace Vornik.Levels;
 
 /// <summary>
 /// Where the shipped level files lie: content/levels/pack{p}/level{l}.json for the seven packs and

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 
 namespace Vornik.Bench;
 

@@ -3,7 +3,7 @@ using Vornik.State;
 using System.Numerics;
 using Vornik.Content.Scenes;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Rope;
 

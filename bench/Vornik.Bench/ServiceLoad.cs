@@ -5,9 +5,9 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vornik.GameService;
-using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 
 namespace Vornik.Bench;
 

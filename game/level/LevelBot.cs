@@ -22,7 +22,7 @@ public sealed class LevelBot : Component
     /// <summary>Give up after this many seconds.</summary>
     public float timeLimit = 60f;
     /// <summary>A route to walk instead of the solver's best, snap points included (tests walk routes the solver refuses).</summary>
-    public Solving.LevelSolution? route;
+    public Levels.Solving.LevelSolution? route;
 
     readonly ScriptedInput finger = new();
     Vector2 fingerWorld;
@@ -32,13 +32,13 @@ public sealed class LevelBot : Component
     public string Outcome { get; private set; } = "playing";
 
     // the solver's best route, worked out on a worker from the moment the bot is made, before its first frame
-    Task<Solving.LevelSolution?>? solving;
+    Task<Levels.Solving.LevelSolution?>? solving;
 
     protected override void Created()
     {
         if (route != null) return;
         var level = Scene?.Engine.FindOne<LevelManeger>()?.levelInstance?.GetComponent<StageStats>()?.level;
-        if (level != null) solving = Task.Run(() => new Solving.LevelSolver().Solve(level));
+        if (level != null) solving = Task.Run(() => new Levels.Solving.LevelSolver().Solve(level));
     }
 
     protected override void Started()
@@ -68,7 +68,7 @@ public sealed class LevelBot : Component
         var started = engine.Time.Time;
 
         // snap rails first: tap each until its pillar stands where the solver puts it
-        if (route == null && solving == null && stats.level is { } data) solving = Task.Run(() => new Solving.LevelSolver().Solve(data));
+        if (route == null && solving == null && stats.level is { } data) solving = Task.Run(() => new Levels.Solving.LevelSolver().Solve(data));
         // a window's frames go on while it is worked out; headless frames are the clock, so they wait for it
         while (route == null && solving is { IsCompleted: false } && !engine.Backend.IsHeadless) yield return Wait.Frame;
         var solution = route ?? solving?.GetAwaiter().GetResult();
@@ -149,7 +149,7 @@ public sealed class LevelBot : Component
     /// arrives to where it leaves, as offsets from the pillar's centre (so a pillar the rope pulls along its
     /// rail takes them along).
     /// </summary>
-    List<Vector2> RouteAround(Solving.LevelSolution solution, int i)
+    List<Vector2> RouteAround(Levels.Solving.LevelSolution solution, int i)
     {
         var bend = solution.Route.Bends[i];
         var radial = CircleGeometry.RadialAt(bend.InDirection, bend.Side);

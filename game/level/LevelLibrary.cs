@@ -1,4 +1,5 @@
-using Vornik.Level.Data;
+using Vornik.Levels;
+using Vornik.Levels.Data;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 

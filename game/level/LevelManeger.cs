@@ -8,7 +8,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Economy;
-using Vornik.Level.Grading;
+using Vornik.Levels.Grading;
 using Vornik.Progression;
 using Vornik.State;
 using Vornik.Shell;

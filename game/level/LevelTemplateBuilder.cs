@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornik.Content.Art;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;

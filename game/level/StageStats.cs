@@ -15,5 +15,5 @@ public sealed class StageStats : Component
     public int[] solutionSide = [];
     public int[] solutionSideReversed = [];
     /// <summary>The level as read from its file, for tools and the bot.</summary>
-    public Data.LevelData? level;
+    public Levels.Data.LevelData? level;
 }

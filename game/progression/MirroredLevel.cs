@@ -1,5 +1,5 @@
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 

@@ -9,7 +9,8 @@ public static class Win
 {
     /// <summary>Grades the rope: 4 at or below gold, 3 at or below silver, 2 at or below bronze, else 1.</summary>
     public static int Grade(float ropeLength, float gold, float silver, float bronze) =>
-        ropeLength <= gold ? 4 : ropeLength <= silver ? 3 : ropeLength <= bronze ? 2 : 1;
+        // the levels library's rule, which the game service grades reported ropes by too
+        new Levels.Grading.MedalLengths(gold, silver, bronze, 0).Grade(ropeLength);
 
     /// <summary>
     /// What a win with this many levels completed asks for: every tenth first completion is a rating turn,

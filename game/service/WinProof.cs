@@ -1,5 +1,5 @@
 using Vornik.Core;
-using Vornik.Level.Records;
+using Vornik.Levels.Records;
 using Vornik.Platform.Services;
 using Vornik.State;
 

@@ -1,4 +1,4 @@
-namespace Vornik.Progression;
+namespace Vornik.Levels.Daily;
 
 /// <summary>
 /// The day's daily level table: 21 rows of (pool index, mirroring), row 0 holding the seed it was built

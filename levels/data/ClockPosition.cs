@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>
 /// Sides as clock positions: twelfths of a turn clockwise from straight up, 1 … 12 (3 is right, 6 down,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>Writes points and id lists on one line ([0.8, -1.2]) so level files stay readable; reading is Newtonsoft's own.</summary>
 internal sealed class CompactArrayConverter : JsonConverter

@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>
 /// A level as stored in its file: its pillars, the gold length and the designed solution. The rope's

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>
 /// Level files: JSON with the level's name, anchorY, pillars, starsGold and solution lists. Reading never

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>
 /// Between the file shape and <see cref="LevelData"/>: checks everything the game and the solver rely on

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 // The shape of a level file on disk. Points are [x, y] arrays; optional parts are left out when empty.
 

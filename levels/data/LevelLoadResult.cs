@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>A level read from a file, or the reason it could not be: a message naming the file and the problem.</summary>
 public sealed class LevelLoadResult

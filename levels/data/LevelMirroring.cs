@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>
 /// Mirroring codes of daily and endless levels: 0 as authored, 1 left to right (x → −x), 2 top to bottom

@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>One pillar of a level as authored: where it starts, its size, and for rails where it can go.</summary>
 public sealed record PillarData

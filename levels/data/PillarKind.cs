@@ -1,4 +1,4 @@
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>What a pillar of a level is. Rails carry their own deactivator flag (<see cref="PillarData.RailDeactivator"/>).</summary>
 public enum PillarKind

@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>The straight rail a rope-rail pillar slides along, from one end to the other.</summary>
 public sealed record RopeRail(Vec2 From, Vec2 To)

@@ -1,4 +1,4 @@
-namespace Vornik.Level.Data;
+namespace Vornik.Levels.Data;
 
 /// <summary>What the solution display puts on one pillar: its number in the rope's order and, from the second hint on, the side arrow's clock position.</summary>
 public readonly record struct SolutionMark(int PillarId, int Number, int? Clock);

@@ -1,4 +1,4 @@
-namespace Vornik.Level.Grading;
+namespace Vornik.Levels.Grading;
 
 /// <summary>
 /// The rope lengths that grade a level, from its designed gold length: gold a hair above it, bronze a third

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Vornik.Level.Data;
-using Vornik.Progression;
+using Vornik.Levels.Data;
+using Vornik.Levels.Daily;
 
-namespace Vornik.Level.Records;
+namespace Vornik.Levels.Records;
 
 /// <summary>What kind of level an id names.</summary>
 public enum LevelIdKind

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Vornik.Level.Data;
-using Vornik.Level.Grading;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Grading;
+using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Records;
+namespace Vornik.Levels.Records;
 
 /// <summary>The outcome of checking a reported rope: its measured length and grade, or why it is not a win.</summary>
 public sealed record RecordVerdict(bool Proven, double Length, int Grade, IReadOnlyList<string> Reasons)

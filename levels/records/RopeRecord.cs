@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Records;
+namespace Vornik.Levels.Records;
 
 /// <summary>One bend of a reported rope: the pillar's id in its level file and the side the rope turns on.</summary>
 public readonly record struct RouteStep(int Pillar, WrapSide Side);

@@ -1,7 +1,7 @@
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Solving;
+namespace Vornik.Levels.Solving;
 
 /// <summary>One bend of a solution: the pillar, the side the rope turns on, the clock position where it passes, and how far it bends (radians).</summary>
 public readonly record struct SolvedBend(int PillarId, WrapSide Side, int Clock, Circle Pillar, double Angle);

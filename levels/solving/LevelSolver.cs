@@ -1,7 +1,7 @@
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Solving;
+namespace Vornik.Levels.Solving;
 
 /// <summary>
 /// Solves a level exactly: the shortest taut rope from the anchor to the end platform's centre that bends

@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Solving;
+namespace Vornik.Levels.Solving;
 
 /// <summary>
 /// When a taut rope counts as a solution: every bend real (at least the minimum bend, and short of a full

@@ -1,6 +1,6 @@
 using Vornik.Platform.Rope;
 
-namespace Vornik.Level.Solving;
+namespace Vornik.Levels.Solving;
 
 /// <summary>The shortest route for one layout: the counted pillars in rope order (indices into the layout) and the side taken on each.</summary>
 internal sealed record FoundRoute(double Length, int[] Pillars, WrapSide[] Sides);

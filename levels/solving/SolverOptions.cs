@@ -1,4 +1,4 @@
-namespace Vornik.Level.Solving;
+namespace Vornik.Levels.Solving;
 
 /// <summary>What counts as a proper solution, and how hard to look for rail positions.</summary>
 public sealed record SolverOptions

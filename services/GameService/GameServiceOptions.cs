@@ -49,7 +49,7 @@ public sealed class GameServiceOptions
     public string? NewsKey { get; set; }
 
     /// <summary>Where the level files are read from to check reported ropes: the shipped ones beside the service.</summary>
-    public string LevelsFolder { get; set; } = Vornik.Level.LevelFiles.ShippedFolder;
+    public string LevelsFolder { get; set; } = Vornik.Levels.LevelFiles.ShippedFolder;
 
     /// <summary>The log at all: the security log (failed sign-ins, 429s, 401s, news published), faults, and the request log. The embedded service keeps none.</summary>
     public bool Log { get; set; } = true;

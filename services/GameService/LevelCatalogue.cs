@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Vornik.Level.Data;
-using Vornik.Level.Records;
+using Vornik.Levels.Data;
+using Vornik.Levels.Records;
 
 namespace Vornik.GameService;
 

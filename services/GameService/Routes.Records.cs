@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Vornik.Level.Grading;
-using Vornik.Level.Records;
+using Vornik.Levels.Grading;
+using Vornik.Levels.Records;
 using Vornik.Platform.Rope;
 
 namespace Vornik.GameService;
@@ -65,7 +65,7 @@ sealed partial class Routes
         for (var pack = 1; pack <= Catalogue.AchievementIds.Count; pack++)
         {
             var completed = records.Count(r => LevelId.Parse(r.LevelId) is { Kind: LevelIdKind.Pack } id && id.Pack == pack);
-            var percent = Math.Min(100, (int)MathF.Round(completed / (float)Vornik.Level.LevelFiles.LevelsPerPack * 100f));
+            var percent = Math.Min(100, (int)MathF.Round(completed / (float)Vornik.Levels.LevelFiles.LevelsPerPack * 100f));
             yield return (Catalogue.AchievementIds[pack - 1], percent, percent >= 100);
         }
     }

@@ -1,4 +1,4 @@
-using Vornik.Level.Solving;
+using Vornik.Levels.Solving;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tools.LevelForge;
@@ -48,7 +48,7 @@ public static class ExploreCommand
             {
                 var folder = Path.GetFullPath(Path.Combine(keepFolder!, $"{kept}", $"{m}"));
                 Directory.CreateDirectory(Path.Combine(folder, "pack1"));
-                Vornik.Level.Data.LevelFile.Save(Path.Combine(folder, "pack1", "level1.json"), Candidate.Mirrored(judgedLevel.Level, m, solver)!);
+                Vornik.Levels.Data.LevelFile.Save(Path.Combine(folder, "pack1", "level1.json"), Candidate.Mirrored(judgedLevel.Level, m, solver)!);
                 results.Add(play.Play(new Proving.PlayRequest(folder, 1, 1)));
             }
             if (results.All(r => r.Gold)) gold++;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 
@@ -45,7 +45,7 @@ public static class GenerateCommand
     /// </summary>
     public static (IReadOnlyList<LevelData> Levels, IReadOnlyList<DifficultyTable.Row> Rows) InPackOrder(IReadOnlyList<LevelSlot> slots, IReadOnlyList<LevelData> levels)
     {
-        var solver = new Vornik.Level.Solving.LevelSolver();
+        var solver = new Vornik.Levels.Solving.LevelSolver();
         var scored = levels.Select(l => Difficulty.Of(l, solver) ?? throw new InvalidOperationException($"{l.Name}: no solution")).ToArray();
         var ordered = levels.ToArray();
         var rows = new List<DifficultyTable.Row>();

@@ -1,5 +1,5 @@
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tools.LevelForge;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
@@ -84,12 +84,12 @@ public static class LevelGeneratorScene
     static PillarData RopeRail(bool horizontal, double length)
     {
         var half = horizontal ? new Vec2(length / 2, 0) : new Vec2(0, length / 2);
-        return new PillarData { Id = 1, Kind = PillarKind.RopeRail, Position = Vec2.Zero, Radius = 0.3, Rail = new Level.Data.RopeRail(-half, half) };
+        return new PillarData { Id = 1, Kind = PillarKind.RopeRail, Position = Vec2.Zero, Radius = 0.3, Rail = new Levels.Data.RopeRail(-half, half) };
     }
 
     static PillarData SnapRail(bool horizontal)
     {
         var step = horizontal ? new Vec2(0.7, 0) : new Vec2(0, 0.7);
-        return new PillarData { Id = 1, Kind = PillarKind.SnapRail, Position = -step, Radius = 0.3, Snap = new Level.Data.SnapRail([-step, Vec2.Zero, step], 0) };
+        return new PillarData { Id = 1, Kind = PillarKind.SnapRail, Position = -step, Radius = 0.3, Snap = new Levels.Data.SnapRail([-step, Vec2.Zero, step], 0) };
     }
 }

@@ -87,11 +87,11 @@ public static class TutorialParts
     {
         if (scene.Engine.FindOne<LevelManeger>()?.levelInstance is not { } level || level.GetComponent<StageStats>()?.level is not { } data) return;
         var byId = data.Pillars.ToDictionary(p => p.Id);
-        var pillars = new List<(Level.Data.PillarKind, SceneObject)>();
+        var pillars = new List<(Levels.Data.PillarKind, SceneObject)>();
         foreach (var child in level.Children)
         {
             if (child.GetComponent<LevelPillar>() is not { } marker || !byId.TryGetValue(marker.id, out var p)) continue;
-            if (p.IsDeactivator) pillars.Add((Level.Data.PillarKind.Deactivator, child));
+            if (p.IsDeactivator) pillars.Add((Levels.Data.PillarKind.Deactivator, child));
             if (p.IsMovable) pillars.Add((p.Kind, child));
         }
         if (pillars.Count == 0 || PillarKindSigns.TaughtKinds.All(PillarKindSigns.Shown)) return;
@@ -104,10 +104,10 @@ public static class TutorialParts
         });
     }
 
-    public static string SignKey(Level.Data.PillarKind kind) => kind switch
+    public static string SignKey(Levels.Data.PillarKind kind) => kind switch
     {
-        Level.Data.PillarKind.Deactivator => "signDeactivator",
-        Level.Data.PillarKind.RopeRail => "signRopeRail",
+        Levels.Data.PillarKind.Deactivator => "signDeactivator",
+        Levels.Data.PillarKind.RopeRail => "signRopeRail",
         _ => "signSnapRail",
     };
 
@@ -144,7 +144,7 @@ public static class TutorialParts
     {
         for (var p = 1; p <= LevelLibrary.Packs; p++)
         for (var l = 1; l <= LevelLibrary.LevelsPerPack; l++)
-            if (LevelLibrary.File(LevelLibrary.PackLevelPath(p, l)) is { } file && file.Pillars.Any(x => x.Kind == Level.Data.PillarKind.SnapRail))
+            if (LevelLibrary.File(LevelLibrary.PackLevelPath(p, l)) is { } file && file.Pillars.Any(x => x.Kind == Levels.Data.PillarKind.SnapRail))
                 return (p, l);
         return null;
     }

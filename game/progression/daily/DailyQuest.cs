@@ -1,3 +1,4 @@
+using Vornik.Levels.Daily;
 using System.Globalization;
 using Vornik.Core;
 using Vornik.Platform.Engine;

@@ -1,3 +1,4 @@
+using Vornik.Levels.Daily;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.State;

@@ -14,6 +14,8 @@ public sealed class RoomTests
     static readonly ArchUnitNET.Domain.Architecture Code = new ArchLoader().LoadAssemblies(
         typeof(Host.GameHost).Assembly,
         typeof(Platform.Engine.GameEngine).Assembly,
+        typeof(Levels.LevelFiles).Assembly,
+        typeof(Platform.Rope.Vec2).Assembly,
         typeof(Platform.Backends.Raylib.RaylibWindowBackend).Assembly).Build();
 
     static readonly IReadOnlyList<Room> Rooms = Room.ReadFrom(ReadmeText());

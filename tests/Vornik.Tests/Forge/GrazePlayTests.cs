@@ -1,6 +1,6 @@
 using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 using Vornik.Tests.Level;
 using Vornik.Tools.LevelForge.Generation;

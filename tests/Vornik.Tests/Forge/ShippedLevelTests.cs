@@ -1,7 +1,7 @@
 using Vornik.Host;
 using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 using Vornik.Shell;
 using Vornik.Tests.Support;
 using Vornik.Tools.LevelForge;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vornik.Content.Scenes;
 using Vornik.Host;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
 using Vornik.Progression;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Physics;
 using Vornik.Progression;

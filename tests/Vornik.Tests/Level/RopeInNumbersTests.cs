@@ -99,7 +99,7 @@ public class RopeInNumbersTests
         Assert.True(pillarTop > gaugeBottom, $"a pillar reaches {pillarTop} px, under the gauge ending at {gaugeBottom} px");
     }
 
-    static IEnumerable<Vornik.Level.Data.LevelData> AllShippedLevels()
+    static IEnumerable<Vornik.Levels.Data.LevelData> AllShippedLevels()
     {
         for (var p = 1; p <= LevelLibrary.Packs; p++)
             for (var l = 1; l <= LevelLibrary.LevelsPerPack; l++)

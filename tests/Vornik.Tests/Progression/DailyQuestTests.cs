@@ -1,3 +1,4 @@
+using Vornik.Levels.Daily;
 using Vornik.Content.Scenes;
 using Vornik.Host;
 using Vornik.Level;

@@ -1,6 +1,7 @@
+using Vornik.Levels.Daily;
 using Vornik.Content.Scenes;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.Tests.Menus;

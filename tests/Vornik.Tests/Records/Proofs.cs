@@ -1,7 +1,7 @@
 using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Records;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Records;
+using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
 namespace Vornik.Tests.Records;
@@ -9,7 +9,7 @@ namespace Vornik.Tests.Records;
 /// <summary>Ropes to report in tests: the exact solver's best rope of a level, as the game would report it.</summary>
 static class Proofs
 {
-    public static LevelData Shipped(int pack, int level) => LevelFile.Load(Vornik.Level.LevelFiles.PackLevelPath(Vornik.Level.LevelFiles.ShippedFolder, pack, level)).Level!;
+    public static LevelData Shipped(int pack, int level) => LevelFile.Load(Vornik.Levels.LevelFiles.PackLevelPath(Vornik.Levels.LevelFiles.ShippedFolder, pack, level)).Level!;
 
     public static RopeRecord Solved(LevelData level)
     {

@@ -1,6 +1,7 @@
+using Vornik.Levels.Daily;
 using Vornik.Level;
-using Vornik.Level.Data;
-using Vornik.Level.Records;
+using Vornik.Levels.Data;
+using Vornik.Levels.Records;
 using Vornik.Platform.Rope;
 using static Vornik.Tests.Records.Proofs;
 
@@ -11,8 +12,8 @@ public class RecordCheckTests
     [Fact]
     public void The_solvers_rope_of_every_shipped_pack_level_is_a_proven_gold()
     {
-        for (var pack = 1; pack <= Vornik.Level.LevelFiles.Packs; pack++)
-        for (var l = 1; l <= Vornik.Level.LevelFiles.LevelsPerPack; l++)
+        for (var pack = 1; pack <= Vornik.Levels.LevelFiles.Packs; pack++)
+        for (var l = 1; l <= Vornik.Levels.LevelFiles.LevelsPerPack; l++)
         {
             var level = Shipped(pack, l);
             var verdict = RecordCheck.Check(level, Solved(level));
@@ -49,8 +50,8 @@ public class RecordCheckTests
     [Fact]
     public void Rail_pillars_count_where_they_came_to_rest_if_that_is_on_their_rails()
     {
-        var (level, record) = Enumerable.Range(1, Vornik.Level.LevelFiles.LevelsPerPack).Select(l => Shipped(4, l))
-            .Concat(Enumerable.Range(1, Vornik.Level.LevelFiles.LevelsPerPack).Select(l => Shipped(5, l)))
+        var (level, record) = Enumerable.Range(1, Vornik.Levels.LevelFiles.LevelsPerPack).Select(l => Shipped(4, l))
+            .Concat(Enumerable.Range(1, Vornik.Levels.LevelFiles.LevelsPerPack).Select(l => Shipped(5, l)))
             .Select(l => (l, Solved(l))).First(x => x.l.Pillars.Any(p => p.Rail != null) && x.l.Pillars.Any(p => p.Snap != null));
         Assert.True(RecordCheck.Check(level, record).Proven);
 
@@ -74,7 +75,7 @@ public class RecordCheckTests
             record.Route.Select(s => (level.FindPillar(s.Pillar)!.Circle, s.Side)).ToArray(), moved.End)!.Length;
         var verdict = RecordCheck.Check(level, moved with { Length = remeasured });
         Assert.True(verdict.Proven, string.Join("; ", verdict.Reasons));
-        Assert.Equal(Vornik.Level.Grading.MedalLengths.For(level.StarsGold).Grade((float)remeasured), verdict.Grade);
+        Assert.Equal(Vornik.Levels.Grading.MedalLengths.For(level.StarsGold).Grade((float)remeasured), verdict.Grade);
     }
 
     [Theory]
@@ -95,10 +96,10 @@ public class RecordCheckTests
     public void A_daily_id_names_the_level_the_days_table_gives()
     {
         var date = new DateOnly(2026, 12, 25);
-        var folder = Vornik.Level.LevelFiles.ShippedFolder;
-        var table = Vornik.Progression.DailyLevelTable.Build(Vornik.Progression.DailyLevelTable.SeedOf(date.ToDateTime(TimeOnly.MinValue)), Vornik.Level.LevelFiles.PoolSize(folder));
+        var folder = Vornik.Levels.LevelFiles.ShippedFolder;
+        var table = Vornik.Levels.Daily.DailyLevelTable.Build(Vornik.Levels.Daily.DailyLevelTable.SeedOf(date.ToDateTime(TimeOnly.MinValue)), Vornik.Levels.LevelFiles.PoolSize(folder));
         var level = LevelId.ForDaily(date, 7).Resolve(folder, p => LevelFile.Load(p).Level)!;
-        var pool = LevelFile.Load(Vornik.Level.LevelFiles.DailyLevelPath(folder, table[7, 0] + 1)).Level!;
+        var pool = LevelFile.Load(Vornik.Levels.LevelFiles.DailyLevelPath(folder, table[7, 0] + 1)).Level!;
         Assert.Equal(LevelMirroring.Apply(pool, table[7, 1]).Pillars, level.Pillars);
     }
 }

@@ -1,4 +1,4 @@
-using Vornik.Level.Records;
+using Vornik.Levels.Records;
 using Vornik.Platform.Rope;
 using static Vornik.Tests.Records.Proofs;
 
@@ -103,8 +103,8 @@ public class ProvenRecordTests
     {
         using var service = new ServiceHost();
         var token = service.Player("Daily");
-        var folder = Vornik.Level.LevelFiles.ShippedFolder;
-        Vornik.Level.Data.LevelData? Read(string p) => Vornik.Level.Data.LevelFile.Load(p).Level;
+        var folder = Vornik.Levels.LevelFiles.ShippedFolder;
+        Vornik.Levels.Data.LevelData? Read(string p) => Vornik.Levels.Data.LevelFile.Load(p).Level;
         foreach (var id in new[] { "daily-2026-12-25-7", "endless-4-m2", "endless-9-m3" })
         {
             var level = LevelId.Parse(id)!.Resolve(folder, Read)!;

@@ -1,4 +1,4 @@
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 
 namespace Vornik.Tests.Solving;

@@ -1,5 +1,5 @@
-using Vornik.Level.Data;
-using Vornik.Level.Solving;
+using Vornik.Levels.Data;
+using Vornik.Levels.Solving;
 
 namespace Vornik.Tools.LevelForge.Generation;
 

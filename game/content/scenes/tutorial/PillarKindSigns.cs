@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornik.Level;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Save;
