@@ -12,11 +12,13 @@ namespace Vornik.Bench;
 public class GameFrameBenchmarks
 {
     GameEngine engine = null!;
+    DirectoryInfo data = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = RopeSlalom.Load(new HeadlessBackend());
+        data = Directory.CreateTempSubdirectory("vornik-bench-");
+        engine = RopeSlalom.Load(new HeadlessBackend(), data.FullName);
         RopeSlalom.Bend(engine, InPlay);
         // the player object takes its own frame steps again (at rest, no finger), as in play
         engine.FindOne<Vornik.Level.PlayerControls>()!.IsEnabled = true;
@@ -34,5 +36,9 @@ public class GameFrameBenchmarks
     public void Frame() => engine.RunFrame();
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Cleanup()
+    {
+        engine.Dispose();
+        data.Delete(recursive: true);
+    }
 }

@@ -22,7 +22,20 @@ static class RopeDrawReport
             return 1;
         }
         DevLog.EchoToConsole = false;
-        using var engine = RopeSlalom.Load(window);
+        var data = Directory.CreateTempSubdirectory("vornik-rope-draw-");
+        try
+        {
+            return Report(window, data.FullName, frames, screenshot);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    static int Report(RaylibWindowBackend window, string dataDirectory, int frames, string? screenshot)
+    {
+        using var engine = RopeSlalom.Load(window, dataDirectory);
         // frames run at the window's pace, so physics steps fall anywhere along the route: with the
         // platform off, passing over it never ends the level under the rope
         engine.FindOne<Vornik.Level.EndPlatform>()!.IsEnabled = false;

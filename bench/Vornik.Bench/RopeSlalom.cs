@@ -14,7 +14,8 @@ static class RopeSlalom
 {
     public const int Pillars = 10;
 
-    public static GameEngine Load(IPlatformBackend backend)
+    /// <summary>The game scene with the slalom in play, its data in <paramref name="dataDirectory"/> (a folder of the caller's).</summary>
+    public static GameEngine Load(IPlatformBackend backend, string dataDirectory)
     {
         var pillars = new List<PillarData>();
         for (var k = 0; k < Pillars; k++)
@@ -22,7 +23,7 @@ static class RopeSlalom
         var level = new LevelData { Name = "Slalom", AnchorY = -4, StarsGold = 12f, Pillars = pillars };
         var template = LevelTemplateBuilder.Build(level);
         // the game's own engine: its state and the collaborators the game scene asks for
-        var engine = Vornik.Host.GameHost.CreateEngine(backend, null, new Vornik.State.GameState());
+        var engine = Vornik.Host.GameHost.CreateEngine(backend, dataDirectory, new Vornik.State.GameState());
         LevelLaunch.Select(1, 1);
         engine.Scenes.Register(GameScene.Name, scene => GameScene.Build(scene, c => c.levelsPack1[0] = template));
         engine.Scenes.LoadImmediately(GameScene.Name);

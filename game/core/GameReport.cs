@@ -9,12 +9,9 @@ namespace Vornik.Core;
 /// The JSON report written at exit with --report. Each subsystem adds the values it owns; a value that
 /// fails to read is reported as null rather than stopping the report.
 /// </summary>
-public sealed class GameReport
+public sealed partial class GameReport
 {
     readonly List<(string Key, Func<object?> Read)> entries = new();
-
-    /// <summary>The report of the game running in this flow.</summary>
-    static GameReport Current => State.GameState.Current.Run.report;
 
     public static void Add(string key, Func<object?> read) => Current.Put(key, read);
 

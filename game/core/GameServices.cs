@@ -7,12 +7,9 @@ namespace Vornik.Core;
 /// The device and outside services one game talks to. Each game state brings the real ones; the host
 /// or a test may put others in before the game starts.
 /// </summary>
-public sealed class GameServices
+public sealed partial class GameServices
 {
     IDeviceInfo? device;
-
-    /// <summary>The services of the game running in this flow.</summary>
-    static GameServices Current => GameState.Current.Run.services;
 
     /// <summary>The device: model name, application version, system language and locale.</summary>
     public static IDeviceInfo Device

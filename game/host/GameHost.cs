@@ -38,8 +38,10 @@ public static class GameHost
     static GameEngine CreateEngine(IPlatformBackend backend, string? dataDirectory, GameState? state, bool loadFonts, bool debugPanel)
     {
         if (dataDirectory != null) DataDirectory.Path = dataDirectory;
+#pragma warning disable RS0030 // the host makes the game and makes it the current one
         state ??= GameState.HasCurrent ? GameState.Current : new GameState();
         GameState.Current = state;
+#pragma warning restore RS0030
         var engine = new GameEngine(backend);
         engine.AddSystem(new StateOfThisGame(state));
         // saves reach the disk on one worker; the engine waits for it when it stops
@@ -62,7 +64,9 @@ public static class GameHost
     /// <summary>Makes this engine's state the current one whenever it runs a frame.</summary>
     sealed class StateOfThisGame(GameState state) : IFrameSystem
     {
+#pragma warning disable RS0030 // the host switches the current game to the one whose frame runs
         public void FrameStarting(GameEngine engine) => GameState.Current = state;
+#pragma warning restore RS0030
     }
 
     /// <summary>Shaped text from the game's own fonts; without them labels keep their values but draw nothing. Safe on any thread.</summary>
@@ -193,7 +197,9 @@ public static class GameHost
         using (dataLock)
         {
             // a run of its own unless the caller (a test) has prepared the state it plays
+#pragma warning disable RS0030 // the host makes the game of this run
             if (!GameState.HasCurrent) GameState.Current = new GameState();
+#pragma warning restore RS0030
             if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
             DevLog.OpenFile(DataDirectory.File(LogFileName));
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
@@ -256,11 +262,11 @@ public static class GameHost
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
         if (sceneName == MenuScene.Name && options.Page is { } page) SwipeMenu.setActiveMenu = page;
-        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) GameState.Current.Run.galleryPage = galleryPage;
+        if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) engine.Services.Require<GameState>("The gallery page").Run.galleryPage = galleryPage;
         Launch(engine, sceneName, () =>
         {
             if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
-            Level.LevelLaunch.Select(pack, level);
+            Level.LevelLaunch.Select(engine.Services.Require<GameState>("The level chosen"), pack, level);
             if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
         });
 
@@ -285,7 +291,9 @@ public static class GameHost
     {
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
+#pragma warning disable RS0030 // the host sets up the game of this run before its engine exists
         GameState.Current.Run.adsMode = options.Ads;
+#pragma warning restore RS0030
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
         var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);

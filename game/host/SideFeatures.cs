@@ -38,7 +38,7 @@ public static class SideFeatures
         if (links.Service != null && GameServices.NewsFeed is NoNewsFeed or HttpNewsFeed { Service: null })
             GameServices.NewsFeed = new HttpNewsFeed(links.Service, () => GameServices.Http);
 
-        var center = new NotificationCenter(DataDirectory.File(NotificationSettings.FileName));
+        var center = new NotificationCenter(DataDirectory.File(NotificationSettings.FileName), services.Require<GameState>("The notifications"));
         services.Add(center);
         engine.AddSystem(center);
         if (GameServices.DesktopNotifications is { } given) center.UseDesktop(given);
@@ -98,7 +98,7 @@ public static class SideFeatures
             return null;
         }
         if (!engine.Backend.RequestScreenshot(path)) return null;
-        State.GameState.Current.Run.screenshotsWritten.Add(path);
+        engine.Services.Require<GameState>("The screenshot").Run.screenshotsWritten.Add(path);
         DevLog.Message("Screenshot " + path);
         return path;
     }

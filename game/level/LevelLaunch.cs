@@ -7,20 +7,20 @@ using Vornik.State;
 namespace Vornik.Level;
 
 /// <summary>Starting a level straight from the command line (designers, the bot, tests).</summary>
-public static class LevelLaunch
+public static partial class LevelLaunch
 {
     public const int AuthoredPackCount = 8;
 
     /// <summary>Selects the pack and level as the pack menu would, creating the grids if no menu has yet.</summary>
-    public static void Select(int pack, int level)
+    public static void Select(GameState state, int pack, int level)
     {
-        GameState.Current.Level.activePack = pack;
-        GameState.Current.Level.levelCount = 26;
-        GameState.Current.Level.backgroundIndex = -1;
-        LevelManeger.pack = pack;
-        LevelManeger.level = level;
-        LevelManeger.endlessMode = false;
-        if (GameState.Current.Saved.packSaves == null) GameState.Current.Saved.CreateGrids(AuthoredPackCount);
+        state.Level.activePack = pack;
+        state.Level.levelCount = 26;
+        state.Level.backgroundIndex = -1;
+        state.Level.pack = pack;
+        state.Level.level = level;
+        state.Level.endlessMode = false;
+        if (state.Saved.packSaves == null) state.Saved.CreateGrids(AuthoredPackCount);
     }
 
     /// <summary>Adds the bot to every game scene loaded from now on (once each).</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
+using Vornik.Platform.Engine;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -11,6 +13,10 @@ namespace Vornik.Level;
 /// </summary>
 public sealed class LevelTitleCard : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     // ---- authored ----
     public UiGroup? group;
     public Label? indexLabel;
@@ -28,7 +34,7 @@ public sealed class LevelTitleCard : Component
     {
         var level = Scene!.Engine.FindOne<LevelManeger>();
         shownName = level?.LevelName ?? "";
-        if (indexLabel != null) indexLabel.Text = LevelTitles.Index(State.GameState.Current.Level, k => texts?.Invoke(k) ?? k);
+        if (indexLabel != null) indexLabel.Text = LevelTitles.Index(State.Level, k => texts?.Invoke(k) ?? k);
         if (nameLabel != null) nameLabel.Text = shownName;
         if (group == null || shownName.Length == 0)
         {

@@ -17,6 +17,10 @@ namespace Vornik.Progression;
 /// </summary>
 public sealed partial class PackManeger : Component, IPackList
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string DropDownTrigger = "drop down";
     public const string PopOutTrigger = "pop out";
     public const int DailyStars = 60;
@@ -52,7 +56,7 @@ public sealed partial class PackManeger : Component, IPackList
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
         CheckGemPopouts();
         LevelManeger.endlessMode = false;
-        State.GameState.Current.Level.endlessRunCount = 0;
+        State.Level.endlessRunCount = 0;
         endlessLevel = false;
         backgroundIndex = -1;
         endlessLevelCurrent[0] = -1;

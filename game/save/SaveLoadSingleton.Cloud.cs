@@ -104,7 +104,7 @@ public sealed partial class SaveLoadSingleton
             playerDataSaves = playerDataGPG;
             stateLoaded = false;
             Report("GPG Google Play Games save file chosen");
-            GameState.Current.Run.firstScanDone = false;
+            firstScanDone = false;
             var sceneManeger = Objects.FindOne<SceneManeger>();
             if (sceneManeger != null) sceneManeger.LoadSceneInstant(EScenes.mainMenu);
             else DevLog.Error("No scene controller to reload the menu with the cloud save");

@@ -17,8 +17,6 @@ public sealed partial class SaveLoadSingleton
 
     public static readonly DateTime ResetDailyQuestDate = SaveRecordMapping.ResetDailyQuestDate;
 
-    static SavedState Saved => GameState.Current.Saved;
-
     /// <summary>Copies the whole state, in the record's field order, into the record in use.</summary>
     public static void DataSave()
     {
@@ -30,7 +28,7 @@ public sealed partial class SaveLoadSingleton
     public static void DataReset()
     {
         playerDataSaves.PDFirstResetDone = true;
-        GameState.Current.Saved = SaveRecordMapping.FirstStart(GameServices.Device.DeviceModel, GameServices.Device.ApplicationVersion, GetSystemLanguage());
+        Saved = SaveRecordMapping.FirstStart(GameServices.Device.DeviceModel, GameServices.Device.ApplicationVersion, GetSystemLanguage());
         stateLoaded = true;
         Report("Data reset");
     }
@@ -47,7 +45,7 @@ public sealed partial class SaveLoadSingleton
             DataReset();
             return;
         }
-        SaveRecordMapping.Load(r, Saved, GameState.Current.Saved.unlockedPacks?.Length ?? GameState.Current.Run.packCount);
+        SaveRecordMapping.Load(r, Saved, Saved.unlockedPacks?.Length ?? packCount);
         stateLoaded = true;
         Report("Data loaded");
         this.Required<SaveEvents>().RaiseDataLoaded();

@@ -56,4 +56,16 @@ public sealed partial class SaveLoadSingleton
 
     /// <summary>How the local save reaches the disk; null for the atomic write.</summary>
     public static SaveFile.Writer? localSaveWriter { get => GameState.Current.Run.Part<SaveRun>().localSaveWriter; set => GameState.Current.Run.Part<SaveRun>().localSaveWriter = value; }
+
+    /// <summary>The saved state of the current game; a reset puts a new one in.</summary>
+    static SavedState Saved { get => GameState.Current.Saved; set => GameState.Current.Saved = value; }
+
+    /// <summary>What the save controller keeps for this run.</summary>
+    internal static SaveRun SaveRun => GameState.Current.Run.Part<SaveRun>();
+
+    /// <summary>The registry's first scan of the menu has run since the last load (a new load asks for another).</summary>
+    static bool firstScanDone { get => GameState.Current.Run.firstScanDone; set => GameState.Current.Run.firstScanDone = value; }
+
+    /// <summary>The packs the registry's scan found.</summary>
+    static int packCount => GameState.Current.Run.packCount;
 }

@@ -66,7 +66,7 @@ public sealed partial class SaveLoadSingleton : Component
     {
         // a save still on its way to the disk is waited for: the file is read next
         WaitForLocalSaves();
-        GameState.Current.Run.firstScanDone = false;
+        firstScanDone = false;
         loadingDone = false;
         localSaveFile = DataDirectory.File(localSaveName);
         foreach (var stale in AtomicFile.RemoveStaleTemporaryFiles(DataDirectory.Path))
@@ -231,7 +231,7 @@ public sealed partial class SaveLoadSingleton : Component
             LocalSaveFailed($"{file.Path} cannot be written: {e.Message}", SaveWriteProblem.Other);
             return;
         }
-        var run = GameState.Current.Run.Part<SaveRun>();
+        var run = SaveRun;
         if (run.saveWriter is not { } writer)
         {
             // no engine around (a tool, a benchmark of the file work): written in place
@@ -263,15 +263,15 @@ public sealed partial class SaveLoadSingleton : Component
     /// Waits for the local saves asked for so far to be on disk (bounded), and reports their failures:
     /// for whatever reads the file next in this run.
     /// </summary>
-    public static bool WaitForLocalSaves() => GameState.Current.Run.Part<SaveRun>().saveWriter?.WaitIdle(Platform.Engine.BackgroundWriter.QuitWait) ?? true;
+    public static bool WaitForLocalSaves() => SaveRun.saveWriter?.WaitIdle(Platform.Engine.BackgroundWriter.QuitWait) ?? true;
 
     /// <summary>The bytes of the local save as the last load read them, while they are the save in use.</summary>
-    static byte[]? localBytesLoaded { get => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded; set => GameState.Current.Run.Part<SaveRun>().localSaveBytesLoaded = value; }
+    static byte[]? localBytesLoaded { get => SaveRun.localSaveBytesLoaded; set => SaveRun.localSaveBytesLoaded = value; }
 
     static byte[]? localSaveBytesWritten
     {
-        get { var run = GameState.Current.Run.Part<SaveRun>(); lock (run) return run.localSaveBytesWritten; }
-        set { var run = GameState.Current.Run.Part<SaveRun>(); lock (run) run.localSaveBytesWritten = value; }
+        get { var run = SaveRun; lock (run) return run.localSaveBytesWritten; }
+        set { var run = SaveRun; lock (run) run.localSaveBytesWritten = value; }
     }
 
     static void SaveFailed(string reason, SaveWriteProblem problem)

@@ -29,7 +29,7 @@ public sealed partial class Startup : Component
         debugReportTextString = debugReportTextString + "\n" + text;
         var (path, report) = (DataDirectory.File(DebugReportFileName), debugReportTextString);
         // every save adds a line: the file is written behind the frame, by the save writer when there is one
-        if (GameState.Current.Run.Part<SaveRun>().saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report));
+        if (SaveLoadSingleton.SaveRun.saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report));
         else WriteReport(path, report)?.Invoke();
     }
 

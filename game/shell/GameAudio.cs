@@ -9,13 +9,8 @@ namespace Vornik.Shell;
 /// The sound output the game plays through. The host opens the machine's device; until then, and
 /// in tests that set nothing, the game is silent.
 /// </summary>
-public static class GameAudio
+public static partial class GameAudio
 {
-    public static IAudioDevice Device
-    {
-        get => State.GameState.Current.Run.audioDevice ??= new SilentAudioDevice("none was opened");
-        set => State.GameState.Current.Run.audioDevice = value;
-    }
 
     // the recipes' clips are the same for every game of the process, so they are built once
     static SoundLibrary? library;

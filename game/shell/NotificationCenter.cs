@@ -72,8 +72,13 @@ public sealed class NotificationCenter : IFrameSystem
     long frames;
     int menuFrames;
 
-    public NotificationCenter(string settingsPath)
+    // the game it speaks for (its saved state is replaced on a reset, so it is read each time)
+    readonly GameState game;
+
+    /// <param name="game">The game it speaks for: its texts come in that game's language.</param>
+    public NotificationCenter(string settingsPath, GameState game)
     {
+        this.game = game;
         this.settingsPath = settingsPath;
         Settings = NotificationSettings.Load(settingsPath);
     }
@@ -190,7 +195,7 @@ public sealed class NotificationCenter : IFrameSystem
         Settings.Save(settingsPath);
         if (first || !Settings.Allowed) return false;
         var table = TranslationTable.Load(Table);
-        var language = GameState.Current.Saved.eLanguageActive;
+        var language = game.Saved.eLanguageActive;
         ShowLocal(table.Text("dailyReadyTitle", language), table.Text("dailyReadyBody", language));
         return true;
     }

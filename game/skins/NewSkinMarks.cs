@@ -2,6 +2,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Skins;
 
@@ -11,6 +12,10 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed class NewSkinMarks : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     // ---- authored ----
     /// <summary>The marks by group (player objects rare, epic, legendary, then ropes) and slot.</summary>
     public SceneObject?[][] marks = [];
@@ -36,7 +41,7 @@ public sealed class NewSkinMarks : Component
 
     protected override void FrameStep()
     {
-        var state = GameState.Current;
+        var state = State;
         var news = state.Saved.skinsNew;
         if (news.Length < 6) return;
         for (var g = 0; g < marks.Length && g < 6; g++)

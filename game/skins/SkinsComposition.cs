@@ -13,7 +13,7 @@ public static class SkinsComposition
 {
     public static void Install(GameEngine engine)
     {
-        var state = GameState.Current;
+        var state = engine.Services.Require<GameState>("The skins");
         engine.Services.Add<Core.ISkinOffers>(new CollectionSkinOffers(state));
         GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
         GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);

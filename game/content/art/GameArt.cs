@@ -6,7 +6,7 @@ using SKColor = SkiaSharp.SKColor;
 namespace Vornik.Content.Art;
 
 /// <summary>The game's sprites, rasterised on first use at the density the window needs.</summary>
-public static class GameArt
+public static partial class GameArt
 {
     // made once even when the start-up's workers and the main thread ask at the same time
     static readonly Lazy<SpriteFactory> factory = new(SpriteCatalog.CreateFactory);
@@ -15,16 +15,6 @@ public static class GameArt
 
     /// <summary>The density of the phone-sized window the art is drawn for until a game says otherwise.</summary>
     public static readonly ArtScale DefaultScale = ArtScale.FromWindow(540, 960);
-
-    /// <summary>
-    /// The density of the running game's window, set once its size is known (sprites already made keep
-    /// theirs); art drawn outside a game (tools, a test of the art itself) uses the default.
-    /// </summary>
-    public static ArtScale Scale
-    {
-        get => (State.GameState.HasCurrent ? State.GameState.Current.Run.artScale : null) ?? DefaultScale;
-        set => State.GameState.Current.Run.artScale = value;
-    }
 
     public static Sprite Get(string name) => Factory.Get(name, Scale);
 

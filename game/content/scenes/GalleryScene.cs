@@ -63,7 +63,7 @@ public static partial class GalleryScene
         var dotImages = new Image[pageCount];
         for (var i = 0; i < pageCount; i++)
             dotImages[i] = UiFactory.Image(dots, "Dot " + (i + 1), GameArt.Get(SpriteNames.PageDot), new Vector2(0, 0.5f), new Vector2(30 + i * 60, 0), new Vector2(26));
-        snapper = canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages, openOn = Math.Min(GameState.Current.Run.galleryPage, pageCount - 1) });
+        snapper = canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages, openOn = Math.Min(scene.Engine.Services.Require<GameState>("The gallery").Run.galleryPage, pageCount - 1) });
         var shown = snapper;
         GameReport.Add("galleryPage", () => shown.IsAlive ? shown.Page + 1 : null);
     }

@@ -56,11 +56,9 @@ public static class GameSceneEconomy
     {
         scene.Engine.Services.Require<IAdService>("The game scene's advertisements");
         scene.Engine.Services.Require<ISkinOffers>("The game scene's special offers");
-        var buttons = endSplash.Object.GetComponent<UIButtons>();
 
         var controllers = scene.CreateObject("Advertisement Controller");
         var ads = controllers.AddComponent(new AdvertisementManeger());
-        if (buttons != null) buttons.advertisementManeger = ads;
         var hints = BuildHints(scene, ads);
         hints.loseScreenHintButton = endSplash.hintButton;
         if (endSplash.hintButton is { } slot) LoseScreenHint(slot, hints);

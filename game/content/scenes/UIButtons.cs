@@ -22,16 +22,12 @@ public sealed class UIButtons : Component
 
     // ---- authored ----
     public LevelManeger? levelManeger;
-    public AdvertisementManeger? advertisementManeger;
-
-    public ButtonEnum buttonActive;
 
     public void ButtonNextLevel()
     {
         PackManeger.endlessLevelCurrent[0] = -1;
-        buttonActive = ButtonEnum.nextLevel;
         LockPressedButton();
-        if (InterstitialShown()) return;
+        if (LeaveHeld(toMenu: false, StartNewLevel)) return;
         StartNewLevel();
     }
 
@@ -40,22 +36,11 @@ public sealed class UIButtons : Component
         SwipeMenu.setActiveMenu = SwipeMenu.HomePage;
         PackManeger.setActivePack = LevelManeger.pack;
         LockPressedButton();
-        if (checkForAds)
-        {
-            buttonActive = ButtonEnum.menu;
-            if (InterstitialShown()) return;
-        }
+        if (checkForAds && LeaveHeld(toMenu: true, () => ChangeScene(EScenes.mainMenu))) return;
         ChangeScene(EScenes.mainMenu);
     }
 
     public void ButtonRestartLevel() => ChangeScene(EScenes.game);
-
-    /// <summary>An interstitial has closed while the game scene shows: carry on with the action it held back.</summary>
-    public void AdvertisementAftermath()
-    {
-        if (buttonActive == ButtonEnum.menu) ChangeScene(EScenes.mainMenu);
-        else if (buttonActive == ButtonEnum.nextLevel) StartNewLevel();
-    }
 
     /// <summary>Locks the pressed button (when it has button animations) and unlocks it 4 s later.</summary>
     public static IEnumerator ButtonClickedLock(SceneObject? button)
@@ -75,13 +60,9 @@ public sealed class UIButtons : Component
 
     /// <summary>
     /// Asks the level's features whether the scene may be left now; one that shows something first (an
-    /// interstitial) holds the leave and carries on with <see cref="AdvertisementAftermath"/> when it closes.
+    /// interstitial) holds the leave and carries it on, with <paramref name="carryOn"/>, when it closes.
     /// </summary>
-    bool InterstitialShown()
-    {
-        var request = new LeaveRequest(buttonActive == ButtonEnum.menu, AdvertisementAftermath);
-        return !this.Required<LevelEvents>().RaiseLeaving(request);
-    }
+    bool LeaveHeld(bool toMenu, Action carryOn) => !this.Required<LevelEvents>().RaiseLeaving(new LeaveRequest(toMenu, carryOn));
 
     void StartNewLevel()
     {

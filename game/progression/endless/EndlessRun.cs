@@ -20,7 +20,7 @@ public sealed partial class PackManeger
     public void ButtonEndlessMode()
     {
         LevelManeger.endlessMode = true;
-        State.GameState.Current.Level.endlessRunCount = 1;
+        State.Level.endlessRunCount = 1;
         EndlessModeFindNextLevel();
         if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Core.EScenes.game));
         else Platform.Diagnostics.DevLog.Error("No scene controller to change to the game scene", this);

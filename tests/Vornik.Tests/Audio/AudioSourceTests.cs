@@ -1,4 +1,5 @@
 using Vornik.Platform.Audio;
+using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using Vornik.Content.Sound;
 using Vornik.Platform.Audio;
+using Vornik.Tests.Support;
 
 namespace Vornik.Tests.Audio;
 

@@ -8,6 +8,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Economy;

@@ -3,6 +3,7 @@ using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 using Vornik.Tests.Level;
+using Vornik.Tests.Support;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tests.Forge;

@@ -4,7 +4,8 @@ using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Physics;
 using Vornik.Progression;
-using static Vornik.Tests.Level.LevelFixture;
+using Vornik.Tests.Support;
+using static Vornik.Tests.Support.LevelFixture;
 
 namespace Vornik.Tests.Level;
 

@@ -7,7 +7,8 @@ using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
-using static Vornik.Tests.Level.LevelFixture;
+using Vornik.Tests.Support;
+using static Vornik.Tests.Support.LevelFixture;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Level;

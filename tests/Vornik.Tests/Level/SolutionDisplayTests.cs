@@ -1,7 +1,8 @@
 using Vornik.Level;
 using Vornik.Platform.UI;
 using Vornik.Progression;
-using static Vornik.Tests.Level.LevelFixture;
+using Vornik.Tests.Support;
+using static Vornik.Tests.Support.LevelFixture;
 
 namespace Vornik.Tests.Level;
 

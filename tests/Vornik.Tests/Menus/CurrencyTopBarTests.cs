@@ -4,6 +4,7 @@ using Vornik.Economy;
 using Vornik.Platform.Rendering;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

@@ -8,6 +8,7 @@ using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Save;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

@@ -5,6 +5,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

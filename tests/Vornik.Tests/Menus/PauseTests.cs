@@ -7,6 +7,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

@@ -6,6 +6,7 @@ using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

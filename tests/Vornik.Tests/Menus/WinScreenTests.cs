@@ -5,6 +5,7 @@ using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Progression;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

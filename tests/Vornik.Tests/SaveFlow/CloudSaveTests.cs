@@ -2,6 +2,7 @@ using Vornik.Economy;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Save;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.SaveFlow;

@@ -2,6 +2,7 @@ using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Services;
 using Vornik.Save;
+using Vornik.Tests.Support;
 
 namespace Vornik.Tests.SaveFlow;
 
@@ -35,7 +36,7 @@ public class DeviceLanguageTests
     public void A_first_start_takes_the_language_of_the_device_and_a_restart_keeps_the_saved_one()
     {
         using var dir = new Vornik.Tests.Support.TempDirectory();
-        var device = new Vornik.Tests.Save.FakeDeviceInfo { SystemLanguage = SystemLanguage.Portuguese, LocaleIdentifier = "pt_BR" };
+        var device = new Vornik.Tests.Support.FakeDeviceInfo { SystemLanguage = SystemLanguage.Portuguese, LocaleIdentifier = "pt_BR" };
         using (GameSession.Start(dir, "Menu", device))
         {
             Assert.Equal(ELanguages.portuguese_Brazil, LanguageManeger.eLanguageActive);

@@ -7,6 +7,7 @@ using Vornik.Platform.Services;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Save;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.SaveFlow;

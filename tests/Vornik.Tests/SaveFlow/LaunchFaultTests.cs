@@ -5,6 +5,7 @@ using Vornik.Platform.Storage;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Save;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.SaveFlow;

@@ -12,6 +12,7 @@ using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 using Vornik.Tests.Save;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.SaveFlow;

@@ -5,6 +5,7 @@ using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Audio;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.SaveFlow;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Vornik.Platform.Services;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;

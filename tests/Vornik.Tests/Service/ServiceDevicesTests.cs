@@ -3,6 +3,7 @@ using Vornik.Platform.Services;
 using Vornik.Save;
 using Vornik.Service;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;

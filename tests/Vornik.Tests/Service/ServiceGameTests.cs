@@ -7,6 +7,7 @@ using Vornik.Service;
 using Vornik.Tests.Menus;
 using Vornik.Tests.Save;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;

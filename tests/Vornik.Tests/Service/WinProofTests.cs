@@ -4,6 +4,7 @@ using Vornik.Platform.Services;
 using Vornik.Core;
 using Vornik.Host;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;

@@ -7,7 +7,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Shell;
-using FakeDeviceInfo = Vornik.Tests.Save.FakeDeviceInfo;
+using FakeDeviceInfo = Vornik.Tests.Support.FakeDeviceInfo;
 using Vornik.Tests.SaveFlow;
 using Vornik.Tests.Support;
 

@@ -10,6 +10,7 @@ using Vornik.Shell;
 using Vornik.Skins;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using Vornik.Tests.Text;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 

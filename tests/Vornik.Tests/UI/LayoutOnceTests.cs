@@ -1,6 +1,7 @@
 using Vornik.Content.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.UI;

@@ -15,13 +15,10 @@ namespace Vornik.Content.Scenes;
 /// shown (and is saved) as soon as its sign is up, so a restart does not show it again. A sign follows
 /// its pillar and fades once the player has dragged for a few seconds.
 /// </summary>
-public sealed class PillarKindSigns : Component
+public sealed partial class PillarKindSigns : Component
 {
     /// <summary>The kinds that get a sign; plain pillars are taught by the tutorial's first steps.</summary>
     public static readonly PillarKind[] TaughtKinds = [PillarKind.Deactivator, PillarKind.RopeRail, PillarKind.SnapRail];
-
-    /// <summary>The kinds whose sign has been shown, one bit per kind; saved.</summary>
-    public static int pillarKindsShown { get => GameState.Current.Saved.pillarKindsShown; set => GameState.Current.Saved.pillarKindsShown = value; }
 
     // ---- authored ----
     /// <summary>The level's pillars with their kinds (a rail deactivator is listed under both).</summary>

@@ -1,6 +1,6 @@
 using Vornik.Platform.Services;
 
-namespace Vornik.Tests.SaveFlow;
+namespace Vornik.Tests.Support;
 
 /// <summary>A fake clock that shows whatever time the test sets.</summary>
 internal sealed class FakeClock(DateTime utcNow) : IClock

@@ -1,7 +1,7 @@
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;
 
-namespace Vornik.Tests.SaveFlow;
+namespace Vornik.Tests.Support;
 
 /// <summary>
 /// A fake game service that signs the player in and keeps saved games in memory. Outcomes arrive on

@@ -1,6 +1,6 @@
 using Vornik.Platform.Services;
 
-namespace Vornik.Tests.Save;
+namespace Vornik.Tests.Support;
 
 /// <summary>A fake device for tests that must not depend on the machine they run on.</summary>
 internal sealed class FakeDeviceInfo : IDeviceInfo

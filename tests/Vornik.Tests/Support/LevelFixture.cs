@@ -8,7 +8,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Progression;
 using Vornik.Tests.Support;
 
-namespace Vornik.Tests.Level;
+namespace Vornik.Tests.Support;
 
 /// <summary>The real game scene with a level given by the test, played headless.</summary>
 public sealed class LevelFixture : IDisposable

@@ -1,6 +1,6 @@
 using Vornik.Platform.Audio;
 
-namespace Vornik.Tests.Audio;
+namespace Vornik.Tests.Support;
 
 /// <summary>
 /// A fake device for tests: plays nothing, records every call, and keeps each voice "playing" until

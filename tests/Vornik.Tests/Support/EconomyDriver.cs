@@ -7,7 +7,7 @@ using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
-namespace Vornik.Tests.Economy;
+namespace Vornik.Tests.Support;
 
 /// <summary>A game at a level with the player's history and the ad networks' mode set first, and the pieces of hints, ads and offers.</summary>
 internal static class EconomyDriver

@@ -13,7 +13,7 @@ using Vornik.Tests.Audio;
 using Vornik.Tests.Save;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
-namespace Vornik.Tests.SaveFlow;
+namespace Vornik.Tests.Support;
 
 /// <summary>
 /// The real game, headless, in a temporary data directory, as a fresh process would start it:

@@ -7,7 +7,7 @@ using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
 
-namespace Vornik.Tests.Menus;
+namespace Vornik.Tests.Support;
 
 /// <summary>Finds the menu's and the end screens' pieces in a running game and presses them as a player would.</summary>
 internal static class MenuDriver

@@ -1,0 +1,61 @@
+using Vornik.Content.Scenes;
+using Vornik.Core;
+using Vornik.Economy;
+using Vornik.Level;
+using Vornik.Skins;
+using Vornik.Tests.Economy;
+using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
+using TempDirectory = Vornik.Tests.Support.TempDirectory;
+
+namespace Vornik.Tests.Menus;
+
+/// <summary>
+/// What the features hang on the level's and the menus' events, each seen from the outside: take one
+/// subscription away and its test here fails.
+/// </summary>
+public class FeatureSubscriptionTests
+{
+    [Fact]
+    public void A_lost_stage_stops_the_play_time_counter_of_the_advertisements()
+    {
+        using var dir = new TempDirectory();
+        using var game = EconomyDriver.GameAt(dir, 20);
+        Assert.True(AdvertisementManeger.adRunning);
+        game.LoseLevel();
+        Assert.False(AdvertisementManeger.adRunning);
+    }
+
+    [Fact]
+    public void A_win_that_beats_the_designed_gold_by_the_margin_takes_the_record_screenshot_and_a_plain_gold_does_not()
+    {
+        using var dir = new TempDirectory();
+        using var game = LevelDriver.GameAt(dir, 1, 3);
+        var c = game.Find<LevelManeger>();
+        PlayerControls.ropeLength = c.lengthGold - LevelManeger.GoldAllowance - Screenshot.RecordMargin - 0.01f;
+        c.StageComplete();
+        var shot = c.Object.GetComponent<Screenshot>();
+        Assert.NotNull(shot);
+        Assert.Equal(Screenshot.RecordPath(1, 3, PlayerControls.ropeLength), shot.lastPath);
+
+        game.StartLevel(1, 4);
+        c = game.Find<LevelManeger>();
+        game.WinWith(4);
+        Assert.Null(c.Object.GetComponent<Screenshot>());
+    }
+
+    [Fact]
+    public void The_gems_counted_by_the_top_bar_make_the_chest_page_wiggle_once_a_chest_is_affordable()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, MenuScene.Name);
+        game.Frames(2);
+        var chests = game.Find<ChestManeger>();
+        Assert.False(chests.animatorChestMenu!.GetBool(ChestManeger.WiggleFlag));
+
+        // the balance changes behind the page's back; only the top bar's count tells it
+        CurrencyManeger.SetGems(ChestManeger.ChestPrice);
+        game.Find<Vornik.Shell.CurrencyTopBar>().AnimateCurrency(ECurrencyType.gems, ChestManeger.ChestPrice);
+        game.FramesUntil(() => chests.animatorChestMenu.GetBool(ChestManeger.WiggleFlag));
+    }
+}
