@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornik.Level.Data;
+using Vornik.Levels.Data;
 using Vornik.Level;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
