@@ -27,6 +27,9 @@ public static class RecordCheck
     /// <summary>How far a reported pillar position may be from its rail or snap point (the game keeps positions in single precision).</summary>
     public const double PlaceTolerance = 1e-3;
 
+    /// <summary>How far two pillars may seem to overlap where one of them moved (bodies that touch sink in a little).</summary>
+    public const double OverlapTolerance = 0.02;
+
     /// <summary>Half the side of the end platform's square, around its centre.</summary>
     public const double EndPlatformHalfExtent = 1.3 * 0.7 / 2;
 
@@ -118,6 +121,15 @@ public static class RecordCheck
         }
         foreach (var id in record.Pillars.Keys)
             if (level.FindPillar(id) == null) reasons.Add(Invariant($"the level has no pillar {id}"));
+        // a pillar that moved may not have moved into another: the game's bodies keep them apart, give or take
+        // the physics' few thousandths of overlap while they touch
+        for (var i = 0; i < circles.Length; i++)
+        for (var j = i + 1; j < circles.Length; j++)
+        {
+            if (!level.Pillars[i].IsMovable && !level.Pillars[j].IsMovable) continue;
+            if (Vec2.Distance(circles[i].Centre, circles[j].Centre) < circles[i].Radius + circles[j].Radius - OverlapTolerance)
+                reasons.Add(Invariant($"pillars {level.Pillars[i].Id} and {level.Pillars[j].Id} overlap"));
+        }
         return circles;
     }
 

@@ -65,6 +65,20 @@ public class RecordCheckTests
     }
 
     [Fact]
+    public void A_rail_pillar_may_not_have_moved_into_another()
+    {
+        var level = Vornik.Tests.Solving.TestLevels.LevelOf(
+            Vornik.Tests.Solving.TestLevels.RopeRail(1, new Vec2(-1.5, 0), new Vec2(1.5, 0), new Vec2(-1, 0), 0.3),
+            Vornik.Tests.Solving.TestLevels.Normal(2, 1, 0.4, 0.3));
+        var record = new RopeRecord([new RouteStep(1, WrapSide.Clockwise), new RouteStep(2, WrapSide.Clockwise)],
+            new Dictionary<int, Vec2> { [1] = new(1, 0) }, level.EndPlatformCentre, 8);
+        Assert.Contains(RecordCheck.Check(level, record).Reasons, r => r == "pillars 1 and 2 overlap");
+        // where it stood, they are apart
+        Assert.DoesNotContain(RecordCheck.Check(level, record with { Pillars = new Dictionary<int, Vec2> { [1] = new(-1, 0) } }).Reasons,
+            r => r.Contains("overlap", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_longer_rope_is_graded_with_the_games_thresholds()
     {
         // the same route with the end a little off the platform's centre is still a win, just longer
