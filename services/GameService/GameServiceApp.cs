@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Prometheus;
 
 namespace Vornik.GameService;
 
@@ -27,6 +28,8 @@ public sealed class RunningGameService(WebApplication app, IGameStore store, str
         store.Dispose();
     }
 
+    public IGameStore Store => store;
+
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
 
@@ -34,7 +37,7 @@ public sealed class RunningGameService(WebApplication app, IGameStore store, str
 public static class GameServiceApp
 {
     /// <summary>Builds the server with its routes; the caller runs it.</summary>
-    public static (WebApplication App, IGameStore Store) Build(GameServiceOptions options)
+    public static (WebApplication App, IGameStore Store, ServiceMetrics Metrics) Build(GameServiceOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         if (options.UnixSocket is { } socket)
@@ -52,27 +55,45 @@ public static class GameServiceApp
         }
         // under systemd (Type=notify) the service says when it is ready and when it stops; elsewhere this does nothing
         if (options.Systemd) builder.Services.AddSystemd();
-        var store = options.Store?.Invoke() ?? new SqliteGameStore(options.DatabaseFile);
-        var app = builder.Build();
+        var store = options.Store?.Invoke() ?? OpenStore(options.DatabaseFile, options.Time, options.PoolSize);
+        WebApplication app;
+        try
+        {
+            app = builder.Build();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         var hashing = new HashingPool(options.HashingThreads, options.HashingQueue);
         app.Lifetime.ApplicationStopped.Register(hashing.Dispose);
+        var metrics = new ServiceMetrics(store, hashing);
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
-        var routes = new Routes(store, options, hashing, new ServiceLog(logs));
+        var routes = new Routes(store, options, hashing, new ServiceLog(logs), metrics);
+        app.UseRouting();
+        // outside the error handler, so the figures see the status the client got
+        app.UseHttpMetrics(o => o.SetMetricFactory(metrics.Factory));
         app.Use(routes.Log.Requests);
         app.Use(JsonErrors);
         app.Use(routes.StoreFileGuard);
         routes.Map(app);
-        return (app, store);
+        app.MapMetrics("/metrics", metrics.Registry);
+        return (app, store, metrics);
     }
 
     public const int MinNewsKeyLength = 16;
+
+    /// <summary>The store a --db value names: a postgres:// address, else a SQLite file. Either is migrated before it is handed back.</summary>
+    public static SqlGameStore OpenStore(string database, TimeProvider time, int poolSize = PostgresGameStore.DefaultPoolSize) =>
+        PostgresGameStore.IsUrl(database) ? new PostgresGameStore(database, time, poolSize) : new SqliteGameStore(database, time);
 
     /// <summary>Starts a service in this process and returns once it listens.</summary>
     public static async Task<RunningGameService> StartAsync(GameServiceOptions options)
     {
         if (options.UnixSocket is { } socket) UnixSocketFolder.Prepare(socket);
         if (options.NewsKey is { Length: > 0 and < MinNewsKeyLength }) throw new ArgumentException($"the news key is shorter than {MinNewsKeyLength} characters");
-        var (app, store) = Build(options);
+        var (app, store, _) = Build(options);
         try
         {
             await app.StartAsync();
@@ -118,7 +139,7 @@ public static class GameServiceApp
 }
 
 /// <summary>The routes and their checks.</summary>
-sealed partial class Routes(IGameStore store, GameServiceOptions options, HashingPool hashing, ServiceLog log)
+sealed partial class Routes(IGameStore store, GameServiceOptions options, HashingPool hashing, ServiceLog log, ServiceMetrics metrics)
 {
     public ServiceLog Log => log;
 
@@ -143,7 +164,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         }
     }
 
-    readonly SignInLimiter limiter = new(options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
+    readonly SignInLimiter limiter = new(store, options.Time, options.SignInFailuresPerMinute, options.SignInFailuresPerClient);
     TimeProvider Time => options.Time;
 
     public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
@@ -173,10 +194,29 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         app.MapFallback(() => Error(404, "no such route"));
     }
 
-    /// <summary>Healthy only while the store's file is the one it opened.</summary>
-    IResult Health() => store is IStoreFileWatch watch && watch.FileProblem() is { } problem
-        ? Results.Json(new { status = problem }, statusCode: 503)
-        : Results.Json(new { status = "ok" });
+    /// <summary>
+    /// Healthy only while the store answers and (SQLite) its file is the one it opened, so a balancer stops
+    /// sending to an instance that lost its store.
+    /// </summary>
+    IResult Health()
+    {
+        if (store is IStoreFileWatch watch && watch.FileProblem() is { } problem)
+        {
+            metrics.StoreErrors.Inc();
+            return Results.Json(new { status = problem }, statusCode: 503);
+        }
+        try
+        {
+            store.CheckHealth();
+            return Results.Json(new { status = "ok" });
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException or TimeoutException)
+        {
+            metrics.StoreErrors.Inc();
+            log.StoreLost("the store does not answer: " + e.Message);
+            return Results.Json(new { status = "the store does not answer" }, statusCode: 503);
+        }
+    }
 
     /// <summary>Writes stop (503) once the store's file was deleted or replaced: they would go into a file nobody will read again.</summary>
     public async Task StoreFileGuard(HttpContext context, RequestDelegate next)
@@ -243,7 +283,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         if (name == null || !Catalogue.PlayerName().IsMatch(name)) return Error(400, "name must be 3 to 24 letters, digits, '_' or '-'");
         if (password == null) return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
         if (passwords.Refusal(password, name) is { } weak) return Error(400, weak);
-        if (hashing.TryRun(() => PasswordHashing.Hash(password, options.PasswordIterations)) is not { } hashed) return Busy(request.HttpContext.Response);
+        if (hashing.TryRun(() => metrics.Timed(() => PasswordHashing.Hash(password, options.PasswordIterations))) is not { } hashed) return Busy(request.HttpContext.Response);
         var (hash, salt) = await hashed;
         if (!store.TryCreatePlayer(name, hash, salt, options.PasswordIterations, Time.GetUtcNow())) return Error(409, "that name is taken");
         return Results.Json(new { name }, statusCode: 201);
@@ -261,6 +301,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         var reservation = limiter.Reserve(name, client);
         if (reservation.Attempt is not { } attempt)
         {
+            metrics.SignInRefusals.Inc();
             var seconds = Math.Max(1, (int)Math.Ceiling(reservation.RetryAfter.TotalSeconds));
             response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Results.Json(new { error = "too many failed sign-ins; try again later", retryAfter = seconds }, statusCode: 429);
@@ -272,9 +313,9 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
             player = store.FindPlayer(name);
             var known = player;
             // an unknown name spends the time a real check would, so it answers no faster than a wrong password
-            var check = hashing.TryRun(() => known != null
+            var check = hashing.TryRun(() => metrics.Timed(() => known != null
                 ? PasswordHashing.Verify(password, known.PasswordHash, known.Salt, known.Iterations)
-                : Burn(password));
+                : Burn(password)));
             if (check == null)
             {
                 limiter.Settle(attempt, null);
@@ -290,6 +331,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         limiter.Settle(attempt, valid);
         if (!valid)
         {
+            metrics.SignInFailures.Inc();
             log.FailedSignIn(name, client);
             return Error(401, "wrong name or password");
         }
@@ -304,8 +346,9 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
     }
 
     /// <summary>The hashing queue is full: come back in a moment.</summary>
-    static IResult Busy(HttpResponse response)
+    IResult Busy(HttpResponse response)
     {
+        metrics.HashingRefusals.Inc();
         var seconds = (int)HashingPool.RetryAfter.TotalSeconds;
         response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Results.Json(new { error = "the service is busy; try again in a moment", retryAfter = seconds }, statusCode: 503);
@@ -373,14 +416,15 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         var reservation = limiter.Reserve(session.PlayerName, client);
         if (reservation.Attempt is not { } attempt)
         {
+            metrics.SignInRefusals.Inc();
             var seconds = Math.Max(1, (int)Math.Ceiling(reservation.RetryAfter.TotalSeconds));
             response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Results.Json(new { error = "too many failed sign-ins; try again later", retryAfter = seconds }, statusCode: 429);
         }
         var player = store.FindPlayer(session.PlayerName);
-        var check = player == null ? null : hashing.TryRun(() => PasswordHashing.Verify(current, player.PasswordHash, player.Salt, player.Iterations)
+        var check = player == null ? null : hashing.TryRun(() => metrics.Timed(() => PasswordHashing.Verify(current, player.PasswordHash, player.Salt, player.Iterations)
             ? PasswordHashing.Hash(password, options.PasswordIterations)
-            : ((byte[], byte[])?)null);
+            : ((byte[], byte[])?)null));
         if (check == null)
         {
             limiter.Settle(attempt, null);
@@ -390,6 +434,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         limiter.Settle(attempt, changed != null);
         if (changed is not { } newHash)
         {
+            metrics.SignInFailures.Inc();
             log.FailedSignIn(session.PlayerName, client);
             return Error(403, "the current password is not right");
         }

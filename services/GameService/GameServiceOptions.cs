@@ -6,7 +6,11 @@ public sealed class GameServiceOptions
     /// <summary>The addresses to listen on; port 0 takes a free port (read it back from <see cref="RunningGameService.Address"/>).</summary>
     public string Urls { get; set; } = "http://127.0.0.1:5080";
 
+    /// <summary>The store: a SQLite file, or a PostgreSQL server as postgres://USER@HOST[:PORT]/DB (password from PGPASSWORD or .pgpass).</summary>
     public string DatabaseFile { get; set; } = "GameService.db";
+
+    /// <summary>At most this many connections to a PostgreSQL store per instance (all instances together stay under the server's max_connections).</summary>
+    public int PoolSize { get; set; } = PostgresGameStore.DefaultPoolSize;
 
     /// <summary>Tell systemd when the service is ready and stopping (a no-op outside a systemd unit).</summary>
     public bool Systemd { get; set; }
@@ -39,7 +43,7 @@ public sealed class GameServiceOptions
     /// <summary>The service's clock; tests move it on to expire tokens and lift limits.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
-    /// <summary>Where the data are kept; by default the SQLite file <see cref="DatabaseFile"/>.</summary>
+    /// <summary>Where the data are kept; by default the store <see cref="DatabaseFile"/> names.</summary>
     public Func<IGameStore>? Store { get; set; }
 
     /// <summary>

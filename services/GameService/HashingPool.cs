@@ -32,6 +32,11 @@ public sealed class HashingPool : IDisposable
 
     public int QueueLength { get; }
 
+    int pending;
+
+    /// <summary>Hashes waiting for a thread or being worked out right now.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
     /// <summary>How long a refused caller is told to wait.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
 
@@ -49,8 +54,15 @@ public sealed class HashingPool : IDisposable
             {
                 done.SetException(e);
             }
+            finally
+            {
+                Interlocked.Decrement(ref pending);
+            }
         }
-        return queue.Writer.TryWrite(Run) ? done.Task : null;
+        Interlocked.Increment(ref pending);
+        if (queue.Writer.TryWrite(Run)) return done.Task;
+        Interlocked.Decrement(ref pending);
+        return null;
     }
 
     void Work()

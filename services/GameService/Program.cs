@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Vornik.GameService;
 
-/// <summary>dotnet run --project services/GameService -- --urls http://0.0.0.0:5080 --db FILE</summary>
+/// <summary>dotnet run --project services/GameService -- --urls http://0.0.0.0:5080 --db FILE|postgres://USER@HOST[:PORT]/DB</summary>
 public static class ServiceProgram
 {
     public static int Main(string[] args)
@@ -15,6 +15,8 @@ public static class ServiceProgram
             return 2;
         }
         if (options.NewsKey != null) options.NewsKey = options.NewsKey.Trim();
+        var migrateOnly = false;
+        string? copyFrom = null, backup = null;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,7 +25,11 @@ public static class ServiceProgram
                 switch (args[i])
                 {
                     case "--urls": options.Urls = Value(); break;
-                    case "--db": options.DatabaseFile = Value(); break;
+                    case "--db": options.DatabaseFile = Database(Value()); break;
+                    case "--db-pool": options.PoolSize = Positive(Value(), "--db-pool"); break;
+                    case "--migrate-only": migrateOnly = true; break;
+                    case "--copy-from": copyFrom = Value(); break;
+                    case "--backup": backup = Value(); break;
                     case "--token-days": options.TokenLifetime = TimeSpan.FromDays(Positive(Value(), "--token-days")); break;
                     case "--sign-in-failures": options.SignInFailuresPerMinute = Positive(Value(), "--sign-in-failures"); break;
                     case "--sign-in-failures-per-client": options.SignInFailuresPerClient = Positive(Value(), "--sign-in-failures-per-client"); break;
@@ -40,6 +46,12 @@ public static class ServiceProgram
                             Vornik game service
                               --urls URLS                 where to listen (default http://127.0.0.1:5080; ';' between several)
                               --db FILE                   the SQLite database (default GameService.db, created if missing)
+                              --db postgres://USER@HOST[:PORT]/DB
+                                                          a PostgreSQL database instead; the password from $PGPASSWORD or ~/.pgpass
+                              --db-pool N                 PostgreSQL connections per instance at most (default 20)
+                              --migrate-only              bring the store's tables up to date, then exit
+                              --copy-from FILE.db         copy a SQLite store into the (empty) PostgreSQL --db, check the counts, exit
+                              --backup FILE               write a consistent copy of the SQLite --db to FILE while it runs, exit
                               --token-days N              how long a sign-in lasts (default 30)
                               --sign-in-failures N        failed sign-ins per name and minute before a wait (default 5)
                               --sign-in-failures-per-client N  failed sign-ins per client address and minute (default 30)
@@ -61,22 +73,60 @@ public static class ServiceProgram
             }
         }
 
+        var postgres = PostgresGameStore.IsUrl(options.DatabaseFile);
+        if (copyFrom != null && !postgres) return Usage("--copy-from copies into PostgreSQL: give --db postgres://USER@HOST[:PORT]/DB");
+        if (backup != null && postgres) return Usage("--backup is for a SQLite store; back PostgreSQL up with pg_dump (see README)");
+        if (copyFrom != null && !File.Exists(copyFrom)) return Usage($"--copy-from: {copyFrom} is not a file");
+        // a backup of a store that is not there would quietly make an empty one
+        if (backup != null && !File.Exists(options.DatabaseFile)) return Usage($"--backup: there is no store at {Path.GetFullPath(options.DatabaseFile)}");
 
+        // the store is opened (and migrated) before anything listens; a fault is one line, not a stack
         WebApplication app;
-        IGameStore store;
+        IGameStore running;
         try
         {
-            (app, store) = GameServiceApp.Build(options);
+            if (backup != null)
+            {
+                using var sqlite = new SqliteGameStore(options.DatabaseFile);
+                sqlite.Backup(backup);
+                Console.WriteLine($"GameService: backed up {sqlite.Location} to {Path.GetFullPath(backup)}");
+                return 0;
+            }
+            if (copyFrom != null)
+            {
+                using var source = new SqliteGameStore(copyFrom);
+                using var target = new PostgresGameStore(options.DatabaseFile, poolSize: 2);
+                foreach (var (table, rows) in StoreCopy.Copy(source, target)) Console.WriteLine($"  {table,-12} {rows,10} rows");
+                Console.WriteLine($"GameService: copied {source.Location} into {target.Location}; every count matches");
+                return 0;
+            }
+            if (migrateOnly)
+            {
+                using var store = GameServiceApp.OpenStore(options.DatabaseFile, TimeProvider.System, 2);
+                Console.WriteLine($"GameService: {store.Location} is at migration {store.AppliedMigrations().LastOrDefault()}");
+                return 0;
+            }
+            (app, running, _) = GameServiceApp.Build(options);
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is StoreAheadException or StoreCopy.CopyException)
         {
-            // one line, and the environment's fault: the database is unusable
-            Console.Error.WriteLine($"GameService: the database {Path.GetFullPath(options.DatabaseFile)} cannot be used: {e.Message.ReplaceLineEndings(" ")}");
+            Console.Error.WriteLine("GameService: " + e.Message);
             return 1;
         }
-        using (store)
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or TimeoutException
+                                      or InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            Console.WriteLine($"Vornik game service on {options.Urls}, data in {Path.GetFullPath(options.DatabaseFile)}");
+            // one line, and the environment's fault: the store is unusable
+            Console.Error.WriteLine($"GameService: the database {StoreName(options.DatabaseFile)} cannot be used: {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
+        // requests wait on the store synchronously: let the thread pool hold that many at once from the start
+        // instead of growing a thread every half second under a sudden load
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, Environment.ProcessorCount + 2 * options.PoolSize), io);
+        using (running)
+        {
+            Console.WriteLine($"Vornik game service on {options.Urls}, data in {((SqlGameStore)running).Location}");
             try
             {
                 app.Run();
@@ -89,6 +139,22 @@ public static class ServiceProgram
         }
         return 0;
     }
+
+    static int Usage(string message)
+    {
+        Console.Error.WriteLine("GameService: " + message);
+        return 2;
+    }
+
+    /// <summary>A --db value checked now, so a bad address is a command-line fault (exit 2) and not a failed start.</summary>
+    static string Database(string value)
+    {
+        if (PostgresGameStore.IsUrl(value)) PostgresGameStore.ConnectionFor(value);
+        return value;
+    }
+
+    static string StoreName(string database) =>
+        PostgresGameStore.IsUrl(database) ? PostgresGameStore.ConnectionFor(database) is var b ? $"{b.Username}@{b.Host}:{b.Port}/{b.Database}" : database : Path.GetFullPath(database);
 
     /// <summary>What --version prints; the game carries the same version.</summary>
     public static string VersionLine =>

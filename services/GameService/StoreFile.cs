@@ -35,14 +35,14 @@ internal sealed class StoreFile(string path)
     }
 
     /// <summary>
-    /// Reads the file's identity, giving it one the first time: set once, so another process opening the same
-    /// file (a second instance, a backup) keeps it, while a file put in its place has another or none.
+    /// Reads the file's identity, giving it one the first time (in the table a migration made): set once, so
+    /// another process opening the same file (a second instance, a backup) keeps it, while a file put in its
+    /// place has another or none.
     /// </summary>
     public void Mark(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = """
-            CREATE TABLE IF NOT EXISTS store_identity (id INTEGER PRIMARY KEY CHECK (id = 1), value TEXT NOT NULL);
             INSERT INTO store_identity(id, value) VALUES(1, @value) ON CONFLICT(id) DO NOTHING;
             SELECT value FROM store_identity WHERE id = 1;
             """;

@@ -1,14 +1,16 @@
 using System.Text.Json.Nodes;
+using Vornik.GameService;
 
 namespace Vornik.Tests.Service;
 
 /// <summary>The game service over real HTTP on a loopback port: accounts, tokens, saved games, boards, achievements, bad input.</summary>
 public class GameServiceApiTests
 {
-    [Fact]
-    public void A_profile_is_created_once_and_signs_in_with_its_password_only()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_profile_is_created_once_and_signs_in_with_its_password_only(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         Assert.Equal(201, service.Post("v1/players", new { name = "Ada", password = "long enough" }).Status);
         Assert.Equal(409, service.Post("v1/players", new { name = "ada", password = "another one" }).Status);
 
@@ -22,25 +24,43 @@ public class GameServiceApiTests
         Assert.Equal(401, service.Post("v1/sessions", new { name = "Nobody", password = "long enough" }).Status);
     }
 
-    [Fact]
-    public void The_database_holds_neither_passwords_nor_tokens()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void The_database_holds_neither_passwords_nor_tokens(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var token = service.Player("Keeper", "the secret words");
         service.Running.Dispose();
-        var bytes = File.ReadAllBytes(service.DatabaseFile);
-        var wal = service.DatabaseFile + "-wal";
-        var all = bytes.Concat(File.Exists(wal) ? File.ReadAllBytes(wal) : []).ToArray();
-        var text = System.Text.Encoding.UTF8.GetString(all);
+        string text;
+        if (service.Database.IsPostgres)
+        {
+            // every row of every table, as PostgreSQL writes it out
+            using var connection = service.Database.Connect();
+            var rows = new List<string>();
+            foreach (var table in Migrations.Copied.Select(t => t.Name).Concat(Migrations.NotCopied))
+            {
+                using var command = new Npgsql.NpgsqlCommand($"SELECT t::text FROM {table} t;", connection);
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) rows.Add(reader.GetString(0));
+            }
+            text = string.Join("\n", rows);
+        }
+        else
+        {
+            var bytes = File.ReadAllBytes(service.DatabaseFile);
+            var wal = service.DatabaseFile + "-wal";
+            text = System.Text.Encoding.UTF8.GetString(bytes.Concat(File.Exists(wal) ? File.ReadAllBytes(wal) : []).ToArray());
+        }
         Assert.DoesNotContain("the secret words", text);
         Assert.DoesNotContain(token, text);
         Assert.Contains("Keeper", text);
     }
 
-    [Fact]
-    public void Failed_sign_ins_are_limited_per_name_and_the_limit_lifts_after_a_minute()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void Failed_sign_ins_are_limited_per_name_and_the_limit_lifts_after_a_minute(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         service.Player("Target", "right password");
         service.Player("Bystander", "right password");
         for (var i = 0; i < 5; i++) Assert.Equal(401, service.Post("v1/sessions", new { name = "Target", password = "wrong" + i }).Status);
@@ -56,10 +76,11 @@ public class GameServiceApiTests
         Assert.Equal(200, service.Post("v1/sessions", new { name = "Target", password = "right password" }).Status);
     }
 
-    [Fact]
-    public void Expired_and_revoked_tokens_are_refused()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void Expired_and_revoked_tokens_are_refused(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var first = service.Player("Timer");
         var second = (string)service.Post("v1/sessions", new { name = "Timer", password = "correct horse" }).Body!["token"]!;
 
@@ -88,10 +109,11 @@ public class GameServiceApiTests
         Assert.Equal(200, service.Send(HttpMethod.Get, "v1/health").Status);
     }
 
-    [Fact]
-    public void Saved_games_are_versioned_and_each_player_sees_only_their_own()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void Saved_games_are_versioned_and_each_player_sees_only_their_own(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var ada = service.Player("Ada");
         var bob = service.Player("Bob");
 
@@ -172,10 +194,11 @@ public class GameServiceApiTests
         Assert.False(string.IsNullOrEmpty((string?)json!["error"]));
     }
 
-    [Fact]
-    public void A_leaderboard_ranks_the_top_ten_by_their_proven_levels()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_leaderboard_ranks_the_top_ten_by_their_proven_levels(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var ropes = Enumerable.Range(1, 12).Select(l => Records.Proofs.Solved(Records.Proofs.Shipped(1, l))).ToArray();
         var tokens = Enumerable.Range(1, 12).Select(i => service.Player("Player" + i)).ToArray();
         for (var i = 0; i < tokens.Length; i++)
@@ -207,10 +230,11 @@ public class GameServiceApiTests
         Assert.Null(service.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!["me"]);
     }
 
-    [Fact]
-    public void A_pack_achievement_unlocks_once_all_its_levels_are_proven()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_pack_achievement_unlocks_once_all_its_levels_are_proven(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var token = service.Player("Ada");
         for (var l = 1; l <= 25; l++)
             Assert.Equal(201, service.Post($"v1/levels/2-{l}/records", Records.Proofs.Body(Records.Proofs.Solved(Records.Proofs.Shipped(2, l))), token).Status);

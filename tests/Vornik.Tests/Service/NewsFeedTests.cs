@@ -32,10 +32,11 @@ public class NewsFeedTests
         Assert.Equal(message, (string?)answer.Body!["error"]);
     }
 
-    [Fact]
-    public void The_feed_is_read_without_signing_in_and_gives_what_came_after_an_id()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void The_feed_is_read_without_signing_in_and_gives_what_came_after_an_id(string store)
     {
-        using var service = new ServiceHost(newsKey: Key);
+        using var service = new ServiceHost(newsKey: Key, store: store);
         var ids = new[] { "First", "Update 1.1 is here", "Third" }
             .Select(title => (long)service.Post("v1/news", new { title, body = "" }, token: Key).Body!["id"]!).ToArray();
 
@@ -47,10 +48,11 @@ public class NewsFeedTests
         Assert.Equal(400, service.Send(HttpMethod.Get, "v1/news?since=-1").Status);
     }
 
-    [Fact]
-    public async Task The_games_feed_reads_the_service_it_talks_to()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task The_games_feed_reads_the_service_it_talks_to(string store)
     {
-        using var service = new ServiceHost(newsKey: Key);
+        using var service = new ServiceHost(newsKey: Key, store: store);
         service.Post("v1/news", new { title = "Update ready", body = "Get version 1.2 from the store" }, token: Key);
         using var http = new HttpClient();
         var feed = new HttpNewsFeed(service.Address, http);

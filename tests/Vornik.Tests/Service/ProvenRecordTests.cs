@@ -7,10 +7,11 @@ namespace Vornik.Tests.Service;
 /// <summary>Proven records over real HTTP: a win is its rope, checked and graded by the service; boards and achievements follow from them.</summary>
 public class ProvenRecordTests
 {
-    [Fact]
-    public void A_won_rope_is_kept_graded_and_ranked_and_only_a_shorter_one_replaces_it()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_won_rope_is_kept_graded_and_ranked_and_only_a_shorter_one_replaces_it(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var ada = service.Player("Ada");
         var bo = service.Player("Bob");
         var level = Shipped(1, 3);
@@ -57,10 +58,11 @@ public class ProvenRecordTests
         Assert.Equal(401, service.Post("v1/levels/3-12/records", Body(record)).Status);
     }
 
-    [Fact]
-    public void Boards_and_achievements_come_from_proven_records_and_numbers_are_no_longer_taken()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void Boards_and_achievements_come_from_proven_records_and_numbers_are_no_longer_taken(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var token = service.Player("Counter");
         Assert.Equal(410, service.Post("v1/leaderboards/levels-completed/scores", new { score = 2147483647 }, token).Status);
         Assert.Equal(410, service.Post("v1/achievements/pack-1", new { progress = 100 }, token).Status);

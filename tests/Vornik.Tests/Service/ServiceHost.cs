@@ -18,15 +18,27 @@ internal sealed class ManualTime(DateTimeOffset start) : TimeProvider
 internal sealed class ServiceHost : IDisposable
 {
     readonly TempDirectory? ownDirectory;
+    readonly TestDatabase? ownDatabase;
 
-    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0, string? newsKey = null, Action<GameServiceOptions>? configure = null)
+    /// <summary>
+    /// A service on <paramref name="store"/> ("sqlite" or "postgres"), in a database of its own, or on
+    /// <paramref name="database"/> shared with other services of the test (then the test disposes it).
+    /// </summary>
+    public ServiceHost(TempDirectory? directory = null, int failuresPerMinute = 5, int port = 0, string? newsKey = null, Action<GameServiceOptions>? configure = null,
+        string store = TestStores.Sqlite, TestDatabase? database = null, ManualTime? time = null, int poolSize = 8)
     {
-        if (directory == null) ownDirectory = directory = new TempDirectory();
-        DatabaseFile = directory.File("GameService.db");
+        if (database == null)
+        {
+            if (directory == null && store == TestStores.Sqlite) ownDirectory = directory = new TempDirectory();
+            ownDatabase = database = new TestDatabase(store, directory);
+        }
+        Database = database;
+        DatabaseFile = database.Database;
+        if (time != null) Time = time;
         var options = new GameServiceOptions
         {
             Urls = "http://127.0.0.1:" + port, DatabaseFile = DatabaseFile, Time = Time, Log = false,
-            SignInFailuresPerMinute = failuresPerMinute,
+            SignInFailuresPerMinute = failuresPerMinute, PoolSize = poolSize,
             // a low work factor keeps the tests quick; the hashing itself is the same
             PasswordIterations = 1_000,
             NewsKey = newsKey,
@@ -36,8 +48,14 @@ internal sealed class ServiceHost : IDisposable
         Http = new HttpClient { BaseAddress = Running.Address };
     }
 
-    public ManualTime Time { get; } = new(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
+    public static ManualTime NewClock() => new(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
+
+    public ManualTime Time { get; } = NewClock();
+
+    /// <summary>The --db value: the SQLite file, or the postgres:// address.</summary>
     public string DatabaseFile { get; }
+
+    public TestDatabase Database { get; }
     public RunningGameService Running { get; }
     public HttpClient Http { get; }
     public Uri Address => Running.Address;
@@ -82,6 +100,7 @@ internal sealed class ServiceHost : IDisposable
     {
         Http.Dispose();
         Running.Dispose();
+        ownDatabase?.Dispose();
         ownDirectory?.Dispose();
     }
 }

@@ -27,12 +27,15 @@ public enum RecordTotal
 /// <summary>A line of a level's best ropes: rank (1 shortest), player, length and grade.</summary>
 public sealed record RecordEntry(long Rank, string Name, double Length, int Grade);
 
+/// <summary>A sign-in attempt counted before its password is checked: one stored attempt per subject, or how long to wait.</summary>
+public readonly record struct SignInCount(IReadOnlyList<long>? Attempts, TimeSpan RetryAfter);
+
 /// <summary>An item of the news feed every game reads.</summary>
 public sealed record NewsEntry(long Id, string Title, string Body, DateTimeOffset Published);
 
 /// <summary>
 /// Where the service keeps players, sessions, saved games, scores and achievements. Narrow on purpose:
-/// a store for another database is one more class behind it. Every operation is safe to call from
+/// the two SQL stores share their statements (SqlGameStore). Every operation is safe to call from
 /// many requests at once; rules (best score kept, progress never lowered) hold inside the store.
 /// </summary>
 public interface IGameStore : IDisposable
@@ -57,6 +60,22 @@ public interface IGameStore : IDisposable
 
     /// <summary>Removes sessions that ended before <paramref name="now"/>.</summary>
     int DeleteExpiredSessions(DateTimeOffset now);
+
+    /// <summary>
+    /// Counts a sign-in attempt for each subject (a name, a client address) before its password is checked,
+    /// unless one of them already has its limit of attempts within <paramref name="window"/>; then says how
+    /// long to wait and counts nothing. Atomic across every instance on the store.
+    /// </summary>
+    SignInCount ReserveSignIn(IReadOnlyList<(string Subject, int Limit)> subjects, DateTimeOffset now, TimeSpan window);
+
+    /// <summary>
+    /// Settles reserved attempts: a failure (false) keeps them counting; a success (true) clears every attempt
+    /// of the first subject and takes the others' own back; an attempt never checked (null) is taken back.
+    /// </summary>
+    void SettleSignIn(IReadOnlyList<long> attempts, bool? succeeded);
+
+    /// <summary>Throws when the store cannot be reached or read.</summary>
+    void CheckHealth();
 
     StoredSavedGame? GetSavedGame(long playerId, string name);
 
