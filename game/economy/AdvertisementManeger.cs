@@ -145,7 +145,7 @@ public sealed partial class AdvertisementManeger : Component
     {
         levelsWithoutAd = 0;
         secondsWithoutAd = 0;
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (SceneManeger.activeScene != EScenes.game) return;
         if (heldLeave is { } carryOn)
         {

@@ -212,7 +212,7 @@ public sealed partial class HintManeger : Component
             hintsUsed += 1;
             LevelHintCount += 1;
         }
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (Scene!.Engine.FindOne<SceneManeger>() is { } scenes) scenes.LoadSceneInstant(EScenes.game);
     }
 

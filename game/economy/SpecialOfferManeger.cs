@@ -200,7 +200,7 @@ public sealed partial class SpecialOfferManeger : Component
         secondsWithoutOffer = 0;
         closing.Stop();
         specialOfferWindow?.SetActive(false);
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
     }
 
     public void UnlockSkin() =>

@@ -5,6 +5,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Localisation;
 
@@ -119,7 +120,7 @@ public sealed partial class LanguageManeger
     public void ReloadLanguage()
     {
         SwipeMenu.setActiveMenu = 3;
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (Objects.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.mainMenu));
     }
 }

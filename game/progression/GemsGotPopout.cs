@@ -8,6 +8,7 @@ using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Progression;
 
@@ -59,7 +60,7 @@ public sealed class GemsGotPopout : Component, IFilledBarWatcher
             ? SaveGetAllPacksAndSkins.packCompletedFullyBonusGot
             : SaveGetAllPacksAndSkins.packCompletedBonusGot;
         if (flags != null && packIndex >= 0 && packIndex < flags.Length) flags[packIndex] = true;
-        StartSequence(SaveLoadSingleton.SaveSequence(true));
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (popOutMenuObject is { IsDestroyed: false } shown) StartSequence(DestroyObject(shown));
     }
 

@@ -114,7 +114,7 @@ public sealed partial class PackButton
             animator?.SetTrigger(UnlockTrigger);
             if (SaveGetAllPacksAndSkins.unlockedPacks is { } unlocked && packIndex >= 0 && packIndex < unlocked.Length) unlocked[packIndex] = true;
             SFXManeger.instance?.Play("pack unlock", ESoundCategory.UI, 1f);
-            StartSequence(SaveLoadSingleton.SaveSequence(false));
+            StartSequence(this.Required<ISaves>().SaveSequence(false));
         }
         else
         {

@@ -49,7 +49,7 @@ public sealed partial class PackManeger : Component, IPackList
         if ((setActivePack != -1 || LevelManeger.endlessMode) && !LevelManeger.ratingRequested)
         {
             var menuEvents = this.Required<MenuEvents>();
-            if (SaveLoadSingleton.GPGEnabled) menuEvents.RaiseScoresDue();
+            if (State.Run.GPGEnabled) menuEvents.RaiseScoresDue();
             if (CurrencyManeger.GetStars() > 100) menuEvents.RaiseRatingRequestDue();
         }
         LevelPackOpen(setActivePack);

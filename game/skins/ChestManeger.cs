@@ -195,7 +195,7 @@ public sealed partial class ChestManeger
         if (next != null) ReturnToBeUnlockedSkin(next);
         else SkinsAllUnlocked();
         CheckGemsForChest();
-        StartSequence(SaveLoadSingleton.SaveSequence(false));
+        StartSequence(this.Required<ISaves>().SaveSequence(false));
     }
 
     string Text(string key) => texts?.Invoke(key) ?? key;

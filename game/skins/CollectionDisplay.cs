@@ -124,7 +124,7 @@ public sealed partial class CollectionDisplay
             eqippedDisplay[1] = button.ropeObjectDisplay;
         }
         collectionEquippedDisplay?.DisplayUpdate(eqippedDisplay[0], eqippedDisplay[1]);
-        if (save) StartSequence(SaveLoadSingleton.SaveSequence(false));
+        if (save) StartSequence(this.Required<ISaves>().SaveSequence(false));
     }
 
     // a slot beyond the group falls back to its slot 0
@@ -236,7 +236,7 @@ public sealed partial class CollectionDisplay
         if (!SetFlag(State, skinType, i, rarityImport)) return;
         (collectionBookmarks ?? Scene!.Engine.FindOne<CollectionBookmarks>())?.ChangeProgressBar((int)skinType, rarityImport - 1);
         RefreshTab(rarityImport, skinType);
-        StartSequence(SaveLoadSingleton.SaveSequence(false));
+        StartSequence(this.Required<ISaves>().SaveSequence(false));
     }
 
     /// <summary>
@@ -252,7 +252,7 @@ public sealed partial class CollectionDisplay
         var engine = Platform.Engine.GameEngine.Current;
         engine?.FindOne<CollectionBookmarks>()?.ChangeProgressBar((int)skinType, rarityImport - 1);
         engine?.FindOne<CollectionDisplay>()?.RefreshTab(rarityImport, skinType);
-        if (SaveLoadSingleton.instance is { IsAlive: true }) SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        engine?.Services.Require<ISaves>("A skin unlocked from anywhere").SaveNow();
         if (equip) SkinEquip(state, skinType, indexImport, rarityImport);
         return true;
     }

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.Save;
 using Vornik.Shell;
@@ -58,6 +59,6 @@ public sealed class NewSkinMarks : Component
         looked += Scene!.Engine.Time.DeltaTime;
         if (looked < lookSeconds) return;
         news[showing] = 0;
-        StartSequence(SaveLoadSingleton.SaveSequence(false));
+        StartSequence(this.Required<ISaves>().SaveSequence(false));
     }
 }
