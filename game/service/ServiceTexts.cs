@@ -8,7 +8,7 @@ public static class ServiceTexts
 {
     public const string Table = "service";
 
-    public static string Get(string key) => TranslationTable.Load(Table).Text(key, LanguageManeger.eLanguageActive);
+    public static string Get(string key) => TranslationTable.Load(Table).Text(key, Localisation.LanguageManeger.eLanguageActive);
 
     /// <summary>Why a sign-in failed, for the player: a known reason in their language, else the service's own words.</summary>
     public static string Reason(string code, string message) => code switch

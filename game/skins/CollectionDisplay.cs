@@ -112,14 +112,14 @@ public sealed partial class CollectionDisplay
         }
         if (skinType == ESkinType.playerObject)
         {
-            PlayerControls.playerObjectSkin = button.skin;
-            PlayerControls.playerObjectRarity = button.rarity;
+            State.Level.playerObjectSkin = button.skin;
+            State.Level.playerObjectRarity = button.rarity;
             if (bookmarkPlayerObjectImage != null) bookmarkPlayerObjectImage.Sprite = button.skin;
             eqippedDisplay[0] = button.skin;
         }
         else
         {
-            LevelManeger.ropeTemplate = button.ropeObject;
+            State.Level.ropeTemplate = button.ropeObject;
             if (bookmarkRopeImage != null) bookmarkRopeImage.Sprite = button.GetComponent<Image>()?.Sprite;
             eqippedDisplay[1] = button.ropeObjectDisplay;
         }

@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.UI;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.State;
 using Vornik.Content.Scenes;
 using Vornik.Economy;

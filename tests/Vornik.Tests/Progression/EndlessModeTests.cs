@@ -1,4 +1,5 @@
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Progression;
 using Vornik.Shell;
@@ -92,11 +93,11 @@ public class EndlessModeTests
         Assert.Equal(drawn[1], controller.Mirroring);
         Assert.Equal(LevelLibrary.DailyPool()[drawn[0]]!.Name, controller.levelInstance!.Name);
 
-        var gems = Vornik.Economy.CurrencyManeger.GetGems();
-        var stars = Vornik.Economy.CurrencyManeger.GetStars();
+        var gems = Vornik.Core.CurrencyManeger.GetGems();
+        var stars = Vornik.Core.CurrencyManeger.GetStars();
         game.WinWith(3);
-        Assert.Equal(gems + 2 * 3, Vornik.Economy.CurrencyManeger.GetGems());
-        Assert.Equal(stars, Vornik.Economy.CurrencyManeger.GetStars());
+        Assert.Equal(gems + 2 * 3, Vornik.Core.CurrencyManeger.GetGems());
+        Assert.Equal(stars, Vornik.Core.CurrencyManeger.GetStars());
         Assert.Equal(3, PackManeger.endlessLevelCurrent[2]);
 
         game.Find<UIButtons>().ButtonRestartLevel();

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Save;
 using Vornik.Shell;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Services;
 using Vornik.Save;

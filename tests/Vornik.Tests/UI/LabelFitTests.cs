@@ -43,7 +43,7 @@ public class LabelFitTests
         Check(game, "menu", faults);
 
         // the chest opening names its skin
-        Vornik.Economy.CurrencyManeger.SetGems(1000);
+        Vornik.Core.CurrencyManeger.SetGems(1000);
         var chests = game.Find<ChestManeger>();
         chests.CheckGemsForChest();
         chests.chestOpenButtons.Single(b => b.menuButton).ButtonOpenChest();

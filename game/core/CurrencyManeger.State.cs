@@ -1,7 +1,7 @@
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
-namespace Vornik.Economy;
+namespace Vornik.Core;
 
 /// <summary>
 /// The three balances. They are reached only through these operations, which check, save and
