@@ -7,7 +7,8 @@ namespace Vornik.Tests.Architecture;
 
 /// <summary>
 /// The rooms of platform/ and game/ point one way: each room uses only the rooms listed before it in the
-/// README's layout section, never one after it. The list is read from the README, so it is written once.
+/// README's layout section, never one after it, nor one listed beside it (a line starting with +). The
+/// list is read from the README, so it is written once.
 /// </summary>
 public sealed class RoomTests
 {
@@ -29,13 +30,13 @@ public sealed class RoomTests
 
     [Theory]
     [MemberData(nameof(RoomNames))]
-    public void A_room_uses_no_room_listed_after_it(string name)
+    public void A_room_uses_no_room_listed_after_it_or_beside_it(string name)
     {
-        var index = Rooms.ToList().FindIndex(r => r.Name == name);
-        var later = Rooms.Skip(index + 1).ToList();
-        if (later.Count == 0) return;
-        Types().That().ResideInNamespaceMatching(Rooms[index].Pattern).As(name)
-            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(Room.AnyOf(later)).As("the rooms after " + name))
+        var room = Find(name);
+        var forbidden = Rooms.Where(r => r != room && r.Level >= room.Level).ToList();
+        if (forbidden.Count == 0) return;
+        Types().That().ResideInNamespaceMatching(room.Pattern).As(name)
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(Room.AnyOf(forbidden)).As("the rooms after or beside " + name))
             .Check(Code);
     }
 
@@ -80,10 +81,13 @@ public sealed class RoomTests
             # lowest first
             a    One.A
             b    One.B One.C
+            +c   One.D
+            d    One.E
             ```
             """;
         var rooms = Room.ReadFrom(text);
-        Assert.Equal(["a", "b"], rooms.Select(r => r.Name));
+        Assert.Equal(["a", "b", "c", "d"], rooms.Select(r => r.Name));
+        Assert.Equal([0, 1, 1, 2], rooms.Select(r => r.Level));
         Assert.True(rooms[1].Holds("One.C.Deeper"));
         Assert.False(rooms[1].Holds("One.Cx"));
         Assert.False(rooms[0].Holds("One"));
@@ -100,7 +104,7 @@ public sealed class RoomTests
     }
 
     /// <summary>A room: a name and the namespaces it holds, each with the namespaces below it.</summary>
-    sealed record Room(string Name, IReadOnlyList<string> Namespaces)
+    sealed record Room(string Name, IReadOnlyList<string> Namespaces, int Level)
     {
         public string Pattern => AnyOf([this]);
 
@@ -109,7 +113,10 @@ public sealed class RoomTests
         public static string AnyOf(IEnumerable<Room> rooms) =>
             "^(" + string.Join("|", rooms.SelectMany(r => r.Namespaces).Select(n => System.Text.RegularExpressions.Regex.Escape(n))) + @")(\..*)?$";
 
-        /// <summary>The README's <c>```rooms</c> block: one room a line, its name then its namespaces; # starts a comment.</summary>
+        /// <summary>
+        /// The README's <c>```rooms</c> block: one room a line, its name then its namespaces; a name starting
+        /// with + stands beside the room above (neither may use the other); # starts a comment.
+        /// </summary>
         public static IReadOnlyList<Room> ReadFrom(string readme)
         {
             var lines = readme.Split('\n').Select(l => l.Trim()).ToList();
@@ -120,7 +127,9 @@ public sealed class RoomTests
             {
                 if (line.Length == 0 || line.StartsWith('#')) continue;
                 var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                rooms.Add(new Room(words[0], words[1..]));
+                var beside = words[0].StartsWith('+') && rooms.Count > 0;
+                var level = rooms.Count == 0 ? 0 : beside ? rooms[^1].Level : rooms[^1].Level + 1;
+                rooms.Add(new Room(words[0].TrimStart('+'), words[1..], level));
             }
             return rooms;
         }
