@@ -8,6 +8,7 @@ using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -18,6 +19,10 @@ namespace Vornik.Economy;
 /// </summary>
 public sealed partial class AdvertisementManeger : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const int PlayStepSeconds = 5;
 
     // ---- authored ----
@@ -78,7 +83,7 @@ public sealed partial class AdvertisementManeger : Component
 
     /// <summary>The interstitial rule: past the first levels, and 65 s of play or 6 level starts since the last one.</summary>
     public bool InterstitialDue() =>
-        !adsDisabled && LevelManeger.levelsCompleted > levelAdsStart && (secondsWithoutAd > 64 || levelsWithoutAd >= 6);
+        !adsDisabled && State.Saved.levelsCompleted > levelAdsStart && (secondsWithoutAd > 64 || levelsWithoutAd >= 6);
 
     /// <summary>Shows a rewarded advertisement or an interstitial if one is ready (the primary first); true when one was shown.</summary>
     public bool AdvertisementCheck(bool rewardedAd)
@@ -127,13 +132,13 @@ public sealed partial class AdvertisementManeger : Component
         if (adsDisabled) yield break;
         var primary = Service.Primary;
         var secondary = Service.Secondary;
-        if (LevelManeger.levelsCompleted <= levelAdsStart) primary.ShowBanner(BannerPosition.Bottom, BannerSize.AdaptiveFullWidth);
+        if (State.Saved.levelsCompleted <= levelAdsStart) primary.ShowBanner(BannerPosition.Bottom, BannerSize.AdaptiveFullWidth);
         if (!primary.IsInterstitialReady) primary.LoadInterstitial();
         if (!secondary.IsInterstitialReady) secondary.LoadInterstitial();
         if (!secondary.IsRewardedReady) secondary.LoadRewarded();
         if (!primary.IsRewardedReady) primary.LoadRewarded();
         adRunning = true;
-        if (LevelManeger.endlessMode) secondsWithoutAd += PlayStepSeconds;
+        if (State.Level.endlessMode) secondsWithoutAd += PlayStepSeconds;
         while (adRunning)
         {
             secondsWithoutAd += PlayStepSeconds;

@@ -32,4 +32,7 @@ public sealed partial class HintManeger : Component
             hints[GameState.Current.Level.pack, GameState.Current.Level.level] = value;
         }
     }
+
+    /// <summary>The hint controller offers hints once more than ten levels have been completed.</summary>
+    public static bool HintsOffered => GameState.Current.Saved.levelsCompleted > LevelsBeforeHints;
 }

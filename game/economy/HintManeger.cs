@@ -22,6 +22,10 @@ namespace Vornik.Economy;
 /// </summary>
 public sealed partial class HintManeger : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string UpTrigger = "up";
     public const string HintDownTrigger = "hintDown";
     public const string OpenTrigger = "open";
@@ -58,9 +62,6 @@ public sealed partial class HintManeger : Component
         windowClose = new SequenceSlot(this);
         getHintLock = new SequenceSlot(this);
     }
-
-    /// <summary>The hint controller offers hints once more than ten levels have been completed.</summary>
-    public static bool HintsOffered => LevelManeger.levelsCompleted > LevelsBeforeHints;
 
     /// <summary>Seconds until a dimmed hint button comes forward: sooner for a player who has used at most one hint.</summary>
     public static float HighlightSeconds(int hintsUsedSoFar) => hintsUsedSoFar <= 1 ? 30f : 60f;
@@ -162,12 +163,12 @@ public sealed partial class HintManeger : Component
         SFXManeger.instance?.Play("button up", ESoundCategory.UI, 1f);
         if (hintWindow.ActiveSelf)
         {
-            PlayerControls.playerControlActive = true;
+            State.Level.playerControlActive = true;
             windowClose.Restart(WindowCloseSequence(hintWindow));
         }
         else
         {
-            PlayerControls.playerControlActive = false;
+            State.Level.playerControlActive = false;
             windowClose.Stop();
             ShowHintCount();
             hintWindow.SetActive(true);

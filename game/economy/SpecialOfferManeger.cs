@@ -12,6 +12,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Economy;
 
@@ -22,6 +23,10 @@ namespace Vornik.Economy;
 /// </summary>
 public sealed partial class SpecialOfferManeger : Component
 {
+    /// <summary>The game this component plays: the one its engine was handed.</summary>
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+
     public const string OpenTrigger = "open";
     public const string CloseTrigger = "close";
     public const int LevelsBeforeOffers = 10;
@@ -99,7 +104,7 @@ public sealed partial class SpecialOfferManeger : Component
         if (AdvertisementManeger.adsDisabled) exitButton?.SetActive(true);
         else exitButtonWait.Restart(ShowExitButtonLater());
 
-        if (LevelManeger.levelsCompleted < LevelsBeforeOffers) return;
+        if (State.Saved.levelsCompleted < LevelsBeforeOffers) return;
         if (offerCoolDown > 0)
         {
             offerCoolDown -= 1;
