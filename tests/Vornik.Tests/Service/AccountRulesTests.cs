@@ -22,10 +22,11 @@ public class AccountRulesTests
         Assert.Equal(201, service.Post("v1/players", new { name = "RuleMaker", password = "a sentence of words" }).Status);
     }
 
-    [Fact]
-    public void A_changed_password_ends_the_other_sessions_and_keeps_this_one()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_changed_password_ends_the_other_sessions_and_keeps_this_one(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var here = service.Player("Changer", "first password");
         var (_, other) = service.Post("v1/sessions", new { name = "Changer", password = "first password" });
         var there = (string)other!["token"]!;
@@ -42,10 +43,11 @@ public class AccountRulesTests
         Assert.Equal(200, service.Post("v1/sessions", new { name = "Changer", password = "second password" }).Status);
     }
 
-    [Fact]
-    public void Signing_out_everywhere_ends_every_session()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void Signing_out_everywhere_ends_every_session(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var a = service.Player("Leaver", "my password is long");
         var b = (string)service.Post("v1/sessions", new { name = "Leaver", password = "my password is long" }).Body!["token"]!;
         var (status, json, _) = service.Send(HttpMethod.Delete, "v1/sessions/all", token: b);
@@ -66,10 +68,11 @@ public class AccountRulesTests
         Assert.True(current.Headers.CacheControl!.NoStore);
     }
 
-    [Fact]
-    public void A_saved_game_in_invalid_utf8_is_refused_and_if_match_star_needs_one_to_exist()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_saved_game_in_invalid_utf8_is_refused_and_if_match_star_needs_one_to_exist(string store)
     {
-        using var service = new ServiceHost();
+        using var service = new ServiceHost(store: store);
         var token = service.Player("Saver");
         var request = new HttpRequestMessage(HttpMethod.Put, "v1/savedgames/Save") { Content = new ByteArrayContent([.. """{"name":" """u8, 0xC3, 0x28, .. "\"}"u8]) };
         request.Headers.Authorization = new("Bearer", token);

@@ -15,11 +15,12 @@ public class SignInLimitTests
         return await Task.WhenAll(tasks);
     }
 
-    [Fact]
-    public async Task Twenty_parallel_wrong_passwords_for_one_name_get_at_most_five_checks()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task Twenty_parallel_wrong_passwords_for_one_name_get_at_most_five_checks(string store)
     {
         // a work factor that makes each check take a while, so the twenty really overlap
-        using var service = new ServiceHost(configure: o => { o.PasswordIterations = 100_000; o.HashingQueue = 64; });
+        using var service = new ServiceHost(store: store, configure: o => { o.PasswordIterations = 100_000; o.HashingQueue = 64; });
         service.Player("Target", "right password");
         var answers = await InParallel(service, 20, i => $$"""{"name":"target","password":"wrong {{i}}"}""");
 
@@ -31,10 +32,11 @@ public class SignInLimitTests
         Assert.Equal(429, service.Post("v1/sessions", new { name = "Target", password = "right password" }).Status);
     }
 
-    [Fact]
-    public void One_client_trying_many_names_is_limited_too()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void One_client_trying_many_names_is_limited_too(string store)
     {
-        using var service = new ServiceHost(configure: o => o.SignInFailuresPerClient = 8);
+        using var service = new ServiceHost(store: store, configure: o => o.SignInFailuresPerClient = 8);
         service.Player("Victim", "right password");
         for (var i = 0; i < 8; i++) Assert.Equal(401, service.Post("v1/sessions", new { name = "Guess" + i, password = "wrong one" }).Status);
         var (status, json, response) = service.Send(HttpMethod.Post, "v1/sessions", """{"name":"Victim","password":"right password"}""");
@@ -46,10 +48,11 @@ public class SignInLimitTests
         Assert.Equal(200, service.Post("v1/sessions", new { name = "Victim", password = "right password" }).Status);
     }
 
-    [Fact]
-    public async Task Beyond_the_hashing_queue_sign_ins_get_503_and_other_requests_go_on()
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public async Task Beyond_the_hashing_queue_sign_ins_get_503_and_other_requests_go_on(string store)
     {
-        using var service = new ServiceHost(failuresPerMinute: 1000, configure: o =>
+        using var service = new ServiceHost(store: store, failuresPerMinute: 1000, configure: o =>
         {
             o.PasswordIterations = 300_000;
             o.HashingThreads = 1;
