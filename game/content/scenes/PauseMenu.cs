@@ -3,6 +3,7 @@ using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Input;
 using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
 
 namespace Vornik.Content.Scenes;
 
@@ -22,6 +23,7 @@ public sealed class PauseMenu : Component
     public EndSplash? endSplash;
     /// <summary>The button in the top bar's corner that pauses by the pointer; shown only while the level can be paused.</summary>
     public SceneObject? pauseButton;
+    public PressGuard? pressGuard;
 
     public bool IsPaused => Scene?.Engine.Paused ?? false;
 
@@ -58,7 +60,12 @@ public sealed class PauseMenu : Component
         {
             if (toggle) Resume();
         }
-        else if (!IsPaused && (toggle || lostFocus) && LevelInPlay()) Pause();
+        else if (!IsPaused && (toggle || lostFocus) && LevelInPlay())
+        {
+            Pause();
+            // the player did not ask for this window: a click that brings the window back must not press in it
+            if (!toggle) pressGuard?.Arm();
+        }
     }
 
     /// <summary>Only a level being played can be paused: not one won or lost, whose end screen has the keys.</summary>
