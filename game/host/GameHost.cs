@@ -204,8 +204,16 @@ public static class GameHost
             DevLog.OpenFile(DataDirectory.File(LogFileName));
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
-            var exit = RunGame(options, warmup!);
-            if (exit == 0 && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
+            // Ctrl+C, SIGTERM and SIGHUP end the game as closing its window does, whatever else in the
+            // process (the embedded service's web host) listens for them too
+            using var signals = QuitSignals.Listen();
+            var exit = RunGame(options, warmup!, signals);
+            if (signals.Received)
+            {
+                DevLog.Message("Ended by a signal; exit code " + signals.ExitCode);
+                exit = exit == 0 ? signals.ExitCode : exit;
+            }
+            if ((exit == 0 || exit == signals.ExitCode) && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
             return exit;
         }
     }
@@ -287,7 +295,7 @@ public static class GameHost
         }
     }
 
-    static int RunGame(LaunchOptions options, StartupWarmup warmup)
+    static int RunGame(LaunchOptions options, StartupWarmup warmup, QuitSignals signals)
     {
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
@@ -332,6 +340,7 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         var (engine, automation) = (game.Engine, game.Automation!);
+        engine.AddSystem(signals);
         warmup.InstallFonts();
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
         // a still window draws at a low rate; runs counted in frames or driven by a script or the bot keep every frame
