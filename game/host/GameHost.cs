@@ -101,6 +101,9 @@ public static class GameHost
         GameReport.Add("paused", () => engine.Paused);
         GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
+        // the main menu's page (0 collection … 3 settings); none in another scene
+        GameReport.Add("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
+        GameReport.Add("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -266,6 +269,7 @@ public static class GameHost
             return new AssembledGame(audio, gameService, null, null, names);
         }
         Level.LevelLaunch.RegisterReport(engine);
+        if (options.Language is { } language) ChooseLanguageAtEveryLoad(engine, language);
         var automation = RunAutomation.Attach(engine, options, script);
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
@@ -280,6 +284,19 @@ public static class GameHost
 
         return new AssembledGame(audio, gameService, engine, automation, "");
     }
+
+    /// <summary>
+    /// --language: each time the save data come into the state (the start-up load, a sign-in's reload) the
+    /// run's language replaces the saved one and is saved at once, as the settings' choice is; the menu
+    /// builds its labels after that.
+    /// </summary>
+    static void ChooseLanguageAtEveryLoad(GameEngine engine, Localisation.ELanguages language) =>
+        engine.Services.Require<SaveEvents>("--language").DataLoaded += () =>
+        {
+            if (Localisation.LanguageManeger.eLanguageActive == language) return;
+            Localisation.LanguageManeger.eLanguageActive = language;
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        };
 
     static bool TryWriteReport(string path, TextWriter errors)
     {
