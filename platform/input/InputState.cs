@@ -15,6 +15,8 @@ public struct InputSample
     public KeySet KeysPressed;
     /// <summary>The window is not the one the player is using (another window has the focus).</summary>
     public bool Unfocused;
+    /// <summary>The window is minimised (iconified): nothing of it is on screen.</summary>
+    public bool Minimised;
     /// <summary>Characters typed since the last frame, or null (the usual case: no text, no garbage).</summary>
     public string? Typed;
 }
@@ -56,6 +58,9 @@ public sealed class InputState
 
     /// <summary>The player is using another window.</summary>
     public bool Unfocused => current.Unfocused;
+
+    /// <summary>The window is minimised.</summary>
+    public bool Minimised => current.Minimised;
 
     public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
 

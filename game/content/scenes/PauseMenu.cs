@@ -10,7 +10,7 @@ namespace Vornik.Content.Scenes;
 /// <summary>
 /// The pause panel of the game scene: Escape or P while the level is in play stops the game (rope,
 /// physics, timers) and shows resume, restart and menu; so does the window losing the focus. Escape
-/// or P again resumes. It steps while the game is paused, so it hears those keys.
+/// or P again resumes; minimising the window pauses too. It steps while the game is paused, so it hears those keys.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -28,6 +28,7 @@ public sealed class PauseMenu : Component
     public bool IsPaused => Scene?.Engine.Paused ?? false;
 
     bool wasUnfocused;
+    bool wasMinimised;
 
     // the game may stand still for someone else (a full-screen advertisement): that is theirs to end
     bool pausedHere;
@@ -40,7 +41,11 @@ public sealed class PauseMenu : Component
 
     // only a focus the window had and lost pauses: a window that never had it (a display without a
     // window manager) plays on
-    protected override void Started() => wasUnfocused = Scene!.Engine.Input.Unfocused;
+    protected override void Started()
+    {
+        wasUnfocused = Scene!.Engine.Input.Unfocused;
+        wasMinimised = Scene.Engine.Input.Minimised;
+    }
 
     protected override void Disabled()
     {
@@ -53,8 +58,10 @@ public sealed class PauseMenu : Component
     {
         var input = Scene!.Engine.Input;
         var toggle = input.BackPressed || input.KeyPressed(Key.Pause);
-        var lostFocus = input.Unfocused && !wasUnfocused;
+        // minimising may leave the focus where it was: it pauses as losing the focus does
+        var lostFocus = (input.Unfocused && !wasUnfocused) || (input.Minimised && !wasMinimised);
         wasUnfocused = input.Unfocused;
+        wasMinimised = input.Minimised;
         pauseButton?.SetActive(!IsPaused && LevelInPlay());
         if (pausedHere)
         {

@@ -213,6 +213,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         charsWhileWaiting.Clear();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) AddChar(ref sample, c);
         sample.Unfocused = !Raylib_cs.Raylib.IsWindowFocused();
+        sample.Minimised = Raylib_cs.Raylib.IsWindowMinimized();
     }
 
     static void AddKey(ref InputSample sample, int key)
