@@ -243,12 +243,12 @@ public static class CommandLine
     }
 
     /// <summary>The sixteen languages by the names the report gives them.</summary>
-    static IEnumerable<string> LanguageNames => Enum.GetValues<Localisation.ELanguages>().Where(l => l != Localisation.ELanguages.unknown).Select(l => l.ToString());
+    static IEnumerable<string> LanguageNames => Enum.GetValues<ELanguages>().Where(l => l != ELanguages.unknown).Select(l => l.ToString());
 
-    static Localisation.ELanguages ParseLanguage(string value)
+    static ELanguages ParseLanguage(string value)
     {
-        foreach (var language in Enum.GetValues<Localisation.ELanguages>())
-            if (language != Localisation.ELanguages.unknown && string.Equals(language.ToString(), value, StringComparison.OrdinalIgnoreCase))
+        foreach (var language in Enum.GetValues<ELanguages>())
+            if (language != ELanguages.unknown && string.Equals(language.ToString(), value, StringComparison.OrdinalIgnoreCase))
                 return language;
         throw new FormatException($"--language is one of {string.Join(", ", LanguageNames)}, not '{value}'");
     }

@@ -290,7 +290,7 @@ public static class GameHost
     /// run's language replaces the saved one and is saved at once, as the settings' choice is; the menu
     /// builds its labels after that.
     /// </summary>
-    static void ChooseLanguageAtEveryLoad(GameEngine engine, Localisation.ELanguages language) =>
+    static void ChooseLanguageAtEveryLoad(GameEngine engine, ELanguages language) =>
         engine.Services.Require<SaveEvents>("--language").DataLoaded += () =>
         {
             if (Localisation.LanguageManeger.eLanguageActive == language) return;

@@ -1,6 +1,7 @@
 using Vornik.Host;
 using Vornik.Shell;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Diagnostics;

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Content.Scenes;
 using Vornik.Economy;
 using Vornik.Economy.Ads;

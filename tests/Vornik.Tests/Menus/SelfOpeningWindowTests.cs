@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornik.Core;
 using Vornik.Content.Scenes;
 using Vornik.Economy;
 using Vornik.Economy.Ads;

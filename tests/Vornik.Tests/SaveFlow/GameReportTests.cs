@@ -78,7 +78,7 @@ public class GameReportTests
     public void Language_sets_the_run_s_language_and_saves_it_as_the_settings_do(string name, string scene)
     {
         using var dir = new TempDirectory();
-        var expected = Enum.GetValues<Vornik.Localisation.ELanguages>().Single(l => string.Equals(l.ToString(), name, StringComparison.OrdinalIgnoreCase));
+        var expected = Enum.GetValues<Vornik.Core.ELanguages>().Single(l => string.Equals(l.ToString(), name, StringComparison.OrdinalIgnoreCase));
         var extra = scene == "MainGame" ? new[] { "--pack", "1", "--level", "1" } : new[] { "--scene", scene };
         var first = RunHeadless(dir, [.. extra, "--language", name]);
         Assert.Equal(expected.ToString(), (string?)first["language"]);
