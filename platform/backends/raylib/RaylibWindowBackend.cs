@@ -226,6 +226,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) sample.Typed = (sample.Typed ?? "") + char.ConvertFromUtf32(c);
     }
 
+    public void BringToFront()
+    {
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Raylib_cs.Raylib.RestoreWindow();
+        Raylib_cs.Raylib.SetWindowFocused();
+    }
+
     public void Present(DrawList frame, Color clearColor)
     {
         current = frame;
