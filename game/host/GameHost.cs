@@ -316,6 +316,9 @@ public static class GameHost
     {
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
+        // headless, the day goes by with the frames, as it does in a window run of as many frames
+        var gameTime = options.Headless ? new GameTimeClock(GameServices.Clock) : null;
+        if (gameTime != null) GameServices.Clock = gameTime;
 #pragma warning disable RS0030 // the host sets up the game of this run before its engine exists
         GameState.Current.Run.adsMode = options.Ads;
 #pragma warning restore RS0030
@@ -358,6 +361,7 @@ public static class GameHost
         }
         var (engine, automation) = (game.Engine, game.Automation!);
         engine.AddSystem(signals);
+        if (gameTime != null) engine.AddSystem(gameTime);
         warmup.InstallFonts();
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
         // a still window draws at a low rate; runs counted in frames or driven by a script or the bot keep every frame

@@ -175,7 +175,7 @@ public sealed class NotificationCenter : IFrameSystem
     void ShowNextNotice(GameEngine engine)
     {
         var scene = engine.ActiveScene;
-        if (scene?.Name == Content.Scenes.MenuScene.Name) menuUp = true;
+        if (scene?.Name == SceneManeger.SceneName(EScenes.mainMenu)) menuUp = true;
         if (notice != null)
         {
             if (notice.IsAlive) return;
@@ -183,7 +183,7 @@ public sealed class NotificationCenter : IFrameSystem
             if (notice.Ended) noticeShowing = null;
             notice = null;
         }
-        if (!menuUp || scene == null || scene.Name == Content.Scenes.StartupScene.Name) return;
+        if (!menuUp || scene == null || scene.Name == SceneManeger.SceneName(EScenes.startup)) return;
         // another notice of the game's own (copied to the clipboard) has its moment first
         if (engine.FindOne<GameNotice>() != null) return;
         if (noticeShowing == null)
@@ -202,7 +202,7 @@ public sealed class NotificationCenter : IFrameSystem
     {
         this.engine = engine;
         while (mainThread.TryDequeue(out var action)) action();
-        if (frames++ % DailyCheckFrames == 0) CheckDailyReminder(GameServices.Clock.LocalNow);
+        if (frames++ % DailyCheckFrames == 0 && !MenuShowsAnotherDay(engine, GameServices.Clock.LocalNow)) CheckDailyReminder(GameServices.Clock.LocalNow);
         ShowNextNotice(engine);
         if (newsAsked) return;
         menuFrames = engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name ? menuFrames + 1 : 0;
@@ -221,6 +221,10 @@ public sealed class NotificationCenter : IFrameSystem
     /// </summary>
     public static bool NewsWanted(INewsFeed feed, bool notificationsOn, bool signedIn) =>
         notificationsOn || signedIn || feed is not HttpNewsFeed { StartsService: true };
+
+    // the day turned with the menu open: the reminder waits until the menu is built again with the new daily pack
+    static bool MenuShowsAnotherDay(GameEngine engine, DateTime localNow) =>
+        engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) && GameState.Current.Saved.dailyQuestDate.Date != localNow.Date;
 
     /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
     public bool CheckDailyReminder(DateTime localNow)
