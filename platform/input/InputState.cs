@@ -77,10 +77,11 @@ public sealed class InputState
         var down = current.PointerDown;
         if (current.PointerTapped && !wasDown && !down)
         {
-            // a press and release inside one frame still counts as both
+            // a press and release inside one frame still counts as both; the pointer is up again, so not held
+            // (a page strip that follows a held finger would take the tap for a drag and undo it)
             PointerPressed = true;
             PointerReleased = true;
-            PointerHeld = true;
+            PointerHeld = false;
         }
         else
         {

@@ -40,10 +40,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     string? screenshotPath;
     DrawList? current;
     bool disposed;
+    readonly PointerPressQueue? presses;
 
     RaylibWindowBackend()
     {
         if (int.TryParse(Environment.GetEnvironmentVariable(StatsVariable), out var every) && every > 0) statsEvery = every;
+        presses = PointerPressQueue.TryAttach();
     }
 
     /// <summary>The cost of the last presented frame.</summary>
@@ -204,6 +206,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             sample.PointerPosition = Raylib_cs.Raylib.GetMousePosition();
             sample.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // a press and release that both came since the last frame: the held state alone would never show it
+        if (presses != null && presses.TakeTap(sample.PointerDown)) sample.PointerTapped = true;
         // the queue holds every press since the last frame, also one released before this frame began
         foreach (var key in keysWhileWaiting) AddKey(ref sample, key);
         keysWhileWaiting.Clear();
