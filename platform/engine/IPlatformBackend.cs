@@ -36,6 +36,6 @@ public interface IPlatformBackend : IDisposable
     /// </summary>
     bool WaitForInput(double seconds) => true;
 
-    /// <summary>Brings the window forward and gives it the focus (restored first when minimised), as the player asked for it.</summary>
-    void BringToFront();
+    /// <summary>Brings the window forward and gives it the focus (restored first when minimised), as the player asked for it; backends without a window do nothing.</summary>
+    void BringToFront() { }
 }

@@ -21,7 +21,7 @@ public class QuickClickWindowTests
     }
 
     [SkippableFact]
-    public void Five_plain_xdotool_clicks_on_the_version_all_count_and_open_the_developers_panel()
+    public void Five_quick_xdotool_clicks_on_the_version_all_count_and_open_the_developers_panel()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         Skip.IfNot(HasXdotool, "needs xdotool");
@@ -50,12 +50,9 @@ public class QuickClickWindowTests
                 }
                 // the version text under the settings page's links, at 540×960; five presses in a row open the panel
                 Xdotool("mousemove", "--window", window, "270", "766");
-                for (var i = 0; i < 5; i++)
-                {
-                    // press and release go out back to back: both reach the window between two frames
-                    Xdotool("click", "1");
-                    Thread.Sleep(150);
-                }
+                // each press and its release go out back to back, and the five clicks 20 ms apart: several
+                // reach the window between two frames
+                Xdotool("click", "--repeat", "5", "--delay", "20", "1");
                 Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
                 Assert.Equal(0, game.ExitCode);
             }

@@ -33,8 +33,10 @@ internal sealed class PointerPressQueue
     // kept alive as long as the window: the window library holds a pointer to it
     readonly MouseButtonFn callback;
     readonly MouseButtonFn? chained;
-    int presses;
-    int releases;
+    // whole clicks not yet handed to a frame, and what the last event was
+    int completed;
+    bool downSeen;
+    int events;
 
     PointerPressQueue(IntPtr window, SetMouseButtonCallbackFn setCallback)
     {
@@ -93,20 +95,35 @@ internal sealed class PointerPressQueue
     {
         chained?.Invoke(window, button, action, mods);
         if (button != LeftButton) return;
-        if (action == Press) presses++;
-        else if (action == Release) releases++;
+        events++;
+        if (action == Press) downSeen = true;
+        else if (action == Release)
+        {
+            if (downSeen) completed++;
+            downSeen = false;
+        }
     }
 
+    /// <summary>A press or a release came since the last frame took them.</summary>
+    public bool HasPending => events > 0 || completed > 0;
+
     /// <summary>
-    /// Whether the button went down and came up again since the last call, whatever state the poll left:
-    /// a press then a release, both since the last frame.
+    /// One whole click (down and up again) for this frame, while the button is up: quick clicks that
+    /// came together are handed out one a frame, so each counts. A button down again drops what was
+    /// waiting: the finger's new press is what counts. (A click spread over frames is taken here too;
+    /// the frames already saw its press, so it is only its release.)
     /// </summary>
     public bool TakeTap(bool downNow)
     {
-        var tapped = presses > 0 && releases > 0 && !downNow;
-        presses = 0;
-        releases = 0;
-        return tapped;
+        events = 0;
+        if (downNow)
+        {
+            completed = 0;
+            return false;
+        }
+        if (completed == 0) return false;
+        completed--;
+        return true;
     }
 
     /// <summary>The symbols of an ELF64 little-endian shared library's full symbol table (.symtab), by name.</summary>

@@ -162,7 +162,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             // polling empties raylib's queues of keys and characters: they are kept for the frame
             for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed()) keysWhileWaiting.Add(key);
             for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) charsWhileWaiting.Add(c);
-            if (keysWhileWaiting.Count > 0 || charsWhileWaiting.Count > 0 || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)
+            // a quick click leaves the button up again within one poll: only the press queue has seen it
+            if (keysWhileWaiting.Count > 0 || charsWhileWaiting.Count > 0 || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || presses is { HasPending: true }
                 || Raylib_cs.Raylib.GetTouchPointCount() > 0 || Raylib_cs.Raylib.GetMousePosition() != pointer
                 || Raylib_cs.Raylib.GetMouseWheelMove() != 0 || Raylib_cs.Raylib.WindowShouldClose()
                 || (bool)Raylib_cs.Raylib.IsWindowFocused() != focused || (bool)Raylib_cs.Raylib.IsWindowMinimized() != minimised || ScreenSize != size)

@@ -187,7 +187,7 @@ public class DailyQuestTests
         Assert.Equal(1, game.Find<SwipeMenu>().activeMenu);
         MenuDriver.SetStars(0, 3, 4);
         var before = game.Scene;
-        var center = game.Engine.Services.Find<NotificationCenter>()!;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
 
         game.Clock.UtcNow = MayFourth.AddDays(1).AddSeconds(1).ToUniversalTime();
         // the old menu shows no reminder of a day it does not show

@@ -83,6 +83,8 @@ public class QuitSignalTests
     public void A_quit_signal_ends_the_game_cleanly_with_the_shell_s_exit_code(string signal, bool embeddedService, int exitCode)
     {
         using var dir = new TempDirectory();
+        // with notifications on, the menu asks the service for the news, which starts the embedded one
+        if (embeddedService) new Vornik.Shell.NotificationSettings { Allowed = true }.Save(dir.File(Vornik.Shell.NotificationSettings.FileName));
         using var game = StartGame(dir, embeddedService);
         try
         {

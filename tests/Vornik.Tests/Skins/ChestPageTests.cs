@@ -317,6 +317,7 @@ public class PendingSkinSavingTests
             ChestManeger.skinToBeUnlockedIndex = [2, slot, 2];
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
             before.Frames(2);
+            SaveLoadSingleton.WaitForLocalSaves();
         }
         var stale = OnDisk(dir);
         int[] drawn;
@@ -328,6 +329,7 @@ public class PendingSkinSavingTests
             Assert.NotEqual(stale, drawn);
             // no chest was opened nor anything else changed: the draw alone is saved
             game.Frames(2);
+            SaveLoadSingleton.WaitForLocalSaves();
             Assert.Equal(drawn, OnDisk(dir));
         }
         using var again = GameSession.Start(dir, MenuScene.Name);
