@@ -4,7 +4,18 @@ using Newtonsoft.Json.Linq;
 
 namespace Vornik.WindowTests;
 
+/// <summary>
+/// Tests that send real pointer events to the display run alone on it, after the others: the events go to
+/// whichever window lies on top at the pointer, and the other tests' windows open at the same place.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneOnTheDisplay
+{
+    public const string Name = "Alone on the display";
+}
+
 /// <summary>Clicks whose press and release reach the window together (xdotool, remote desktops, touch pads).</summary>
+[Collection(AloneOnTheDisplay.Name)]
 public class QuickClickWindowTests
 {
     static bool HasXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
@@ -39,7 +50,7 @@ public class QuickClickWindowTests
             try
             {
                 // the game's own state: its window is there, and the menu has taken the save (its first scan)
-                var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
+                var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
                 var debugReport = Path.Combine(dir.FullName, "Debug Report.txt");
                 var waited = Stopwatch.StartNew();
                 while (!(File.Exists(debugReport) && File.ReadAllText(debugReport).Contains("Data loaded", StringComparison.Ordinal)))
@@ -50,6 +61,8 @@ public class QuickClickWindowTests
                 }
                 // the version text under the settings page's links, at 540×960; five presses in a row open the panel
                 Xdotool("mousemove", "--window", window, "270", "766");
+                // the pointer is over our window, not another's
+                Assert.Contains("window:" + window, Xdotool("getmouselocation"), StringComparison.Ordinal);
                 // each press and its release go out back to back, and the five clicks 20 ms apart: several
                 // reach the window between two frames
                 Xdotool("click", "--repeat", "5", "--delay", "20", "1");
