@@ -44,21 +44,15 @@ public class QuitSignalTests
         }
     }
 
-    /// <summary>The embedded service answers on the port the log names: its web host is up, with whatever signal handling it brings.</summary>
+    /// <summary>The embedded service accepts on its socket in the data folder: its web host is up, with whatever signal handling it brings.</summary>
     static bool ServiceListening(TempDirectory dir)
     {
-        var log = dir.File("Development Log.txt");
-        if (!File.Exists(log)) return false;
-        string text;
-        using (var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        using (var reader = new StreamReader(stream))
-            text = reader.ReadToEnd();
-        var match = System.Text.RegularExpressions.Regex.Match(text, @"embedded on http://127\.0\.0\.1:(\d+)/");
-        if (!match.Success) return false;
+        var socket = dir.File(Vornik.Service.GameServiceConnection.SocketFileName);
+        if (!File.Exists(socket)) return false;
         try
         {
-            using var client = new System.Net.Sockets.TcpClient();
-            client.Connect("127.0.0.1", int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
             return true;
         }
         catch (System.Net.Sockets.SocketException)
