@@ -223,8 +223,8 @@ public sealed class NotificationCenter : IFrameSystem
         notificationsOn || signedIn || feed is not HttpNewsFeed { StartsService: true };
 
     // the day turned with the menu open: the reminder waits until the menu is built again with the new daily pack
-    static bool MenuShowsAnotherDay(GameEngine engine, DateTime localNow) =>
-        engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) && GameState.Current.Saved.dailyQuestDate.Date != localNow.Date;
+    bool MenuShowsAnotherDay(GameEngine engine, DateTime localNow) =>
+        engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) && game.Saved.dailyQuestDate.Date != localNow.Date;
 
     /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
     public bool CheckDailyReminder(DateTime localNow)

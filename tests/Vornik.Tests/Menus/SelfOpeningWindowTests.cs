@@ -10,6 +10,7 @@ using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vornik.Tests.Economy;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Menus;

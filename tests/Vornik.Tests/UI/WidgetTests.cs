@@ -236,7 +236,7 @@ public class QuickTapTests
     public void A_tap_inside_one_frame_presses_a_menu_tab_and_its_page_comes()
     {
         using var dir = new Vornik.Tests.Support.TempDirectory();
-        using var game = Vornik.Tests.SaveFlow.GameSession.Start(dir, "Menu");
+        using var game = Vornik.Tests.Support.GameSession.Start(dir, "Menu");
         game.Frames(2);
         var bar = game.Scene.AllObjects().First(o => o.Name == Vornik.Content.Scenes.MenuBottomBar.Name);
         foreach (var page in new[] { 3, 0, 1, 2 })
@@ -251,7 +251,7 @@ public class QuickTapTests
     public void Five_taps_inside_single_frames_on_the_version_open_the_developers_panel()
     {
         using var dir = new Vornik.Tests.Support.TempDirectory();
-        using var game = Vornik.Tests.SaveFlow.GameSession.Start(dir, "Menu");
+        using var game = Vornik.Tests.Support.GameSession.Start(dir, "Menu");
         Vornik.Shell.SwipeMenu.setActiveMenu = 3;
         game.ReloadMenuForTaps();
         var version = game.Scene.Find(Vornik.Content.Scenes.SideScreens.VersionPath)!;
@@ -266,7 +266,7 @@ public class QuickTapTests
 
 internal static class QuickTapDriver
 {
-    public static void ReloadMenuForTaps(this Vornik.Tests.SaveFlow.GameSession game)
+    public static void ReloadMenuForTaps(this Vornik.Tests.Support.GameSession game)
     {
         game.Engine.Scenes.LoadImmediately(Vornik.Content.Scenes.MenuScene.Name);
         game.Seconds(1.5f);
