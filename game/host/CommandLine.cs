@@ -47,6 +47,8 @@ public static class CommandLine
         new("--ads", "MODE", "advertisements: house (default; our own, with load times and no-fills), instant (every load fills and every ad ends at once, watched), none (nothing ever fills)", ApplyAds),
         new("--version", null, "print the game's version and exit", (o, _) => o.ShowVersion = true),
         new("--write-icons", "DIR", "write the application's icon at the desktop's sizes (16 to 512) as DIR/NxN.png and exit", (o, v) => o.IconsFolder = v),
+        new("--language", "NAME", "the interface language for this run, saved as the settings' choice would be: " + string.Join(", ", LanguageNames),
+            (o, v) => o.Language = ParseLanguage(v)),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     ];
 
@@ -238,6 +240,17 @@ public static class CommandLine
         if (!TimeSpan.TryParseExact(value, @"hh\:mm\:ss", CultureInfo.InvariantCulture, out var time) || time >= TimeSpan.FromDays(1))
             throw new FormatException($"--time needs a time of day as HH:MM:SS from 00:00:00 to 23:59:59, not '{value}'");
         return time;
+    }
+
+    /// <summary>The sixteen languages by the names the report gives them.</summary>
+    static IEnumerable<string> LanguageNames => Enum.GetValues<ELanguages>().Where(l => l != ELanguages.unknown).Select(l => l.ToString());
+
+    static ELanguages ParseLanguage(string value)
+    {
+        foreach (var language in Enum.GetValues<ELanguages>())
+            if (language != ELanguages.unknown && string.Equals(language.ToString(), value, StringComparison.OrdinalIgnoreCase))
+                return language;
+        throw new FormatException($"--language is one of {string.Join(", ", LanguageNames)}, not '{value}'");
     }
 
     static void ApplyAds(LaunchOptions o, string value) => o.Ads = value switch

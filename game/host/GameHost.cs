@@ -101,6 +101,9 @@ public static class GameHost
         GameReport.Add("paused", () => engine.Paused);
         GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
+        // the main menu's page (0 collection … 3 settings); none in another scene
+        GameReport.Add("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
+        GameReport.Add("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -204,8 +207,16 @@ public static class GameHost
             DevLog.OpenFile(DataDirectory.File(LogFileName));
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
-            var exit = RunGame(options, warmup!);
-            if (exit == 0 && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
+            // Ctrl+C, SIGTERM and SIGHUP end the game as closing its window does, whatever else in the
+            // process (the embedded service's web host) listens for them too
+            using var signals = QuitSignals.Listen();
+            var exit = RunGame(options, warmup!, signals);
+            if (signals.Received)
+            {
+                DevLog.Message("Ended by a signal; exit code " + signals.ExitCode);
+                exit = exit == 0 ? signals.ExitCode : exit;
+            }
+            if ((exit == 0 || exit == signals.ExitCode) && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
             return exit;
         }
     }
@@ -258,6 +269,7 @@ public static class GameHost
             return new AssembledGame(audio, gameService, null, null, names);
         }
         Level.LevelLaunch.RegisterReport(engine);
+        if (options.Language is { } language) ChooseLanguageAtEveryLoad(engine, language);
         var automation = RunAutomation.Attach(engine, options, script);
         // the menu opens on the pack asked for; its grids are loaded by the time it starts
         if (sceneName == MenuScene.Name && options.Pack is { } menuPack) Progression.PackManeger.setActivePack = menuPack;
@@ -273,6 +285,19 @@ public static class GameHost
         return new AssembledGame(audio, gameService, engine, automation, "");
     }
 
+    /// <summary>
+    /// --language: each time the save data come into the state (the start-up load, a sign-in's reload) the
+    /// run's language replaces the saved one and is saved at once, as the settings' choice is; the menu
+    /// builds its labels after that.
+    /// </summary>
+    static void ChooseLanguageAtEveryLoad(GameEngine engine, ELanguages language) =>
+        engine.Services.Require<SaveEvents>("--language").DataLoaded += () =>
+        {
+            if (Localisation.LanguageManeger.eLanguageActive == language) return;
+            Localisation.LanguageManeger.eLanguageActive = language;
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+        };
+
     static bool TryWriteReport(string path, TextWriter errors)
     {
         try
@@ -287,10 +312,13 @@ public static class GameHost
         }
     }
 
-    static int RunGame(LaunchOptions options, StartupWarmup warmup)
+    static int RunGame(LaunchOptions options, StartupWarmup warmup, QuitSignals signals)
     {
         if (options.ClockDate != null || options.ClockTime != null)
             GameServices.Clock = new SetClock(GameServices.Clock, options.ClockDate, options.ClockTime);
+        // headless, the day goes by with the frames, as it does in a window run of as many frames
+        var gameTime = options.Headless ? new GameTimeClock(GameServices.Clock) : null;
+        if (gameTime != null) GameServices.Clock = gameTime;
 #pragma warning disable RS0030 // the host sets up the game of this run before its engine exists
         GameState.Current.Run.adsMode = options.Ads;
 #pragma warning restore RS0030
@@ -332,6 +360,8 @@ public static class GameHost
             return CommandLine.UsageExitCode;
         }
         var (engine, automation) = (game.Engine, game.Automation!);
+        engine.AddSystem(signals);
+        if (gameTime != null) engine.AddSystem(gameTime);
         warmup.InstallFonts();
         if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
         // a still window draws at a low rate; runs counted in frames or driven by a script or the bot keep every frame

@@ -64,6 +64,9 @@ public sealed class LaunchOptions
     /// <summary>With --sign-in: create the profile first.</summary>
     public bool CreateProfile { get; set; }
 
+    /// <summary>The interface language for the run (--language), saved as the menu's choice would save it.</summary>
+    public ELanguages? Language { get; set; }
+
     /// <summary>What the ad networks do (--ads); the shipped game runs house advertisements.</summary>
     public Core.AdsMode Ads { get; set; } = Core.AdsMode.house;
 

@@ -66,6 +66,7 @@ public static class SideFeatures
 
         GameReport.Add("language", () => LanguageManeger.eLanguageActive.ToString());
         GameReport.Add("debugStats", () => DebugTools.debugStats);
+        GameReport.Add("debugPanel", () => engine.FindOne<DebugTools>()?.PanelShowing ?? false);
     }
 
     static void ConnectDesktop(NotificationCenter center) => _ = Task.Run(async () =>

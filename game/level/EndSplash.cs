@@ -84,7 +84,12 @@ public sealed class EndSplash : Component
         levelEvents.Lost -= ShowLoss;
     }
 
-    void ShowLoss(Component _) => Lose();
+    // a level without its thresholds is lost without a lose screen
+    void ShowLoss(Component level)
+    {
+        if (level is LevelManeger { HasThresholds: false }) return;
+        Lose();
+    }
 
     bool Endless => LevelManeger.level == -1 || LevelManeger.pack == -1;
 

@@ -271,11 +271,15 @@ public sealed partial class LevelManeger : Component
     /// <summary>The stars of the last completion in this load (0 before), for reports and the bot.</summary>
     public int lastGrade;
 
+    /// <summary>The level has its thresholds (its stats were authored); without them a loss shows no lose screen.</summary>
+    public bool HasThresholds => lengthGold >= 1;
+
     public void StageLost()
     {
         levelLost = true;
-        if (lengthGold < 1) return;
-        PlayerControls.playerControlActive = false;
+        // the loss is told in any case (the play-time counters stop on it); only a level with its
+        // thresholds takes the player's control and shows the lose screen
+        if (HasThresholds) PlayerControls.playerControlActive = false;
         Events.RaiseLost(this);
     }
 

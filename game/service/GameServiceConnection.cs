@@ -107,6 +107,8 @@ public sealed class GameServiceConnection : IDisposable
             UnixSocket = socket,
             DatabaseFile = Path.Combine(dataFolder, DatabaseFileName),
             Log = false,
+            // the game ends the service when it ends; Ctrl+C is the game's to hear
+            TakesProcessSignals = false,
         };
         if (passwordIterations is { } iterations) options.PasswordIterations = iterations;
         var starting = new Lazy<Task<RunningGameService?>>(() => Task.Run(async () =>

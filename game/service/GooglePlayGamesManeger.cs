@@ -26,22 +26,38 @@ public sealed class GooglePlayGamesManeger : Component
 
     public SaveLoadSingleton? saveLoadSingleton;
 
+    bool? shownSignedIn;
+    string shownName = "";
+
     protected override void Started()
     {
         saveLoadSingleton = Scene!.Engine.FindOne<SaveLoadSingleton>();
+        Show();
+    }
+
+    // the silent sign-in may answer after the menu is up (a start straight in the menu): the entry follows it
+    protected override void FrameStep()
+    {
+        if (shownSignedIn != SaveLoadSingleton.GPGEnabled || shownName != PlayerName) Show();
+    }
+
+    static string PlayerName => (GameServices.GameService as IGameServiceAccounts)?.PlayerName ?? "";
+
+    void Show()
+    {
         var signedIn = SaveLoadSingleton.GPGEnabled;
+        var name = PlayerName;
+        shownSignedIn = signedIn;
+        shownName = name;
         buttonAchievement?.ButtonLock(!signedIn);
         buttonLeaderboard?.ButtonLock(!signedIn);
         buttonAccount?.ButtonLock(!signedIn);
         checkMark?.SetActive(signedIn);
         xMark?.SetActive(!signedIn);
         if (statusText != null)
-        {
-            var name = (GameServices.GameService as IGameServiceAccounts)?.PlayerName ?? "";
             statusText.Text = signedIn
                 ? ServiceTexts.Get("signedIn") + (name.Length > 0 ? " " + name : "")
                 : ServiceTexts.Get("signedOut");
-        }
     }
 
     /// <summary>The account: change the password, sign out everywhere (signed in only).</summary>

@@ -24,6 +24,9 @@ public sealed class GameNotice : Component
 
     public string Text => text?.Text ?? "";
 
+    /// <summary>It ran its time or was pressed (not merely taken away with its scene or by another notice).</summary>
+    public bool Ended { get; private set; }
+
     /// <summary>Shows <paramref name="message"/> over the scene, replacing a notice already showing.</summary>
     public static GameNotice Show(Scene scene, string message, Action? onOpen)
     {
@@ -49,6 +52,7 @@ public sealed class GameNotice : Component
     {
         var open = onOpen;
         onOpen = null;
+        Ended = true;
         Scene?.Engine.Destroy(Object);
         open?.Invoke();
     }
@@ -56,6 +60,7 @@ public sealed class GameNotice : Component
     IEnumerator Fade()
     {
         yield return Wait.Seconds(ShowSeconds);
+        Ended = true;
         Scene?.Engine.Destroy(Object);
     }
 }

@@ -54,8 +54,9 @@ internal sealed partial class NotificationSettingsJson : JsonSerializerContext;
 
 /// <summary>
 /// Shows the game's notifications — the daily-pack reminder and the game service's news — on the
-/// desktop, or as a notice inside the game when there is no notification service, and reports on the
-/// main thread which one the player opened.
+/// desktop, or as notices inside the game when there is no notification service: queued, one after the
+/// other for its time each, from when the main menu is first up. Reports on the main thread which one
+/// the player opened; one opened on the desktop brings the game's window forward.
 /// </summary>
 public sealed class NotificationCenter : IFrameSystem
 {
@@ -67,6 +68,11 @@ public sealed class NotificationCenter : IFrameSystem
     readonly ConcurrentQueue<Action> mainThread = new();
     readonly ConcurrentDictionary<uint, (bool Remote, DeliveredNotification Delivered)> onDesktop = new();
     readonly string settingsPath;
+    readonly Queue<(bool Remote, DeliveredNotification Delivered)> inGame = new();
+    (bool Remote, DeliveredNotification Delivered)? noticeShowing;
+    GameNotice? notice;
+    bool menuUp;
+    GameEngine? engine;
     IDesktopNotifications? desktop;
     bool newsAsked;
     long frames;
@@ -88,8 +94,11 @@ public sealed class NotificationCenter : IFrameSystem
     public event Action<DeliveredNotification>? LocalNotificationOpened;
     public event Action<DeliveredNotification>? RemoteNotificationOpened;
 
-    /// <summary>Notices shown inside the game because the desktop could not show them.</summary>
+    /// <summary>Notices for inside the game because the desktop could not show them (shown or waiting their turn).</summary>
     public int InGameNotices { get; private set; }
+
+    /// <summary>Notices waiting for their turn inside the game.</summary>
+    public int NoticesWaiting => inGame.Count;
 
     /// <summary>The news has been asked for (once a run, when the menu has settled).</summary>
     public bool NewsAsked => newsAsked;
@@ -119,7 +128,13 @@ public sealed class NotificationCenter : IFrameSystem
 
     void OnDesktopOpened(uint id)
     {
-        if (onDesktop.TryRemove(id, out var shown)) Post(() => RaiseOpened(shown.Remote, shown.Delivered));
+        if (!onDesktop.TryRemove(id, out var shown)) return;
+        Post(() =>
+        {
+            // the player chose the game in the notification: its window comes forward with the focus
+            engine?.Backend.BringToFront();
+            RaiseOpened(shown.Remote, shown.Delivered);
+        });
     }
 
     void RaiseOpened(bool remote, DeliveredNotification delivered)
@@ -153,17 +168,42 @@ public sealed class NotificationCenter : IFrameSystem
     void ShowInGame(bool remote, DeliveredNotification delivered)
     {
         InGameNotices++;
-        if (GameEngine.Current?.ActiveScene is not { } scene) return;
+        inGame.Enqueue((remote, delivered));
+    }
+
+    /// <summary>The next in-game notice, once the one before has had its time and the menu has been up.</summary>
+    void ShowNextNotice(GameEngine engine)
+    {
+        var scene = engine.ActiveScene;
+        if (scene?.Name == SceneManeger.SceneName(EScenes.mainMenu)) menuUp = true;
+        if (notice != null)
+        {
+            if (notice.IsAlive) return;
+            // one taken away with its scene (or by another notice) before its time comes again in the next
+            if (notice.Ended) noticeShowing = null;
+            notice = null;
+        }
+        if (!menuUp || scene == null || scene.Name == SceneManeger.SceneName(EScenes.startup)) return;
+        // another notice of the game's own (copied to the clipboard) has its moment first
+        if (engine.FindOne<GameNotice>() != null) return;
+        if (noticeShowing == null)
+        {
+            if (!inGame.TryDequeue(out var next)) return;
+            noticeShowing = next;
+        }
+        var (remote, delivered) = noticeShowing.Value;
         var text = delivered.Body.Length > 0 ? delivered.Title + "\n" + delivered.Body : delivered.Title;
-        GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
+        notice = GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
     }
 
     DateTime checkedDay = DateTime.MinValue;
 
     public void FrameStarting(GameEngine engine)
     {
+        this.engine = engine;
         while (mainThread.TryDequeue(out var action)) action();
-        if (frames++ % DailyCheckFrames == 0) CheckDailyReminder(GameServices.Clock.LocalNow);
+        if (frames++ % DailyCheckFrames == 0 && !MenuShowsAnotherDay(engine, GameServices.Clock.LocalNow)) CheckDailyReminder(GameServices.Clock.LocalNow);
+        ShowNextNotice(engine);
         if (newsAsked) return;
         menuFrames = engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name ? menuFrames + 1 : 0;
         if (menuFrames > NewsDelayFrames && NewsWanted(GameServices.NewsFeed, Settings.Allowed, GameServices.GameService.IsInitialised))
@@ -181,6 +221,10 @@ public sealed class NotificationCenter : IFrameSystem
     /// </summary>
     public static bool NewsWanted(INewsFeed feed, bool notificationsOn, bool signedIn) =>
         notificationsOn || signedIn || feed is not HttpNewsFeed { StartsService: true };
+
+    // the day turned with the menu open: the reminder waits until the menu is built again with the new daily pack
+    bool MenuShowsAnotherDay(GameEngine engine, DateTime localNow) =>
+        engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) && game.Saved.dailyQuestDate.Date != localNow.Date;
 
     /// <summary>On a new day, once, the reminder that the new daily pack is ready; the first start only notes the day.</summary>
     public bool CheckDailyReminder(DateTime localNow)

@@ -57,6 +57,24 @@ public sealed partial class SwipeMenu
         oldMenu = setActiveMenu;
         ScrollValue = setActiveMenu * PageFactor;
         activeMenuSlider = setActiveMenu * PageFactor;
+        menuDay = GameServices.Clock.LocalNow.Date;
+        rebuildingForNewDay = false;
+    }
+
+    DateTime menuDay;
+    bool rebuildingForNewDay;
+
+    /// <summary>
+    /// The day turned while the menu shows: the menu is built again on the page it shows, so the new
+    /// day's daily pack (its reset, its countdown) is what the player sees.
+    /// </summary>
+    void RebuildOnANewDay()
+    {
+        if (rebuildingForNewDay || GameServices.Clock.LocalNow.Date == menuDay) return;
+        if (Scene!.Engine.FindOne<SceneManeger>() is not { } scenes) return;
+        rebuildingForNewDay = true;
+        setActiveMenu = activeMenu;
+        StartSequence(scenes.LoadScene(EScenes.mainMenu));
     }
 
     /// <summary>A bottom-bar button: heads for that page.</summary>
@@ -75,6 +93,7 @@ public sealed partial class SwipeMenu
             else if (OffHome(ScrollValue)) activeMenuSlider = HomePage * PageFactor;
         }
         ActiveMenuCheck();
+        RebuildOnANewDay();
     }
 
     static bool OffHome(float value) => value < 0.35f || value > 0.95f;

@@ -84,11 +84,16 @@ public sealed partial class ChestManeger
         menuEvents.SkinPeekEnded += onPeekEnded;
 
         allSkinsUnlocked = false;
+        var before = skinToBeUnlockedIndex?.ToArray();
         SkinSafetyCheck();
         if (ChestDraw.HasSkin(skinToBeUnlockedIndex)) ReturnToBeUnlockedSkin(skinToBeUnlockedIndex!);
         else SkinsAllUnlocked();
         CheckGemsForChest();
+        // the skin the player may peek at now is the one the next chest gives, also after a restart
+        if (!SamePending(before, skinToBeUnlockedIndex)) StartSequence(this.Required<ISaves>().SaveSequence(true));
     }
+
+    static bool SamePending(int[]? a, int[]? b) => a == null ? b == null : b != null && a.AsSpan().SequenceEqual(b);
 
     protected override void Destroyed()
     {
@@ -195,7 +200,8 @@ public sealed partial class ChestManeger
         if (next != null) ReturnToBeUnlockedSkin(next);
         else SkinsAllUnlocked();
         CheckGemsForChest();
-        StartSequence(this.Required<ISaves>().SaveSequence(false));
+        // the next pending skin is drawn: saved at once, with the price paid for this one
+        StartSequence(this.Required<ISaves>().SaveSequence(true));
     }
 
     string Text(string key) => texts?.Invoke(key) ?? key;

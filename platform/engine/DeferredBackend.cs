@@ -34,5 +34,7 @@ public sealed class DeferredBackend(Vector2 size) : IPlatformBackend
 
     public bool WaitForInput(double seconds) => inner?.WaitForInput(seconds) ?? true;
 
+    public void BringToFront() => inner?.BringToFront();
+
     public void Dispose() => inner?.Dispose();
 }

@@ -35,4 +35,7 @@ public interface IPlatformBackend : IDisposable
     /// the time ran out. Backends without a player return true at once.
     /// </summary>
     bool WaitForInput(double seconds) => true;
+
+    /// <summary>Brings the window forward and gives it the focus (restored first when minimised), as the player asked for it; backends without a window do nothing.</summary>
+    void BringToFront() { }
 }

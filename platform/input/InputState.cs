@@ -15,6 +15,8 @@ public struct InputSample
     public KeySet KeysPressed;
     /// <summary>The window is not the one the player is using (another window has the focus).</summary>
     public bool Unfocused;
+    /// <summary>The window is minimised (iconified): nothing of it is on screen.</summary>
+    public bool Minimised;
     /// <summary>Characters typed since the last frame, or null (the usual case: no text, no garbage).</summary>
     public string? Typed;
 }
@@ -57,6 +59,9 @@ public sealed class InputState
     /// <summary>The player is using another window.</summary>
     public bool Unfocused => current.Unfocused;
 
+    /// <summary>The window is minimised.</summary>
+    public bool Minimised => current.Minimised;
+
     public bool KeyPressed(Key key) => current.KeysPressed.Contains(key);
 
     /// <summary>The player did something this frame: moved or used the pointer, pressed a key, typed, changed the focus.</summary>
@@ -72,10 +77,11 @@ public sealed class InputState
         var down = current.PointerDown;
         if (current.PointerTapped && !wasDown && !down)
         {
-            // a press and release inside one frame still counts as both
+            // a press and release inside one frame still counts as both; the pointer is up again, so not held
+            // (a page strip that follows a held finger would take the tap for a drag and undo it)
             PointerPressed = true;
             PointerReleased = true;
-            PointerHeld = true;
+            PointerHeld = false;
         }
         else
         {

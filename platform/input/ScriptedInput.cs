@@ -42,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>As if another window took the focus (false) or gave it back (true).</summary>
     public void SetFocused(bool focused) => standing.Unfocused = !focused;
 
+    /// <summary>As if the window were minimised (true) or brought back (false).</summary>
+    public void SetMinimised(bool minimised) => standing.Minimised = minimised;
+
     /// <summary>Queues a frame of input that plays before the standing state.</summary>
     public void Enqueue(InputSample sample) => queued.Enqueue(sample);
 
@@ -51,6 +54,7 @@ public sealed class ScriptedInput : IInputSource
         {
             sample = queued.Dequeue();
             sample.Unfocused = standing.Unfocused;
+            sample.Minimised = standing.Minimised;
             standing.PointerPosition = sample.PointerPosition;
             standing.PointerDown = sample.PointerDown;
         }

@@ -16,8 +16,9 @@ public interface IDesktopNotifications : IDisposable
 
 /// <summary>
 /// The freedesktop notifications interface (org.freedesktop.Notifications) on the session bus, through
-/// Tmds.DBus.Protocol. Texts go to the desktop as plain text (markup characters escaped), never as
-/// a command, an icon path or an action of their own.
+/// Tmds.DBus.Protocol. Texts go to the desktop as plain text (markup characters escaped where the
+/// server reads bodies as markup), never as a command, an icon path or an action of their own. Only the
+/// notification server's own signals count, and only for our notifications still open.
 /// </summary>
 public sealed class DBusNotifications : IDesktopNotifications
 {
@@ -25,23 +26,35 @@ public sealed class DBusNotifications : IDesktopNotifications
     public const string ObjectPath = "/org/freedesktop/Notifications";
     public const string InterfaceName = "org.freedesktop.Notifications";
     public const string OpenAction = "default";
+    /// <summary>The capability of a server that reads bodies as markup.</summary>
+    public const string BodyMarkup = "body-markup";
+
+    const string BusName = "org.freedesktop.DBus";
+    static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
 
     readonly DBusConnection connection;
     readonly string appName;
     readonly HashSet<uint> shown = [];
-    IDisposable? actionWatch;
+    readonly List<IDisposable> watches = [];
+    // the unique bus name of the process serving the notifications, asked again with every notification
+    volatile string? server;
 
-    DBusNotifications(DBusConnection connection, string appName)
+    DBusNotifications(DBusConnection connection, string appName, bool bodyIsMarkup)
     {
         this.connection = connection;
         this.appName = appName;
+        BodyIsMarkup = bodyIsMarkup;
     }
 
     public event Action<uint>? Opened;
 
+    /// <summary>The server reads bodies as markup, so they are sent escaped.</summary>
+    public bool BodyIsMarkup { get; }
+
     /// <summary>
-    /// Connects to the bus at <paramref name="address"/> (the session bus when null) and listens for
-    /// opened notifications; null when there is no bus or no notification service on it.
+    /// Connects to the bus at <paramref name="address"/> (the session bus when null), asks the notification
+    /// server what it can do and listens for its signals; null when there is no bus or no notification
+    /// service on it.
     /// </summary>
     public static async Task<DBusNotifications?> TryConnectAsync(string? address, string appName, CancellationToken cancel = default)
     {
@@ -50,17 +63,25 @@ public sealed class DBusNotifications : IDesktopNotifications
         var connection = new DBusConnection(address);
         try
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5), cancel).ConfigureAwait(false);
-            var notifications = new DBusNotifications(connection, appName);
-            notifications.actionWatch = await connection.WatchSignalAsync(
+            await connection.ConnectAsync().AsTask().WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+            // a call to the service's name also starts a server the bus only knows how to activate
+            var capabilities = await Capabilities(connection, cancel).ConfigureAwait(false);
+            var notifications = new DBusNotifications(connection, appName, capabilities.Contains(BodyMarkup));
+            notifications.server = await Owner(connection, cancel).ConfigureAwait(false);
+            notifications.watches.Add(await connection.WatchSignalAsync(
                 sender: null, path: ObjectPath, @interface: InterfaceName, signal: "ActionInvoked",
                 reader: static (Message m, object? _) =>
                 {
                     var r = m.GetBodyReader();
-                    return (Id: r.ReadUInt32(), Action: r.ReadString());
+                    return (Sender: m.SenderAsString ?? "", Id: r.ReadUInt32(), Action: r.ReadString());
                 },
                 handler: notifications.OnActionInvoked,
-                flags: ObserverFlags.None, emitOnCapturedContext: false, state: null).ConfigureAwait(false);
+                flags: ObserverFlags.None, emitOnCapturedContext: false, state: null).ConfigureAwait(false));
+            notifications.watches.Add(await connection.WatchSignalAsync(
+                sender: null, path: ObjectPath, @interface: InterfaceName, signal: "NotificationClosed",
+                reader: static (Message m, object? _) => (Sender: m.SenderAsString ?? "", Id: m.GetBodyReader().ReadUInt32()),
+                handler: notifications.OnClosed,
+                flags: ObserverFlags.None, emitOnCapturedContext: false, state: null).ConfigureAwait(false));
             return notifications;
         }
         catch (Exception e) when (IsBusFailure(e))
@@ -75,14 +96,50 @@ public sealed class DBusNotifications : IDesktopNotifications
         e is IOException or TimeoutException or System.Net.Sockets.SocketException or NotSupportedException or ArgumentException
             or InvalidOperationException || e.GetType().Namespace == typeof(DBusConnection).Namespace;
 
-    void OnActionInvoked(Notification<(uint Id, string Action)> notification)
+    static async Task<string[]> Capabilities(DBusConnection connection, CancellationToken cancel)
+    {
+        MessageBuffer message;
+        using (var writer = connection.GetMessageWriter())
+        {
+            writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: InterfaceName, member: "GetCapabilities");
+            message = writer.CreateMessage();
+        }
+        return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadArrayOfString(), null)
+            .WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+    }
+
+    static async Task<string> Owner(DBusConnection connection, CancellationToken cancel)
+    {
+        MessageBuffer message;
+        using (var writer = connection.GetMessageWriter())
+        {
+            writer.WriteMethodCallHeader(destination: BusName, path: "/org/freedesktop/DBus", @interface: BusName, member: "GetNameOwner", signature: "s");
+            writer.WriteString(ServiceName);
+            message = writer.CreateMessage();
+        }
+        return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadString(), null)
+            .WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+    }
+
+    // a signal counts only when the notification server sent it: any program on the bus may send one with our path
+    bool FromServer(string sender) => sender.Length > 0 && sender == server;
+
+    void OnActionInvoked(Notification<(string Sender, uint Id, string Action)> notification)
     {
         if (!notification.HasValue) return;
         var signal = notification.Value;
+        if (!FromServer(signal.Sender) || signal.Action != OpenAction) return;
         bool ours;
-        lock (shown) ours = shown.Contains(signal.Id);
-        // only our own notifications, and only their opening: another program's signal is not ours to act on
-        if (ours && signal.Action == OpenAction) Opened?.Invoke(signal.Id);
+        lock (shown) ours = shown.Remove(signal.Id);
+        // only our own notifications, each opened once
+        if (ours) Opened?.Invoke(signal.Id);
+    }
+
+    void OnClosed(Notification<(string Sender, uint Id)> notification)
+    {
+        if (!notification.HasValue || !FromServer(notification.Value.Sender)) return;
+        // a closed notification can no longer be opened; the server may give its id to another
+        lock (shown) shown.Remove(notification.Value.Id);
     }
 
     public async Task<uint?> ShowAsync(string title, string body, CancellationToken cancel = default)
@@ -95,7 +152,7 @@ public sealed class DBusNotifications : IDesktopNotifications
             writer.WriteUInt32(0);
             writer.WriteString("");
             writer.WriteString(Plain(title));
-            writer.WriteString(Escaped(Plain(body)));
+            writer.WriteString(BodyIsMarkup ? Escaped(Plain(body)) : Plain(body));
             writer.WriteArray(new[] { OpenAction, "Open" });
             var hints = writer.WriteDictionaryStart();
             writer.WriteDictionaryEnd(hints);
@@ -104,9 +161,12 @@ public sealed class DBusNotifications : IDesktopNotifications
         }
         try
         {
-            var id = await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
-                .WaitAsync(TimeSpan.FromSeconds(5), cancel).ConfigureAwait(false);
+            var (sender, id) = await connection.CallMethodAsync(message,
+                    static (Message m, object? _) => (Sender: m.SenderAsString ?? "", Id: m.GetBodyReader().ReadUInt32()), null)
+                .WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
             lock (shown) shown.Add(id);
+            // the server may have been restarted since (a new process, a new name): the one that answered is the one to hear
+            if (sender.Length > 0) server = sender;
             return id;
         }
         catch (Exception e) when (IsBusFailure(e))
@@ -123,12 +183,12 @@ public sealed class DBusNotifications : IDesktopNotifications
         return plain.Length > 1000 ? plain[..1000] : plain;
     }
 
-    /// <summary>Bodies may be read as markup by the desktop: show the characters, not tags or links.</summary>
+    /// <summary>For a server that reads bodies as markup: show the characters, not tags or links.</summary>
     public static string Escaped(string text) => WebUtility.HtmlEncode(text);
 
     public void Dispose()
     {
-        actionWatch?.Dispose();
+        foreach (var w in watches) w.Dispose();
         connection.Dispose();
     }
 }

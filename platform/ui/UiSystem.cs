@@ -291,6 +291,12 @@ public sealed class UiSystem : IFrameSystem
                 pressed = hit.Object.GetComponentInParent<Selectable>();
                 if (pressed is { IsActiveAndEnabled: false }) pressed = null;
                 pressStrip = hit.Object.GetComponentInParent<ScrollStrip>();
+                if (hit.Object.GetComponentInParent<PressGuard>() is { Guarding: true })
+                {
+                    // the window has only just come up: the press goes nowhere
+                    pressed = null;
+                    pressStrip = null;
+                }
                 if (pressed != null)
                 {
                     Selected = pressed.Object;

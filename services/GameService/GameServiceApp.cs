@@ -33,6 +33,14 @@ public sealed class RunningGameService(WebApplication app, IGameStore store, str
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
 
+/// <summary>The lifetime of a service inside another program: it starts and stops when told, and leaves the process's signals alone.</summary>
+sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}
+
 /// <summary>The game service: accounts, sessions, saved games, leaderboards and achievements over JSON.</summary>
 public static class GameServiceApp
 {
@@ -55,6 +63,8 @@ public static class GameServiceApp
         }
         // under systemd (Type=notify) the service says when it is ready and when it stops; elsewhere this does nothing
         if (options.Systemd) builder.Services.AddSystemd();
+        // last, so it is the lifetime the host takes
+        if (!options.TakesProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var store = options.Store?.Invoke() ?? OpenStore(options.DatabaseFile, options.Time, options.PoolSize);
         WebApplication app;
         try

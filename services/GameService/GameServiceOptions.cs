@@ -63,4 +63,10 @@ public sealed class GameServiceOptions
 
     /// <summary>Where the log goes instead of standard output (a test's recorder).</summary>
     public ILoggerProvider? LogTo { get; set; }
+
+    /// <summary>
+    /// Ctrl+C and SIGTERM stop the service. A service embedded in another program leaves the process's
+    /// signals to that program, which stops the service when it ends.
+    /// </summary>
+    public bool TakesProcessSignals { get; set; } = true;
 }

@@ -33,7 +33,7 @@ public class RatingWindowTests
             Assert.True(GameProcess.DistinctColours(bitmap) > 40, "the screenshot looks nearly blank");
             // the dialog's banner carries a red heart where the win screen's banner is blue
             var red = 0;
-            for (var y = bitmap.Height * 22 / 100; y < bitmap.Height * 28 / 100; y++)
+            for (var y = bitmap.Height * 18 / 100; y < bitmap.Height * 23 / 100; y++)
                 for (var x = bitmap.Width * 45 / 100; x < bitmap.Width * 55 / 100; x++)
                     if (HeartRed(bitmap.GetPixel(x, y))) red++;
             Assert.True(red > 150, $"no rating dialog on screen ({red} red pixels where its heart goes)");

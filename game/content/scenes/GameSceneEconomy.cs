@@ -135,6 +135,8 @@ public static class GameSceneEconomy
     {
         var canvas = SceneParts.AddCanvas(scene, "Offer Canvas", OfferWindowOrder);
         var (window, panel) = EndScreenBuilder.Window(canvas, OfferWindowName, OfferWindowSize, -1f, null, SpecialOfferManeger.OpenTrigger);
+        // the offer comes up by itself after a win, under a finger that may be on its way to Next level
+        window.AddComponent(new PressGuard());
         UiKit.Image(panel, "Rays", SpriteNames.ShineRays, UiKit.Top, new Vector2(0, 470), new Vector2(820), GameArt.ToColor(Palette.Gold).WithAlpha(0.25f));
         var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, Vector2.Zero, new Vector2(760, 170));
         UiKit.Image(banner.Object, "Icon", SpriteNames.IconGift, UiKit.Centre, new Vector2(0, -22), new Vector2(100));

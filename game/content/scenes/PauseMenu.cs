@@ -3,13 +3,14 @@ using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Input;
 using Vornik.Platform.Scenes;
+using Vornik.Platform.UI;
 
 namespace Vornik.Content.Scenes;
 
 /// <summary>
 /// The pause panel of the game scene: Escape or P while the level is in play stops the game (rope,
 /// physics, timers) and shows resume, restart and menu; so does the window losing the focus. Escape
-/// or P again resumes. It steps while the game is paused, so it hears those keys.
+/// or P again resumes; minimising the window pauses too. It steps while the game is paused, so it hears those keys.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -22,10 +23,12 @@ public sealed class PauseMenu : Component
     public EndSplash? endSplash;
     /// <summary>The button in the top bar's corner that pauses by the pointer; shown only while the level can be paused.</summary>
     public SceneObject? pauseButton;
+    public PressGuard? pressGuard;
 
     public bool IsPaused => Scene?.Engine.Paused ?? false;
 
     bool wasUnfocused;
+    bool wasMinimised;
 
     // the game may stand still for someone else (a full-screen advertisement): that is theirs to end
     bool pausedHere;
@@ -38,7 +41,11 @@ public sealed class PauseMenu : Component
 
     // only a focus the window had and lost pauses: a window that never had it (a display without a
     // window manager) plays on
-    protected override void Started() => wasUnfocused = Scene!.Engine.Input.Unfocused;
+    protected override void Started()
+    {
+        wasUnfocused = Scene!.Engine.Input.Unfocused;
+        wasMinimised = Scene.Engine.Input.Minimised;
+    }
 
     protected override void Disabled()
     {
@@ -51,14 +58,21 @@ public sealed class PauseMenu : Component
     {
         var input = Scene!.Engine.Input;
         var toggle = input.BackPressed || input.KeyPressed(Key.Pause);
-        var lostFocus = input.Unfocused && !wasUnfocused;
+        // minimising may leave the focus where it was: it pauses as losing the focus does
+        var lostFocus = (input.Unfocused && !wasUnfocused) || (input.Minimised && !wasMinimised);
         wasUnfocused = input.Unfocused;
+        wasMinimised = input.Minimised;
         pauseButton?.SetActive(!IsPaused && LevelInPlay());
         if (pausedHere)
         {
             if (toggle) Resume();
         }
-        else if (!IsPaused && (toggle || lostFocus) && LevelInPlay()) Pause();
+        else if (!IsPaused && (toggle || lostFocus) && LevelInPlay())
+        {
+            Pause();
+            // the player did not ask for this window: a click that brings the window back must not press in it
+            if (!toggle) pressGuard?.Arm();
+        }
     }
 
     /// <summary>Only a level being played can be paused: not one won or lost, whose end screen has the keys.</summary>

@@ -25,7 +25,9 @@ public static class PausePanelBuilder
         var canvas = SceneParts.AddCanvas(scene, CanvasName, SortOrder);
         var buttons = endSplash.Object.GetComponent<UIButtons>();
         var (root, panel) = EndScreenBuilder.Window(canvas, PanelName, PanelSize, -1f, null, PauseMenu.OpenTrigger);
-        var pause = canvas.AddComponent(new PauseMenu { panel = root, buttons = buttons, levelManeger = level, endSplash = endSplash });
+        // armed only when the window pauses by itself (focus lost, minimised), not for the player's own key
+        var guard = root.AddComponent(new PressGuard { ArmsWhenShown = false });
+        var pause = canvas.AddComponent(new PauseMenu { panel = root, pressGuard = guard, buttons = buttons, levelManeger = level, endSplash = endSplash });
 
         var banner = UiKit.Image(panel, "Banner", SpriteNames.Banner, UiKit.Top, new Vector2(0, 0), new Vector2(760, 170));
         UiKit.Image(banner.Object, "Icon", SpriteNames.IconPause, UiKit.Centre, new Vector2(0, -22), new Vector2(96));

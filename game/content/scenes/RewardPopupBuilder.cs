@@ -31,6 +31,8 @@ public static class RewardPopupBuilder
         var root = new SceneObject(TemplateName);
         root.AddComponent(new RectTransform().Stretch());
         root.AddComponent(new UiGroup());
+        // the reward comes up by itself (the end of the progress bar, the menu's start)
+        root.AddComponent(new PressGuard());
         UiKit.Cover(root, "Dim", GameArt.ToColor(Palette.Night).WithAlpha(0.72f), catchesPointer: true);
 
         var panel = UiFactory.Node(root, "Panel", UiKit.Centre, new Vector2(0, -40), new Vector2(860, 820));

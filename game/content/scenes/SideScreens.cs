@@ -24,6 +24,7 @@ public static class SideScreens
     public const string LanguageMenuName = "Language Menu";
     public const string DebugCanvasName = "Debug Canvas";
     public const string RatingCanvasName = "Rating Canvas";
+    const float RatingPanelOffset = -120f;
     public const string VersionPath = MenuScene.PagesPath + "/" + MenuPages.SettingsName + "/Version";
 
     /// <summary>The button name of a language in the language menu, e.g. "Language thai".</summary>
@@ -206,8 +207,13 @@ public static class SideScreens
     public static RatingDialog AddRatingDialog(Scene scene)
     {
         var canvas = SceneParts.AddCanvas(scene, RatingCanvasName, 800);
-        var size = new Vector2(920, 980);
+        var size = new Vector2(920, 860);
         var (root, panel) = EndScreenBuilder.Window(canvas, "Rating", size, -1f, null, RatingDialog.OpenTrigger);
+        // it opens over the win screen: the whole dialog sits higher, so none of its buttons lies where the
+        // end screen's buttons are (Next level, restart, menu)
+        panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, RatingPanelOffset);
+        // the request comes 3.5 s after a win, when the player may be reaching for Next level
+        root.AddComponent(new PressGuard());
         var dialog = canvas.AddComponent(new RatingDialog
         {
             window = root, starFull = GameArt.Get(SpriteNames.MedalStarGold), starEmpty = GameArt.Get(SpriteNames.MedalStarEmpty),
@@ -222,19 +228,19 @@ public static class SideScreens
         var stars = new Image[5];
         for (var i = 0; i < 5; i++)
         {
-            var star = UiKit.Image(panel, "Star " + (i + 1), SpriteNames.MedalStarEmpty, UiKit.Top, new Vector2(-320 + i * 160, 470), new Vector2(150), catchesPointer: true);
+            var star = UiKit.Image(panel, "Star " + (i + 1), SpriteNames.MedalStarEmpty, UiKit.Top, new Vector2(-320 + i * 160, 440), new Vector2(150), catchesPointer: true);
             var count = i + 1;
             star.Object.AddComponent(new Button { TargetGraphic = star }).OnClick.AddPersistent(() => dialog.ButtonStar(count));
             stars[i] = star;
         }
         dialog.stars = stars;
 
-        var ask = UiFactory.Node(panel, "Ask", UiKit.Top, new Vector2(0, 700), new Vector2(860, 300));
-        dialog.postponeLabel = DialogButton(ask, "Postpone", SpriteNames.Button, new Vector2(0, -60), dialog.ButtonPostpone);
-        dialog.refuseLabel = DialogButton(ask, "Refuse", SpriteNames.ButtonSecondary, new Vector2(0, 85), dialog.ButtonRefuse);
-        var answer = UiFactory.Node(panel, "Answer", UiKit.Top, new Vector2(0, 700), new Vector2(860, 300));
-        dialog.answerLabel = DialogButton(answer, "Answer", SpriteNames.ButtonGold, new Vector2(0, -60), dialog.ButtonAnswer);
-        dialog.cancelLabel = DialogButton(answer, "Cancel", SpriteNames.ButtonSecondary, new Vector2(0, 85), dialog.ButtonCancel);
+        var ask = UiFactory.Node(panel, "Ask", UiKit.Top, new Vector2(0, 640), new Vector2(860, 300));
+        dialog.postponeLabel = DialogButton(ask, "Postpone", SpriteNames.Button, new Vector2(0, -70), dialog.ButtonPostpone);
+        dialog.refuseLabel = DialogButton(ask, "Refuse", SpriteNames.ButtonSecondary, new Vector2(0, 70), dialog.ButtonRefuse);
+        var answer = UiFactory.Node(panel, "Answer", UiKit.Top, new Vector2(0, 640), new Vector2(860, 300));
+        dialog.answerLabel = DialogButton(answer, "Answer", SpriteNames.ButtonGold, new Vector2(0, -70), dialog.ButtonAnswer);
+        dialog.cancelLabel = DialogButton(answer, "Cancel", SpriteNames.ButtonSecondary, new Vector2(0, 70), dialog.ButtonCancel);
         dialog.askRow = ask;
         dialog.answerRow = answer;
         root.SetActive(false);
@@ -244,9 +250,9 @@ public static class SideScreens
 
     static Label DialogButton(SceneObject row, string name, string sprite, Vector2 position, Action press)
     {
-        var button = UiKit.AnimatedButton(row, name, sprite, UiKit.Centre, position, new Vector2(640, 125));
+        var button = UiKit.AnimatedButton(row, name, sprite, UiKit.Centre, position, new Vector2(640, 120));
         button.OnClick.AddPersistent(press);
-        var label = UiKit.Text(button.Object, "Label", "", UiKit.Centre, new Vector2(0, -6), new Vector2(580, 90), 46);
+        var label = UiKit.Text(button.Object, "Label", "", UiKit.Centre, new Vector2(0, -6), new Vector2(580, 88), 46);
         label.ShrinkToFit = true;
         return label;
     }

@@ -38,7 +38,8 @@ public static class AdOverlayBuilder
         var disc = UiKit.Image(card, "Countdown", SpriteNames.ButtonRound, new Vector2(1, 0), new Vector2(-90, 74), new Vector2(110), new Color(1, 1, 1, 0.55f));
         var number = UiKit.Text(disc.Object, "Seconds", "", UiKit.Centre, new Vector2(0, -4), new Vector2(90, 70), 50);
 
-        var overlay = canvas.AddComponent(new AdOverlay { kind = kind, closeButton = close.Object, countdownDisc = disc.Object, countdownText = number, ended = ended });
+        // the overlay is attached last: its creation step sets up the countdown and hides the question it is given
+        var overlay = new AdOverlay { kind = kind, closeButton = close.Object, countdownDisc = disc.Object, countdownText = number, ended = ended };
         close.OnClick.AddPersistent(overlay.ButtonClose);
 
         if (kind == AdKind.rewarded)
@@ -53,6 +54,7 @@ public static class AdOverlayBuilder
             overlay.rewardEarned = UiKit.Translated(card, "Reward Earned", Table, "rewardEarned", UiKit.Top, new Vector2(0, 1370), new Vector2(760, 70), 46, UiKit.GoldText).Object;
             overlay.confirm = Confirm(canvas, overlay);
         }
+        canvas.AddComponent(overlay);
 
         // the advertisement runs while the game stands still
         foreach (var c in canvas.GetComponentsInChildren<Component>(includeInactive: true)) c.StepsWhilePaused = true;

@@ -1,16 +1,20 @@
 using Vornik.Host;
 using Vornik.Shell;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;
+using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Input;
+using Vornik.Progression;
 
 namespace Vornik.Host.Scripting;
 
 /// <summary>
 /// A soak through the real scene flow: after each level the bot wins, the win screen's next-level
-/// button is pressed through the pointer, until the bot has won <see cref="Levels"/> levels, lost one,
-/// or the pack has run out.
+/// button is pressed through the pointer; at a pack's end, back in the menu, the next pack's first level
+/// is played as a player would open it. It goes on until the bot has won <see cref="Levels"/> levels, or
+/// stops early (a level not won, the last pack done, the next pack locked), saying why in the log and the report.
 /// </summary>
 public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
 {
@@ -18,6 +22,7 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
     LevelBot? counted;
     int pressFrame = -1;
     Economy.SpecialOfferManeger? offerClosed;
+    bool nextPackAsked;
 
     public int Levels { get; } = levels;
 
@@ -25,6 +30,16 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
     public int LevelsPlayed { get; private set; }
 
     public bool Done { get; private set; }
+
+    /// <summary>Why the run stopped before its levels were won, or null.</summary>
+    public string? StopReason { get; private set; }
+
+    void Stop(string why)
+    {
+        Done = true;
+        StopReason = why;
+        DevLog.Message($"--play-on stopped after {LevelsPlayed} of {Levels} levels: {why}");
+    }
 
     public void FrameStarting(GameEngine engine)
     {
@@ -45,9 +60,10 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         if (counted != bot)
         {
             counted = bot;
+            nextPackAsked = false;
             if (bot.Outcome != "won")
             {
-                Done = true;
+                Stop($"the bot did not win pack {LevelManeger.pack} level {LevelManeger.level} ({bot.Outcome})");
                 return;
             }
             LevelsPlayed++;
@@ -60,7 +76,7 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         if (engine.ActiveScene?.Name != LevelManeger.GameSceneName)
         {
             // the pack ran out: next level went back to the menu
-            Done = true;
+            if (!nextPackAsked) GoOnToTheNextPack(engine);
             return;
         }
         if (bot.IsAlive) engine.Destroy(bot.Object);
@@ -82,6 +98,47 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         }
         if (ScriptPlayer.FindTarget(engine, EndScreenBuilder.NextLevelName) is not { } next) return;
         Press(engine, next);
+    }
+
+    /// <summary>In the menu after a pack's last level: the next pack's first level, unlocking the pack as a press on it would.</summary>
+    void GoOnToTheNextPack(GameEngine engine)
+    {
+        // the fade to the menu may still be under way, and the pack menu opens the finished pack's levels when it starts
+        if (engine.ActiveScene?.Name != MenuScene.Name || engine.FindOne<SceneManeger>() is not { } scenes) return;
+        if (engine.FindOne<PackManeger>() is not { LevelListShowing: true }) return;
+        var finished = LevelManeger.pack;
+        if (finished < 1)
+        {
+            Stop(finished == 0 ? "the daily pack is finished; it has no next pack" : "the menu came up with no pack in play");
+            return;
+        }
+        // the pack cards are out of sight behind the open pack's levels
+        var next = engine.ActiveScene.AllObjects().Select(o => o.GetComponent<PackButton>()).FirstOrDefault(b => b?.packIndex == finished + 1);
+        if (next == null)
+        {
+            Stop($"pack {finished} is the last pack");
+            return;
+        }
+        var flags = SaveGetAllPacksAndSkins.unlockedPacks;
+        if (flags == null || next.packIndex >= flags.Length)
+        {
+            Stop($"pack {next.packIndex} has no progress table");
+            return;
+        }
+        if (!flags[next.packIndex])
+        {
+            var missing = next.starsNeededToUnlock - Core.CurrencyManeger.GetStars();
+            if (missing > 0)
+            {
+                Stop($"pack {next.packIndex} is locked: {missing} more stars needed");
+                return;
+            }
+            // enough stars: the pack opens as a press on its card would open it
+            flags[next.packIndex] = true;
+        }
+        nextPackAsked = true;
+        LevelLaunch.Select(next.packIndex, 1);
+        scenes.StartSequence(scenes.LoadScene(EScenes.game));
     }
 
     void Press(GameEngine engine, Platform.UI.RectTransform target)

@@ -28,6 +28,7 @@ public sealed class RunAutomation
         script = steps != null ? new ScriptPlayer(steps) : null;
         if (script != null) engine.AddSystem(script);
         GameReport.Add("levelsPlayed", () => LevelsPlayed);
+        GameReport.Add("playOnStopped", () => playOn?.StopReason);
     }
 
     /// <summary>Puts the bot and the script the command line asks for into the engine.</summary>

@@ -60,6 +60,11 @@ public sealed class HeadlessBackend : IPlatformBackend
         FramesPresented++;
     }
 
+    /// <summary>Times the game asked for its window to come forward (no window here to move).</summary>
+    public int BroughtToFront { get; private set; }
+
+    public void BringToFront() => BroughtToFront++;
+
     public bool RequestScreenshot(string path)
     {
         DevLog.Message("Screenshots need a window; headless runs draw nothing");

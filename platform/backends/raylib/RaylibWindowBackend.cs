@@ -40,10 +40,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     string? screenshotPath;
     DrawList? current;
     bool disposed;
+    readonly PointerPressQueue? presses;
 
     RaylibWindowBackend()
     {
         if (int.TryParse(Environment.GetEnvironmentVariable(StatsVariable), out var every) && every > 0) statsEvery = every;
+        presses = PointerPressQueue.TryAttach();
     }
 
     /// <summary>The cost of the last presented frame.</summary>
@@ -160,7 +162,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             // polling empties raylib's queues of keys and characters: they are kept for the frame
             for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed()) keysWhileWaiting.Add(key);
             for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) charsWhileWaiting.Add(c);
-            if (keysWhileWaiting.Count > 0 || charsWhileWaiting.Count > 0 || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)
+            // a quick click leaves the button up again within one poll: only the press queue has seen it
+            if (keysWhileWaiting.Count > 0 || charsWhileWaiting.Count > 0 || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || presses is { HasPending: true }
                 || Raylib_cs.Raylib.GetTouchPointCount() > 0 || Raylib_cs.Raylib.GetMousePosition() != pointer
                 || Raylib_cs.Raylib.GetMouseWheelMove() != 0 || Raylib_cs.Raylib.WindowShouldClose()
                 || (bool)Raylib_cs.Raylib.IsWindowFocused() != focused || (bool)Raylib_cs.Raylib.IsWindowMinimized() != minimised || ScreenSize != size)
@@ -204,6 +207,8 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
             sample.PointerPosition = Raylib_cs.Raylib.GetMousePosition();
             sample.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // a press and release that both came since the last frame: the held state alone would never show it
+        if (presses != null && presses.TakeTap(sample.PointerDown)) sample.PointerTapped = true;
         // the queue holds every press since the last frame, also one released before this frame began
         foreach (var key in keysWhileWaiting) AddKey(ref sample, key);
         keysWhileWaiting.Clear();
@@ -213,6 +218,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         charsWhileWaiting.Clear();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) AddChar(ref sample, c);
         sample.Unfocused = !Raylib_cs.Raylib.IsWindowFocused();
+        sample.Minimised = Raylib_cs.Raylib.IsWindowMinimized();
     }
 
     static void AddKey(ref InputSample sample, int key)
@@ -223,6 +229,12 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     static void AddChar(ref InputSample sample, int c)
     {
         if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) sample.Typed = (sample.Typed ?? "") + char.ConvertFromUtf32(c);
+    }
+
+    public void BringToFront()
+    {
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Raylib_cs.Raylib.RestoreWindow();
+        Raylib_cs.Raylib.SetWindowFocused();
     }
 
     public void Present(DrawList frame, Color clearColor)

@@ -95,6 +95,26 @@ public class GradingTests
     }
 
     [Fact]
+    public void A_level_without_thresholds_is_lost_without_a_lose_screen_and_its_play_time_counters_stop()
+    {
+        using var f = new LevelFixture(MakeLevel(0f, Normal(1, 2.5f, 0)));
+        var c = f.Controller;
+        Assert.True(c.lengthGold < 1);
+        f.World.Frames(2);
+        Assert.True(Vornik.Economy.AdvertisementManeger.adRunning);
+        var lost = 0;
+        c.levelEvents!.Lost += _ => lost++;
+        c.StageLost();
+        f.World.Frames(2);
+        Assert.Equal(1, lost);
+        Assert.True(c.levelLost);
+        Assert.False(Vornik.Economy.AdvertisementManeger.adRunning);
+        // nothing to show the loss against: the player keeps control and no lose screen comes
+        Assert.True(PlayerControls.playerControlActive);
+        Assert.False(f.World.Engine.FindOne<EndSplash>()!.loseObject!.ActiveSelf);
+    }
+
+    [Fact]
     public void An_endless_random_level_touches_only_its_own_record()
     {
         using var f = new LevelFixture(MakeLevel(9f, Normal(1, 2.5f, 0)));

@@ -24,8 +24,8 @@ public class PackRewardTests
 
     static void Collect(GameSession game)
     {
-        // a pop-up takes presses once it has faded in
-        game.Seconds(0.3f);
+        // a pop-up that came by itself takes presses once its first half second is over
+        game.Seconds(PressGuard.DefaultSeconds + 0.05f);
         var collect = Popups(game).popOutMenuObject!.GetComponentInChildren<Button>()!;
         game.Tap(collect.Object);
     }

@@ -98,6 +98,26 @@ public class PauseTests
     }
 
     [Fact]
+    public void Minimising_the_window_pauses_the_level_even_when_it_keeps_the_focus()
+    {
+        using var dir = new TempDirectory();
+        using var game = LevelDriver.GameAt(dir, 1, 2);
+        game.Frames(5);
+        Assert.False(game.Engine.Paused);
+        game.Backend.Script.SetMinimised(true);
+        game.Frames(1);
+        Assert.True(game.Engine.Paused);
+        Assert.True(Pause(game).panel!.ActiveSelf);
+        // brought back, it stays paused until the player resumes
+        game.Backend.Script.SetMinimised(false);
+        game.Frames(10);
+        Assert.True(game.Engine.Paused);
+        Pause(game).Resume();
+        game.Frames(1);
+        Assert.False(game.Engine.Paused);
+    }
+
+    [Fact]
     public void A_won_or_lost_level_is_not_paused_its_end_screen_has_the_keys()
     {
         using var dir = new TempDirectory();

@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using Newtonsoft.Json.Linq;
 using Vornik.Host.Scripting;
 using Vornik.Host;
+using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Input;
 using Vornik.Shell;
 using Vornik.Tests.Support;
@@ -110,6 +113,34 @@ public class ScriptTests
         Assert.Equal(5, (int)report["level"]!);
         Assert.Equal(5, (int)report["levelsCompleted"]!);
         Assert.False((bool)report["paused"]!);
+    }
+
+    [Fact]
+    public void Play_on_goes_on_from_a_pack_s_end_to_the_next_pack()
+    {
+        using var dir = new TempDirectory();
+        // pack 1 won whole earns the stars pack 2 asks for
+        var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "1", "--autoplay", "--play-on", "27");
+        Assert.Equal(0, code);
+        Assert.Equal(27, (int)report!["levelsPlayed"]!);
+        Assert.Equal((2, 2), ((int)report["pack"]!, (int)report["level"]!));
+        Assert.Equal(JTokenType.Null, report["playOnStopped"]!.Type);
+    }
+
+    [Theory]
+    [InlineData(1, 25, 1, "pack 2 is locked")]
+    [InlineData(7, 25, 1, "pack 7 is the last pack")]
+    [InlineData(0, 20, 1, "the daily pack")]
+    public void Play_on_that_cannot_go_on_says_why_in_the_log_and_the_report(int pack, int level, int played, string why)
+    {
+        using var dir = new TempDirectory();
+        DevLog.Clear();
+        var (code, report) = HeadlessRun.Run(dir, "--pack", pack.ToString(CultureInfo.InvariantCulture), "--level", level.ToString(CultureInfo.InvariantCulture),
+            "--autoplay", "--play-on", "5");
+        Assert.Equal(0, code);
+        Assert.Equal(played, (int)report!["levelsPlayed"]!);
+        Assert.Contains(why, (string?)report["playOnStopped"], StringComparison.Ordinal);
+        Assert.Contains(DevLog.Lines, l => l.Text.Contains("--play-on stopped", StringComparison.Ordinal) && l.Text.Contains(why, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -176,6 +176,50 @@ public class DailyQuestTests
     }
 
     [Fact]
+    public void Midnight_with_the_menu_open_builds_the_menu_again_on_its_page_with_the_new_day_and_then_the_reminder_comes()
+    {
+        using var dir = new TempDirectory();
+        var evening = MayFourth.AddHours(23).AddMinutes(59).AddSeconds(58);
+        new NotificationSettings { Allowed = true, LastReminderDay = "2021-05-04" }.Save(dir.File(NotificationSettings.FileName));
+        using var game = MenuOn(dir, evening);
+        game.Find<SwipeMenu>().ButtonPress(1);
+        game.Seconds(1f);
+        Assert.Equal(1, game.Find<SwipeMenu>().activeMenu);
+        MenuDriver.SetStars(0, 3, 4);
+        var before = game.Scene;
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
+
+        game.Clock.UtcNow = MayFourth.AddDays(1).AddSeconds(1).ToUniversalTime();
+        // the old menu shows no reminder of a day it does not show
+        game.FramesUntil(() => !ReferenceEquals(before, game.Scene) || game.Engine.FindOne<GameNotice>() != null);
+        Assert.NotSame(before, game.Scene);
+        Assert.Equal(0, center.InGameNotices);
+        Assert.Equal(MayFourth.AddDays(1), DailyQuest.dailyQuestDate);
+        Assert.Equal(0, SaveGetAllPacksAndSkins.packSaves![0, 3]);
+        game.Frames(2);
+        Assert.Equal(1, game.Find<SwipeMenu>().activeMenu);
+
+        // then the reminder, in the new menu
+        game.FramesUntil(() => game.Engine.FindOne<GameNotice>() != null, 200);
+        Assert.StartsWith(Vornik.Content.Text.TranslationTable.Load("side").Text("dailyReadyTitle", Vornik.Core.ELanguages.english), game.Find<GameNotice>().Text, StringComparison.Ordinal);
+        Assert.Equal("2021-05-05", center.Settings.LastReminderDay);
+    }
+
+    [Fact]
+    public void A_headless_run_s_clock_runs_with_its_frames_across_midnight()
+    {
+        using var dir = new TempDirectory();
+        var (code, report) = HeadlessRun.Run(dir, "--scene", "Menu", "--page", "chests", "--date", "2021-05-04", "--time", "23:59:58", "--frames", "300");
+        Assert.Equal(0, code);
+        Assert.Equal("2021-05-05", (string?)report!["today"]);
+        // the menu was built again for the new day, on the page it showed
+        Assert.Equal(1, (int?)report["menuPage"]);
+        // 300 frames are 5 s of the game's day, whatever the machine's speed
+        var (_, shorter) = HeadlessRun.Run(dir, "--scene", "Menu", "--date", "2021-05-04", "--time", "23:59:58", "--frames", "60");
+        Assert.Equal("2021-05-04", (string?)shorter!["today"]);
+    }
+
+    [Fact]
     public void The_command_line_plays_that_dates_daily_level_and_reports_the_table()
     {
         using var dir = new TempDirectory();

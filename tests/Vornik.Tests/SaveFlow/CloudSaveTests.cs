@@ -95,14 +95,17 @@ public class CloudSaveTests
         var service = new FakeGameService();
         using var game = GameSession.Start(dir, device: device, service: service);
         game.FramesUntil(() => game.SceneName == "Menu");
+        // the menu's first frame: the chest page draws a fresh save's pending skin and saves it
+        game.Frames(1);
         service.Close(SaveLoadSingleton.GPGSavedGame);
         var opens = service.Opens;
+        var writes = service.Writes;
 
         SaveLoadSingleton.SaveSequenceFromStaticCall(true);
         game.Frames(2);
 
         Assert.Contains("GPG save file not open, opening it", GameSession.ReportLines);
-        Assert.Equal(0, service.Writes);
+        Assert.Equal(writes, service.Writes);
         Assert.Equal(opens + 1, service.Opens);
     }
 

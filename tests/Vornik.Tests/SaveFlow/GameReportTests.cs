@@ -70,4 +70,53 @@ public class GameReportTests
         Assert.Equal(8, packRows);
         Assert.True(loaded);
     }
+
+    [Theory]
+    [InlineData("german", "Menu")]
+    [InlineData("spanish_Latin", "Startup")]
+    [InlineData("THAI", "MainGame")]
+    public void Language_sets_the_run_s_language_and_saves_it_as_the_settings_do(string name, string scene)
+    {
+        using var dir = new TempDirectory();
+        var expected = Enum.GetValues<Vornik.Core.ELanguages>().Single(l => string.Equals(l.ToString(), name, StringComparison.OrdinalIgnoreCase));
+        var extra = scene == "MainGame" ? new[] { "--pack", "1", "--level", "1" } : new[] { "--scene", scene };
+        var first = RunHeadless(dir, [.. extra, "--language", name]);
+        Assert.Equal(expected.ToString(), (string?)first["language"]);
+        Assert.Equal((int)expected, (int)new SaveFile(dir.File(SaveFile.FileName)).Read().Record!.PDLanguageActiveEnum);
+        // the next run without the option plays on in it
+        var second = RunHeadless(dir, "--scene", "Menu");
+        Assert.Equal(expected.ToString(), (string?)second["language"]);
+    }
+
+    [Theory]
+    [InlineData("klingon")]
+    [InlineData("unknown")]
+    [InlineData("spanish")]
+    public void Language_takes_only_the_sixteen_names(string name)
+    {
+        Assert.Null(CommandLine.Parse(["--language", name], out var error));
+        Assert.Contains("english, japanese", error, StringComparison.Ordinal);
+        Assert.Contains("latvian", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "Menu", "--page", "settings" }, 3)]
+    [InlineData(new[] { "--scene", "Menu", "--page", "collection" }, 0)]
+    [InlineData(new[] { "--scene", "Menu" }, 2)]
+    [InlineData(new[] { "--scene", "Sandbox" }, null)]
+    [InlineData(new[] { "--pack", "1", "--level", "2" }, null)]
+    public void The_report_tells_the_menu_s_page_and_none_outside_the_menu(string[] args, int? page)
+    {
+        using var dir = new TempDirectory();
+        var report = RunHeadless(dir, args);
+        Assert.Equal(page, (int?)report["menuPage"]);
+    }
+
+    [Fact]
+    public void The_report_tells_the_game_clock_s_date_at_exit()
+    {
+        using var dir = new TempDirectory();
+        var report = RunHeadless(dir, "--scene", "Menu", "--date", "2027-03-04", "--time", "10:00:00");
+        Assert.Equal("2027-03-04", (string?)report["today"]);
+    }
 }

@@ -42,6 +42,8 @@ public class SaveAndLoadTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
+        // the menu's first frame: the chest page draws a fresh save's pending skin and saves it
+        game.Frames(1);
         var requester = game.Find<SFXToggle>();
         var before = SavesReported;
 
@@ -65,6 +67,8 @@ public class SaveAndLoadTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu");
+        // the menu's first frame: the chest page draws a fresh save's pending skin and saves it
+        game.Frames(1);
         var before = SavesReported;
         game.Find<SFXToggle>().StartSequence(SaveLoadSingleton.SaveSequence(false));
         game.Find<SceneManeger>().LoadSceneInstant(EScenes.mainMenu);
@@ -247,6 +251,8 @@ public class SaveAndLoadTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, "Menu", registerScenes: MenuWithSkins.Register(3, 3, 3, 3, 3, 3));
+        // the menu's first frame: the chest page draws a fresh save's pending skin and saves it
+        game.Frames(1);
         var packSaves = SaveGetAllPacksAndSkins.packSaves;
         SaveGetAllPacksAndSkins.packSaves![1, 1] = 2;
         CurrencyManeger.SetGems(40);

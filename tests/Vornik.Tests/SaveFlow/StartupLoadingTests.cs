@@ -193,6 +193,8 @@ public class StartupLoadingTests
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir);
         game.FramesUntil(() => game.SceneName == "Menu");
+        // the menu's first frame: the chest page draws a fresh save's pending skin and saves it
+        game.Frames(1);
         var before = GameSession.ReportLines.Length;
         game.Find<SceneManeger>().LoadSceneInstant(EScenes.startup);
         game.Frames(1);

@@ -135,6 +135,30 @@ public class ServiceDevicesTests
     }
 
     [Fact]
+    public void Started_straight_in_the_menu_the_kept_sign_in_signs_in_by_itself_and_the_settings_say_so()
+    {
+        using var service = new ServiceHost();
+        using var dir = new TempDirectory();
+        var (first, firstClient) = Device(dir, service);
+        using (firstClient)
+        using (first)
+            SignInThroughThePopout(first, "Walker", "kept between runs", create: true);
+
+        // the road of --scene Menu: the menu is built at once, before the service has answered
+        var (again, client) = Device(dir, service);
+        using (client)
+        using (again)
+        {
+            Until(again, () => SaveLoadSingleton.GPGEnabled, "the silent sign-in with the kept session");
+            again.Frames(2);
+            var entry = again.Find<GooglePlayGamesManeger>();
+            Assert.True(entry.checkMark!.ActiveSelf);
+            Assert.False(entry.xMark!.ActiveSelf);
+            Assert.Equal(ServiceTexts.Get("signedIn") + " Walker", entry.statusText!.Text);
+        }
+    }
+
+    [Fact]
     public void A_failed_sign_in_keeps_the_popout_open_with_the_reason()
     {
         using var service = new ServiceHost();

@@ -198,6 +198,14 @@ public class RatingRequestTests
         Assert.True(StoreReviewLimits.Load(dir.File(StoreReviewLimits.FileName)).Rated);
     }
 
+    static void PassDays(GameSession game, int days)
+    {
+        var menu = game.Scene;
+        game.Clock.UtcNow = game.Clock.UtcNow.AddDays(days);
+        game.FramesUntil(() => !ReferenceEquals(menu, game.Scene));
+        game.Frames(2);
+    }
+
     [Fact]
     public void Not_now_and_never_close_the_dialog_and_never_is_for_good()
     {
@@ -211,17 +219,19 @@ public class RatingRequestTests
         game.Seconds(0.6f);
         Assert.False(dialog.IsOpen);
 
-        game.Clock.UtcNow = game.Clock.UtcNow.AddDays(10);
+        // days go by with the menu open: it is built again for each new day
+        PassDays(game, 10);
         game.Engine.Services.Require<Core.LevelEvents>("test").RaiseRatingRequestDue();
         game.Frames(2);
+        dialog = game.Find<RatingDialog>();
         Assert.True(dialog.IsOpen);
         dialog.ButtonRefuse();
         game.Seconds(0.6f);
 
-        game.Clock.UtcNow = game.Clock.UtcNow.AddDays(100);
+        PassDays(game, 100);
         RatingRequest.MakeRatingRequest(game.Engine.Services.Require<IStoreReview>("the test"));
         game.Frames(2);
-        Assert.False(dialog.IsOpen);
+        Assert.False(game.Engine.FindOne<RatingDialog>()?.IsOpen ?? false);
         Assert.True(StoreReviewLimits.Load(dir.File(StoreReviewLimits.FileName)).NeverAsk);
     }
 }

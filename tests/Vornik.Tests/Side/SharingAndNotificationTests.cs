@@ -117,10 +117,59 @@ public class NotificationTests
         Assert.Equal(localOpens ? 1 : 0, opener.Opened.Count);
 
         center.ShowRemote(new NewsItem(7, title, body));
-        game.Frames(1);
+        // the next notice comes once the one pressed has gone
+        game.FramesUntil(() => game.Engine.FindOne<GameNotice>() is { Ended: false });
         game.Find<GameNotice>().ButtonOpen();
         Assert.Equal((localOpens ? 1 : 0) + (remoteOpens ? 1 : 0), opener.Opened.Count);
         Assert.All(opener.Opened, link => Assert.Equal(new GameLinks().StoreWebPage, link));
+    }
+
+    [Fact]
+    public void Several_notices_at_once_each_get_their_time_one_after_the_other()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, "Menu");
+        game.Frames(2);
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
+        center.Allowed = true;
+        center.ShowLocal("First", "");
+        center.ShowNews([new NewsItem(1, "Second", ""), new NewsItem(2, "Third", "")]);
+        Assert.Equal(3, center.InGameNotices);
+
+        var seen = new List<string>();
+        for (var frame = 0; frame < 60 * 15 && seen.Count < 3; frame++)
+        {
+            game.Frames(1);
+            if (game.Engine.FindOne<GameNotice>() is { } notice && (seen.Count == 0 || seen[^1] != notice.Text)) seen.Add(notice.Text);
+            // never two at once
+            Assert.True(game.Engine.FindAll<GameNotice>().Count <= 1);
+        }
+        Assert.Equal(["First", "Second", "Third"], seen);
+        // the last one too has its full time
+        game.Seconds(GameNotice.ShowSeconds - 0.3f);
+        Assert.Equal("Third", game.Find<GameNotice>().Text);
+        game.Seconds(0.5f);
+        Assert.Null(game.Engine.FindOne<GameNotice>());
+        Assert.Equal(0, center.NoticesWaiting);
+    }
+
+    [Fact]
+    public void The_daily_reminder_of_the_start_up_waits_for_the_menu()
+    {
+        using var dir = new TempDirectory();
+        new NotificationSettings { Allowed = true, LastReminderDay = "2026-12-20" }.Save(dir.File(NotificationSettings.FileName));
+        using var game = GameSession.Start(dir);
+        var center = game.Engine.Services.Require<NotificationCenter>("the test");
+        game.Frames(2);
+        Assert.Equal("Startup", game.SceneName);
+        Assert.Equal(1, center.InGameNotices);
+        Assert.Null(game.Engine.FindOne<GameNotice>());
+        game.FramesUntil(() => game.SceneName == "Menu");
+        game.Frames(2);
+        var text = TranslationTable.Load("side").Text("dailyReadyTitle", ELanguages.english);
+        Assert.StartsWith(text, game.Find<GameNotice>().Text, StringComparison.Ordinal);
+        game.Seconds(GameNotice.ShowSeconds - 0.3f);
+        Assert.NotNull(game.Engine.FindOne<GameNotice>());
     }
 
     [Theory]

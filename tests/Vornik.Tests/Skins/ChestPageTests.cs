@@ -295,3 +295,45 @@ public class ChestPageTests
         Assert.Equal(SpriteNames.PlayerSkin(3, 5), PlayerControls.playerObjectSkin!.Name);
     }
 }
+
+public class PendingSkinSavingTests
+{
+    static int[]? OnDisk(TempDirectory dir) =>
+        File.Exists(dir.File(SaveFile.FileName)) ? new SaveFile(dir.File(SaveFile.FileName)).Read().Record!.PDSkinToBeUnlockedIndex : null;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_skin_drawn_at_the_chest_page_s_start_is_saved_at_once(bool pendingAlreadyUnlocked)
+    {
+        using var dir = new TempDirectory();
+        if (pendingAlreadyUnlocked)
+        {
+            // a save whose pending skin was unlocked meanwhile (say by an offer): the page draws again
+            using var before = GameSession.Start(dir, MenuScene.Name);
+            before.Frames(2);
+            var slot = ChestManeger.skinToBeUnlockedIndex![1];
+            SaveGetAllPacksAndSkins.unlockedRopesEpic![slot] = true;
+            ChestManeger.skinToBeUnlockedIndex = [2, slot, 2];
+            SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            before.Frames(2);
+            SaveLoadSingleton.WaitForLocalSaves();
+        }
+        var stale = OnDisk(dir);
+        int[] drawn;
+        using (var game = GameSession.Start(dir, MenuScene.Name))
+        {
+            game.Frames(2);
+            drawn = ChestManeger.skinToBeUnlockedIndex!.ToArray();
+            Assert.True(ChestDraw.IsValidPending(game.State, drawn));
+            Assert.NotEqual(stale, drawn);
+            // no chest was opened nor anything else changed: the draw alone is saved
+            game.Frames(2);
+            SaveLoadSingleton.WaitForLocalSaves();
+            Assert.Equal(drawn, OnDisk(dir));
+        }
+        using var again = GameSession.Start(dir, MenuScene.Name);
+        again.Frames(2);
+        Assert.Equal(drawn, ChestManeger.skinToBeUnlockedIndex);
+    }
+}

@@ -226,3 +226,49 @@ public class WidgetTests
         Assert.True(ui[1].Order > ui[0].Order);
     }
 }
+
+/// <summary>Presses that go down and up inside one frame, as a quick click or a touch pad's tap delivers them.</summary>
+public class QuickTapTests
+{
+    static Vector2 Centre(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenCentre;
+
+    [Fact]
+    public void A_tap_inside_one_frame_presses_a_menu_tab_and_its_page_comes()
+    {
+        using var dir = new Vornik.Tests.Support.TempDirectory();
+        using var game = Vornik.Tests.Support.GameSession.Start(dir, "Menu");
+        game.Frames(2);
+        var bar = game.Scene.AllObjects().First(o => o.Name == Vornik.Content.Scenes.MenuBottomBar.Name);
+        foreach (var page in new[] { 3, 0, 1, 2 })
+        {
+            game.Backend.Script.Tap(Centre(bar.Child($"Tab {page}")!));
+            game.Seconds(1.5f);
+            Assert.Equal(page, game.Find<Vornik.Shell.SwipeMenu>().activeMenu);
+        }
+    }
+
+    [Fact]
+    public void Five_taps_inside_single_frames_on_the_version_open_the_developers_panel()
+    {
+        using var dir = new Vornik.Tests.Support.TempDirectory();
+        using var game = Vornik.Tests.Support.GameSession.Start(dir, "Menu");
+        Vornik.Shell.SwipeMenu.setActiveMenu = 3;
+        game.ReloadMenuForTaps();
+        var version = game.Scene.Find(Vornik.Content.Scenes.SideScreens.VersionPath)!;
+        for (var i = 0; i < 5; i++)
+        {
+            game.Backend.Script.Tap(Centre(version));
+            game.Frames(3);
+        }
+        Assert.True(game.Find<Vornik.Content.Scenes.DebugTools>().PanelShowing);
+    }
+}
+
+internal static class QuickTapDriver
+{
+    public static void ReloadMenuForTaps(this Vornik.Tests.Support.GameSession game)
+    {
+        game.Engine.Scenes.LoadImmediately(Vornik.Content.Scenes.MenuScene.Name);
+        game.Seconds(1.5f);
+    }
+}
