@@ -130,10 +130,9 @@ public sealed partial class PackManeger : Component, IPackList
         }
     }
 
-    static int Stars(int[,]? grid, int pack, int level) => new ProgressGrid(grid)[pack, level];
+    static int Stars(int[,]? grid, int pack, int level) => new ProgressGrid<int>(grid)[pack, level];
 
-    static float Length(float[,]? lengths, int pack, int level) =>
-        lengths != null && pack >= 0 && pack < lengths.GetLength(0) && level >= 0 && level < lengths.GetLength(1) ? lengths[pack, level] : 0f;
+    static float Length(float[,]? lengths, int pack, int level) => new ProgressGrid<float>(lengths)[pack, level];
 
     static bool Flag(bool[]? flags, int pack) => ProgressGrid.Flag(flags, pack);
 

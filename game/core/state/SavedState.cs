@@ -48,10 +48,13 @@ public sealed class SavedState
     public int levelsCompleted;
 
     /// <summary>The stars of each level (0 never won, 1 no medal … 4 gold), bounds checked.</summary>
-    public ProgressGrid Stars => new(packSaves);
+    public ProgressGrid<int> Stars => new(packSaves);
 
     /// <summary>The hints spent on each level, bounds checked.</summary>
-    public ProgressGrid Hints => new(packHints);
+    public ProgressGrid<int> Hints => new(packHints);
+
+    /// <summary>The best rope of each level won (0 none), bounds checked.</summary>
+    public ProgressGrid<float> Lengths => new(packSavesLength);
 
     // ---- daily pack ----
     public DateTime dailyQuestDate;

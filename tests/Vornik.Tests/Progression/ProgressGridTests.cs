@@ -15,7 +15,7 @@ public class ProgressGridTests
     {
         var cells = new int[2, 26];
         cells[1, 2] = 3;
-        var grid = new ProgressGrid(cells);
+        var grid = new ProgressGrid<int>(cells);
         Assert.Equal(reads, grid[pack, level]);
         grid[pack, level] = 4;
         Assert.Equal(grid.Holds(pack, level) ? 4 : 0, grid[pack, level]);
@@ -24,7 +24,7 @@ public class ProgressGridTests
     [Fact]
     public void No_grid_reads_0_and_flags_outside_are_false()
     {
-        var none = new ProgressGrid(null);
+        var none = new ProgressGrid<int>(null);
         Assert.Equal(0, none[1, 1]);
         none[1, 1] = 2;
         Assert.False(none.Holds(0, 0));
@@ -36,5 +36,10 @@ public class ProgressGridTests
         hints[1, 2] = 2;
         Assert.Equal(2, saved.packHints[1, 2]);
         Assert.Equal(0, saved.Stars[1, 2]);
+        Assert.Equal(0f, saved.Lengths[1, 2]);
+        var lengths = new ProgressGrid<float>(new float[2, 26]);
+        lengths[1, 3] = 9.5f;
+        lengths[5, 3] = 1f;
+        Assert.Equal((9.5f, 0f), (lengths[1, 3], lengths[5, 3]));
     }
 }
