@@ -1,7 +1,7 @@
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Scenes;
-using Vornik.Progression;
+using Vornik.State;
 using Vornik.Shell;
 
 namespace Vornik.Service;
@@ -9,9 +9,9 @@ namespace Vornik.Service;
 /// <summary>
 /// The menu's two buttons that open our leaderboard and achievement screens. The service works the boards
 /// and the pack achievements out from the ropes it has proven (a win reports its rope, see
-/// <see cref="WinProof"/>); <see cref="PackProgress"/> is the same share as the game counts it.
+/// <see cref="WinProof"/>); <see cref="PackProgress(GameState)"/> is the same share as the game counts it.
 /// </summary>
-public sealed class AchievementsLeaderboards : Component
+public sealed partial class AchievementsLeaderboards : Component
 {
     public const int LevelsPerPack = 25;
 
@@ -24,12 +24,12 @@ public sealed class AchievementsLeaderboards : Component
     public void ButtonAchievementUI() => achievementsScreen?.Open();
 
     /// <summary>The progress each unlocked pack 1 … 7 reports: completed levels / 25 × 100.</summary>
-    public static IEnumerable<(int Pack, int Percent)> PackProgress()
+    public static IEnumerable<(int Pack, int Percent)> PackProgress(GameState state)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
-        var unlocked = SaveGetAllPacksAndSkins.unlockedPacks;
+        var grid = state.Saved.packSaves;
+        var unlocked = state.Saved.unlockedPacks;
         if (grid == null || unlocked == null) yield break;
-        var packs = Math.Min(SaveGetAllPacksAndSkins.packCount, grid.GetLength(0));
+        var packs = Math.Min(state.Run.packCount, grid.GetLength(0));
         for (var p = 1; p < packs && p <= ServiceIds.AchievementPacks; p++)
         {
             if (p >= unlocked.Length || !unlocked[p]) continue;
