@@ -28,8 +28,9 @@ internal sealed class StoreFile(string path)
     public void Restrict()
     {
         if (OperatingSystem.IsWindows()) return;
+        // OpenOrCreate: another service starting on the same new file at the same moment may have just made it
         if (!File.Exists(path))
-            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = Private })) { }
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.Write, UnixCreateMode = Private })) { }
         foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
             if (File.Exists(file)) File.SetUnixFileMode(file, Private);
     }
