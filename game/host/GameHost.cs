@@ -176,9 +176,14 @@ public static class GameHost
             errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
             return CommandLine.UsageExitCode;
         }
+        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
+        if (options.ReportPath != null && ReportRefusal(options.ReportPath, folder) is { } refusal)
+        {
+            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {refusal}");
+            return CommandLine.UsageExitCode;
+        }
         PlayerData? restored = null;
         if (options.RestoreSave is { } restore && SaveRestore.Read(restore, errors, out restored) is { } refused) return refused;
-        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
         if (DataDirectory.Prepare(folder) is { } problem)
         {
             var named = origin switch
@@ -298,8 +303,21 @@ public static class GameHost
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
         };
 
+    // the report replaces an earlier report or nothing: never the save or another of the game's files, never a device or a FIFO
+    static string? ReportRefusal(string path, string dataFolder)
+    {
+        if (DataFolderFiles.IsOwnFile(path, dataFolder)) return "it is one of the game's own files";
+        return PlainFile.KindOf(path) is FileKind.Missing or FileKind.Plain ? null : "it is not a plain file";
+    }
+
     static bool TryWriteReport(string path, TextWriter errors)
     {
+        // checked again: what stands there may have changed while the game ran
+        if (ReportRefusal(path, DataDirectory.Path) is { } refusal)
+        {
+            errors.WriteLine($"Vornik: the report file {path} could not be written: {refusal}");
+            return false;
+        }
         try
         {
             GameReport.Write(path);

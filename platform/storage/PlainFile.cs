@@ -25,8 +25,8 @@ public enum PlainReadOutcome { Read, Missing, NotPlain, TooLarge, Unreadable }
 public static partial class PlainFile
 {
     const int AtFdCwd = -100;
-    const uint StatxType = 0x1;
-    const int ModeOffset = 28, StatxSize = 256;
+    const uint StatxType = 0x1, StatxIno = 0x100;
+    const int ModeOffset = 28, InodeOffset = 32, DeviceMajorOffset = 136, DeviceMinorOffset = 140, StatxSize = 256;
     const int TypeMask = 0xF000, Regular = 0x8000, Directory = 0x4000;
 
     public static FileKind KindOf(string path)
@@ -52,6 +52,31 @@ public static partial class PlainFile
         }
         var mode = *(ushort*)(buffer + ModeOffset) & TypeMask;
         return mode switch { Regular => FileKind.Plain, Directory => FileKind.Folder, _ => FileKind.Other };
+    }
+
+    /// <summary>
+    /// Whether two paths name the same file or folder (links followed, "a/../b" and a linked folder
+    /// seen through): by device and inode where the system tells them, else by full path.
+    /// </summary>
+    public static bool SameEntry(string first, string second)
+    {
+        if (OperatingSystem.IsLinux() && Identity(first) is { } a && Identity(second) is { } b) return a == b;
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(first)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(second)), comparison);
+    }
+
+    static unsafe (uint Major, uint Minor, ulong Inode)? Identity(string path)
+    {
+        var buffer = stackalloc byte[StatxSize];
+        try
+        {
+            if (Statx(AtFdCwd, path, 0, StatxType | StatxIno, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return (*(uint*)(buffer + DeviceMajorOffset), *(uint*)(buffer + DeviceMinorOffset), *(ulong*)(buffer + InodeOffset));
     }
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
