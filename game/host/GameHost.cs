@@ -137,20 +137,19 @@ public static class GameHost
     /// <summary>The exit code of a run whose input script could not go on (a target missing, a scene that never came).</summary>
     public const int ScriptFailedExitCode = 3;
 
+    /// <summary>The longest input script read: far more steps than any play needs.</summary>
+    public const long MaxScriptBytes = 1 << 20;
+
     static bool TryReadScript(string path, out IReadOnlyList<ScriptStep>? script)
     {
         script = null;
-        string text;
-        try
+        // a FIFO would wait for a writer for ever and /dev/zero never ends: only a plain file of a script's size
+        if (PlainFile.TryReadAllBytes(path, MaxScriptBytes, out var bytes, out var problem) != PlainReadOutcome.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({e.Message})");
+            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({problem})");
             return false;
         }
-        script = InputScript.Parse(text, out var error);
+        script = InputScript.Parse(System.Text.Encoding.UTF8.GetString(bytes), out var error);
         if (script != null) return true;
         Console.Error.WriteLine($"Vornik: --script {path}: {error}");
         return false;
