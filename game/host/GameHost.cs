@@ -201,6 +201,11 @@ public static class GameHost
             errors.WriteLine($"Vornik is already running with this data folder ({DataDirectory.Path})");
             return EnvironmentExitCode;
         }
+        if (outcome == DataDirectoryLock.Outcome.Refused)
+        {
+            errors.WriteLine($"Vornik: the lock file {Path.Combine(DataDirectory.Path, DataDirectoryLock.FileName)} cannot be opened ({lockProblem}); without it a second game could write over this one's saves: move it away");
+            return EnvironmentExitCode;
+        }
         using (dataLock)
         {
             // a run of its own unless the caller (a test) has prepared the state it plays
