@@ -85,12 +85,11 @@ public static class DevLog
             if (path is null) return;
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                DataDirectory.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
                 if (!SideFile.MakeWay(path)) return;
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                var stream = new FileStream(path, options);
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                var stream = new FileStream(path, AtomicFile.PrivateFile(FileMode.Append, share: FileShare.ReadWrite));
+                // a log an earlier version made readable by all is the user's alone from now on
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, DataDirectory.FileMode);
                 FlowFile.Value = new LogFile(path, new StreamWriter(stream) { AutoFlush = true });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
