@@ -104,6 +104,8 @@ public static class GameHost
         // the main menu's page (0 collection … 3 settings); none in another scene
         GameReport.Add("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
         GameReport.Add("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        // how full the start-up scene's loading bar is (0 … 1), null once another scene shows
+        GameReport.Add("loadingBar", () => engine.ActiveScene?.Name == StartupScene.Name ? engine.FindOne<Startup>()?.loadingValue : null);
     }
 
     /// <summary>
