@@ -96,8 +96,9 @@ public static class GameHost
         GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
         GameReport.Add("activePack", () => Progression.PackManeger.activePack);
         GameReport.Add("level", () => LevelManeger.level);
-        GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
-        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
+        // the panels stand shown in the built scene until the end screen's start hides them: only a started one tells
+        GameReport.Add("winShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, winObject.ActiveSelf: true });
+        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, loseObject.ActiveSelf: true });
         GameReport.Add("paused", () => engine.Paused);
         GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);

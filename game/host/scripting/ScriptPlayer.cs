@@ -44,7 +44,6 @@ public sealed class ScriptPlayer : IFrameSystem
     public void FrameStarting(GameEngine engine)
     {
         if (Done) return;
-        if (bot == null) engine.InputOverride = input;
         while (!Done)
         {
             if (current == null)
@@ -59,6 +58,9 @@ public sealed class ScriptPlayer : IFrameSystem
                 frame = 0;
                 waited = 0;
             }
+            // the script's pointer and keys stand in for the player's while a step of them plays; while it
+            // waits, whoever else plays (the --autoplay bot) has the input
+            if (bot == null) TakeInput(engine, current is ScriptStep.Press or ScriptStep.Tap or ScriptStep.Drag or ScriptStep.KeyPress or ScriptStep.TypeText);
             // a step that is over hands on to the next within the same frame; one that is not waits
             if (!Advance(engine, current)) return;
             current = null;
@@ -110,6 +112,12 @@ public sealed class ScriptPlayer : IFrameSystem
                 return Autoplay(engine, step);
         }
         return true;
+    }
+
+    void TakeInput(GameEngine engine, bool wanted)
+    {
+        if (wanted) engine.InputOverride = input;
+        else if (engine.InputOverride == input) engine.InputOverride = null;
     }
 
     // a step that acts on this frame's input is over once that frame has run

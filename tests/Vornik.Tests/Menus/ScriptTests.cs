@@ -135,6 +135,17 @@ public class ScriptTests
     }
 
     [Fact]
+    public void The_report_tells_no_win_before_the_levels_first_frame_so_a_wait_for_the_win_waits_for_it()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("win.txt"), "wait-until winShown = true\nquit\n");
+        var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "1", "--autoplay", "--script", dir.File("win.txt"));
+        Assert.Equal(0, code);
+        Assert.True((bool)report!["won"]!);
+        Assert.True((int)report["frames"]! > 60, $"the wait ended at frame {report["frames"]}");
+    }
+
+    [Fact]
     public void A_script_that_does_not_read_stops_before_the_game_starts()
     {
         using var dir = new TempDirectory();
