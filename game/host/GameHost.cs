@@ -216,7 +216,10 @@ public static class GameHost
             if (!GameState.HasCurrent) GameState.Current = new GameState();
 #pragma warning restore RS0030
             if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
-            DevLog.OpenFile(DataDirectory.File(LogFileName));
+            var logFile = DataDirectory.File(LogFileName);
+            // a FIFO or a folder in the log's place is moved aside: opening it would wait for ever
+            SideFile.MakeWay(logFile, GameServices.Clock.UtcNow);
+            DevLog.OpenFile(logFile);
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
             // Ctrl+C, SIGTERM and SIGHUP end the game as closing its window does, whatever else in the

@@ -23,7 +23,7 @@ public static class WindowSettings
     {
         try
         {
-            if (SideFile.Read(path, 16 * 1024, GameServices.Clock) is not { } bytes) return null;
+            if (SideFile.Read(path, 16 * 1024, Core.GameServices.Clock.UtcNow) is not { } bytes) return null;
             using var json = JsonDocument.Parse(bytes);
             if (json.RootElement.ValueKind != JsonValueKind.Object
                 || !json.RootElement.TryGetProperty("width", out var w) || !json.RootElement.TryGetProperty("height", out var h)

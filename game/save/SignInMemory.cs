@@ -20,7 +20,7 @@ public static class SignInMemory
             try
             {
                 // a few bytes at most: anything else in its place is moved aside, never read whole
-                return SideFile.ReadText(FilePath, SideFile.SettingsCap, Shell.GameServices.Clock) is { } text
+                return SideFile.ReadText(FilePath, SideFile.SettingsCap, Core.GameServices.Clock.UtcNow) is { } text
                     && JsonNode.Parse(text) is JsonObject o && (bool?)o["signedOut"] == true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or FormatException)

@@ -28,7 +28,7 @@ public sealed class NotificationSettings
     {
         try
         {
-            if (SideFile.Read(path, 16 * 1024, GameServices.Clock) is not { } bytes) return new NotificationSettings();
+            if (SideFile.Read(path, 16 * 1024, GameServices.Clock.UtcNow) is not { } bytes) return new NotificationSettings();
             var settings = JsonSerializer.Deserialize(bytes, NotificationSettingsJson.Default.NotificationSettings) ?? new NotificationSettings();
             settings.LastReminderDay ??= "";
             return settings;

@@ -1,5 +1,3 @@
-using Vornik.Platform.Storage;
-
 namespace Vornik.Platform.Diagnostics;
 
 public enum DevLogLevel { Message, Error }
@@ -74,8 +72,9 @@ public static class DevLog
     public static void Clear() => FlowLines.Value = new Queue<DevLogLine>();
 
     /// <summary>
-    /// Start copying lines to a file (appending, readable by the user only); null stops. Anything but a
-    /// plain file in the log's place is moved aside first: a FIFO there would wait for a reader for ever.
+    /// Start copying lines to a file (appending, readable by the user only); null stops. The caller makes
+    /// sure a plain file or nothing is there (the host moves anything else aside): a FIFO would wait for a
+    /// reader for ever.
     /// </summary>
     public static void OpenFile(string? path)
     {
@@ -85,11 +84,15 @@ public static class DevLog
             if (path is null) return;
             try
             {
-                DataDirectory.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
-                if (!SideFile.MakeWay(path)) return;
-                var stream = new FileStream(path, AtomicFile.PrivateFile(FileMode.Append, share: FileShare.ReadWrite));
+                const UnixFileMode userAlone = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                var folder = System.IO.Path.GetDirectoryName(path)!;
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, userAlone | UnixFileMode.UserExecute);
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = userAlone;
+                var stream = new FileStream(path, options);
                 // a log an earlier version made readable by all is the user's alone from now on
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, DataDirectory.FileMode);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, userAlone);
                 FlowFile.Value = new LogFile(path, new StreamWriter(stream) { AutoFlush = true });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -641,7 +641,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (SideFile.ReadText(SessionFile, SideFile.SettingsCap, clock) is not { } text) return;
+            if (SideFile.ReadText(SessionFile, SideFile.SettingsCap, clock.UtcNow) is not { } text) return;
             var o = JsonNode.Parse(text) as JsonObject;
             // a sign-in belongs to the service that gave it
             if (o == null || (string?)o["service"] != Identity) return;
@@ -688,7 +688,7 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (SideFile.Read(OutboxFile, MaxOutboxBytes, clock) is not { } bytes) return [];
+            if (SideFile.Read(OutboxFile, MaxOutboxBytes, clock.UtcNow) is not { } bytes) return [];
             // reports of numbers from before proven ropes have no proof: they are not sent any more
             return (JsonSerializer.Deserialize<List<Report>>(bytes) ?? []).Where(r => r.Proof?.LevelId != null && r.Player != null).ToList();
         }

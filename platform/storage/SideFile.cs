@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vornik.Platform.Diagnostics;
-using Vornik.Platform.Services;
 
 namespace Vornik.Platform.Storage;
 
@@ -21,14 +20,14 @@ public static class SideFile
     /// The file's bytes; null when there is none, or when what is there was not a readable plain file
     /// within <paramref name="maxBytes"/> (then it has been moved aside).
     /// </summary>
-    public static byte[]? Read(string path, long maxBytes, IClock? clock = null)
+    public static byte[]? Read(string path, long maxBytes, DateTime utcNow)
     {
         switch (PlainFile.TryReadAllBytes(path, maxBytes, out var bytes, out var problem))
         {
             case PlainReadOutcome.Read:
                 return bytes;
             case PlainReadOutcome.NotPlain or PlainReadOutcome.TooLarge:
-                MoveAside(path, problem, clock);
+                MoveAside(path, problem, utcNow);
                 return null;
             case PlainReadOutcome.Unreadable:
                 DevLog.Error($"{Path.GetFileName(path)} cannot be read ({problem}); it is left as it is");
@@ -39,26 +38,26 @@ public static class SideFile
     }
 
     /// <summary>The file as UTF-8 text, as <see cref="Read"/> gives it.</summary>
-    public static string? ReadText(string path, long maxBytes, IClock? clock = null) =>
-        Read(path, maxBytes, clock) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+    public static string? ReadText(string path, long maxBytes, DateTime utcNow) =>
+        Read(path, maxBytes, utcNow) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>
     /// Before a file is opened for writing in place: anything but a plain file at <paramref name="path"/>
     /// is moved aside. False when something is still in the way (and nothing should be opened there).
     /// </summary>
-    public static bool MakeWay(string path, IClock? clock = null)
+    public static bool MakeWay(string path, DateTime utcNow)
     {
         var kind = PlainFile.KindOf(path);
         if (kind is FileKind.Missing or FileKind.Plain) return true;
-        return MoveAside(path, kind == FileKind.Folder ? "it is a folder, not a file" : "it is not a plain file", clock) != null;
+        return MoveAside(path, kind == FileKind.Folder ? "it is a folder, not a file" : "it is not a plain file", utcNow) != null;
     }
 
-    static string? MoveAside(string path, string problem, IClock? clock)
+    static string? MoveAside(string path, string problem, DateTime utcNow)
     {
         var name = Path.GetFileName(path);
         try
         {
-            var kept = KeepAside(path, (clock ?? new SystemClock()).UtcNow);
+            var kept = KeepAside(path, utcNow);
             DevLog.Error($"{name} is not used ({problem}); it was moved aside as {Path.GetFileName(kept)}");
             return kept;
         }

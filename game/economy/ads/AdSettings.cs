@@ -32,7 +32,7 @@ public sealed record AdSettings(AdNetworkSettings Primary, AdNetworkSettings Sec
     {
         if (PlainFile.KindOf(path) == FileKind.Missing) return Defaults;
         // a FIFO, a device or an outsized file in its place is moved aside (and logged) by the read
-        if (SideFile.ReadText(path, MaxFileBytes, Shell.GameServices.Clock) is not { } text)
+        if (SideFile.ReadText(path, MaxFileBytes, Core.GameServices.Clock.UtcNow) is not { } text)
         {
             DevLog.Error($"{FileName} cannot be used; the default ad network settings are used");
             return Defaults;

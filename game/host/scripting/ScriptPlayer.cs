@@ -78,7 +78,7 @@ public sealed class ScriptPlayer : IFrameSystem
                 if (engine.ActiveScene?.Name == w.Scene) return true;
                 return StillWaiting(engine, step, $"scene '{w.Scene}' did not come within {SceneWaitSeconds:0} s");
             case ScriptStep.WaitUntilValue v:
-                if (GameReport.Value(v.Key) is not { } value)
+                if (Core.GameReport.Value(v.Key) is not { } value)
                 {
                     Fail(engine, step, $"the report has no value '{v.Key}'");
                     return false;

@@ -3,6 +3,7 @@ using Vornik.Platform.Storage;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Tests.Support;
+using Vornik.Host;
 
 namespace Vornik.Tests.Files;
 

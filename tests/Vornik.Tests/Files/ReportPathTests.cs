@@ -4,6 +4,7 @@ using Vornik.Shell;
 using Vornik.Tests.Save;
 using Vornik.Tests.SaveFlow;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
+using Vornik.Core;
 
 namespace Vornik.Tests.Files;
 

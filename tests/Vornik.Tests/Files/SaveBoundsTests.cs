@@ -6,6 +6,9 @@ using Vornik.State;
 using Vornik.Tests.Save;
 using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
+using Vornik.Core;
+using Vornik.Host;
+using Vornik.Rules;
 
 namespace Vornik.Tests.Files;
 
@@ -16,7 +19,7 @@ public class SaveBoundsTests
     public void A_win_at_the_integer_limit_keeps_gems_stars_and_completed_levels_at_the_limit()
     {
         var saved = new SavedState { gems = int.MaxValue - 3, stars = int.MaxValue, levelsCompleted = int.MaxValue };
-        WinPayment.For(LevelMode.Pack, oldStars: 0, newStars: 4).ApplyTo(saved);
+        Payment.For(LevelMode.Pack, oldStars: 0, newStars: 4).ApplyTo(saved);
         Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (saved.gems, saved.stars, saved.levelsCompleted));
 
         GameState.Current = new GameState();

@@ -1,5 +1,6 @@
 using Vornik.Shell;
 using Vornik.Tests.Support;
+using Vornik.Host;
 
 namespace Vornik.Tests.Files;
 

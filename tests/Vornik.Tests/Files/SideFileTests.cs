@@ -8,6 +8,7 @@ using Vornik.Service;
 using Vornik.Shell;
 using Vornik.Tests.SaveFlow;
 using Vornik.Tests.Support;
+using Vornik.Host;
 
 namespace Vornik.Tests.Files;
 

@@ -1,6 +1,6 @@
 using Vornik.Platform.Storage;
 
-namespace Vornik.Shell;
+namespace Vornik.Host;
 
 /// <summary>The files the game keeps in its data folder: nothing from outside (a report) may be written over one.</summary>
 public static class DataFolderFiles
@@ -9,8 +9,8 @@ public static class DataFolderFiles
     static readonly string[] Names =
     [
         DataDirectoryLock.FileName, GameHost.LogFileName, Save.Startup.DebugReportFileName, WindowSettings.FileName,
-        NotificationSettings.FileName, Localisation.StoreReviewLimits.FileName, Economy.Ads.AdSettings.FileName,
-        Service.SignInMemory.FileName, Platform.Services.HttpGameService.SessionFileName, Platform.Services.HttpGameService.OutboxFileName,
+        Shell.NotificationSettings.FileName, Localisation.StoreReviewLimits.FileName, Economy.Ads.AdSettings.FileName,
+        Save.SignInMemory.FileName, Platform.Services.HttpGameService.SessionFileName, Platform.Services.HttpGameService.OutboxFileName,
         SideFeatures.ScreenshotsFolder,
     ];
 
