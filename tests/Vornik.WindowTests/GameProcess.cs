@@ -29,7 +29,9 @@ public static class GameProcess
         if (!process.WaitForExit(HangLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not quit within {HangLimit.TotalMinutes:0} minutes");
+            process.WaitForExit();
+            // what it said before it hung is the only clue there is
+            throw new TimeoutException($"the game ({string.Join(' ', args)}) did not quit within {HangLimit.TotalMinutes:0} minutes; it said:\n{stdout.Result}{stderr.Result}");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
