@@ -9,7 +9,7 @@ public static class DataFolderFiles
     static readonly string[] Names =
     [
         DataDirectoryLock.FileName, GameHost.LogFileName, Save.Startup.DebugReportFileName, WindowSettings.FileName,
-        Shell.NotificationSettings.FileName, Localisation.StoreReviewLimits.FileName, Economy.Ads.AdSettings.FileName,
+        Shell.NotificationSettings.FileName, Shell.DisplaySettings.FileName, Localisation.StoreReviewLimits.FileName, Economy.Ads.AdSettings.FileName,
         Save.SignInMemory.FileName, Platform.Services.HttpGameService.SessionFileName, Platform.Services.HttpGameService.OutboxFileName,
         SideFeatures.ScreenshotsFolder,
     ];

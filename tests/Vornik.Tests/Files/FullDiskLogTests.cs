@@ -56,6 +56,7 @@ public class FullDiskLogTests
 
             CurrencyManeger.SetGems(12);
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
+            SaveLoadSingleton.WaitForLocalSaves();
             game.Frames(5);
 
             Assert.Equal(SaveWriteProblem.NoRoom, SaveLoadSingleton.saveFailureProblem);

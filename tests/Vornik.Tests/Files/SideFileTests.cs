@@ -87,6 +87,16 @@ public class SideFileTests
     }
 
     [Fact]
+    public async Task The_display_settings_are_read_only_from_a_plain_file()
+    {
+        using var dir = new TempDirectory();
+        SpecialFiles.MakeFifo(dir.File(DisplaySettings.FileName));
+        var settings = await Task.Run(() => DisplaySettings.Read(dir.File(DisplaySettings.FileName))).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(DisplaySettings.Default, settings);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, DisplaySettings.FileName + ".rejected-*"));
+    }
+
+    [Fact]
     public async Task The_window_size_is_read_only_from_a_plain_file()
     {
         using var dir = new TempDirectory();
