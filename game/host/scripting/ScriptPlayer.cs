@@ -190,9 +190,18 @@ public sealed class ScriptPlayer : IFrameSystem
             if (engine.ActiveScene is not { } scene || !LevelInPlay(engine))
                 return StillWaiting(engine, step, $"autoplay needs a level in play, and none came within {SceneWaitSeconds:0} s");
             bot = scene.CreateObject("Script Bot").AddComponent(new LevelBot());
+            waited = 0;
             return false;
         }
-        if (bot.IsAlive && !bot.Done) return false;
+        if (bot.IsAlive && !bot.Done)
+        {
+            // the bot gives up by the game's clock, which stands still while play is paused (a window that
+            // lost the focus): the frame clock, which runs on, bounds the step
+            waited += engine.Time.DeltaTime;
+            if (waited > bot.timeLimit + SceneWaitSeconds)
+                Fail(engine, step, $"the bot did not finish the level within {bot.timeLimit + SceneWaitSeconds:0} s" + (engine.Paused ? " (the game is paused)" : ""));
+            return false;
+        }
         LastAutoplay = bot.IsAlive ? bot.Outcome : "the level ended";
         if (LastAutoplay == "won") LevelsWon++;
         if (bot.IsAlive) engine.Destroy(bot.Object);

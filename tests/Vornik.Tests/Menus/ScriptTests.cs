@@ -146,6 +146,27 @@ public class ScriptTests
     }
 
     [Fact]
+    public void Autoplay_in_a_paused_game_fails_by_the_frame_clock_instead_of_waiting_for_ever()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("paused.txt"), "wait-until MainGame\nkey P\nwait-until paused = true\nautoplay\n");
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "2", "--script", dir.File("paused.txt"));
+            Assert.Equal(GameHost.ScriptFailedExitCode, code);
+            Assert.True((bool)report!["paused"]!);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("Vornik: script line 4: the bot did not finish the level within 90 s (the game is paused)", error.ToString());
+    }
+
+    [Fact]
     public void A_script_that_does_not_read_stops_before_the_game_starts()
     {
         using var dir = new TempDirectory();
