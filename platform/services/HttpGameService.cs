@@ -725,8 +725,9 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (!File.Exists(BestRopesFile)) return [];
-            var kept = JsonSerializer.Deserialize<Dictionary<string, RopeProof>>(File.ReadAllText(BestRopesFile)) ?? [];
+            // one rope per level the player has won: far below the cap, which keeps a huge file from filling the memory
+            if (SideFile.Read(BestRopesFile, MaxOutboxBytes, clock.UtcNow) is not { } bytes) return [];
+            var kept = JsonSerializer.Deserialize<Dictionary<string, RopeProof>>(bytes) ?? [];
             return kept.Where(k => k.Value?.Route != null && k.Value.Pillars != null && k.Value.End is { Length: 2 } && k.Key == k.Value.LevelId)
                 .ToDictionary(k => k.Key, k => k.Value);
         }

@@ -35,7 +35,8 @@ public partial class ReadmeTests
     {
         var text = string.Join('\n', Lines);
         foreach (Match option in OptionName().Matches(CommandLine.HelpText()))
-            if (option.Value != "--help") Assert.Contains("`" + option.Value, text);
+            if (option.Value != "--help")
+                Assert.True(Regex.IsMatch(text, Regex.Escape(option.Value) + "(?![a-z-])"), $"the README does not name {option.Value}");
     }
 
     [Fact]

@@ -65,6 +65,8 @@ public class SideFileTests
         { HttpGameService.OutboxFileName, "fifo" },
         { HttpGameService.OutboxFileName, "huge" },
         { HttpGameService.OutboxFileName, "folder" },
+        { HttpGameService.BestRopesFileName, "fifo" },
+        { HttpGameService.BestRopesFileName, "huge" },
     };
 
     [Theory]
