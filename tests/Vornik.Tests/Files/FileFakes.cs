@@ -1,3 +1,4 @@
+using Vornik.Tests.Support;
 using System.Diagnostics;
 using System.Text;
 

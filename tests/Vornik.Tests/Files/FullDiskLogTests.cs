@@ -1,3 +1,4 @@
+using Vornik.Tests.Support;
 using Vornik.Content.Scenes;
 using Vornik.Economy;
 using Vornik.Platform.Diagnostics;

@@ -1,3 +1,4 @@
+using Vornik.Tests.Support;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
 using Vornik.Save;
