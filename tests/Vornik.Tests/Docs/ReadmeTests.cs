@@ -44,8 +44,9 @@ public partial class ReadmeTests
     public void No_paragraph_starts_in_the_middle_of_a_sentence()
     {
         for (var i = 1; i < Lines.Length; i++)
+            // a paragraph may open with a path or a name in lower case, never with a plain word
             if (Lines[i - 1].Trim().Length == 0 && Lines[i].Length > 0 && !InCode(i))
-                Assert.False(char.IsLower(Lines[i].TrimStart()[0]), $"line {i + 1} continues a sentence that is not there: {Lines[i]}");
+                Assert.False(PlainWord().IsMatch(Lines[i]), $"line {i + 1} continues a sentence that is not there: {Lines[i]}");
     }
 
     [Fact]
@@ -92,6 +93,9 @@ public partial class ReadmeTests
 
     // inside a ``` block
     static bool InCode(int line) => Lines.Take(line).Count(l => l.StartsWith("```", StringComparison.Ordinal)) % 2 == 1;
+
+    [GeneratedRegex(@"^\s*[a-z]+[ ,;]")]
+    private static partial Regex PlainWord();
 
     [GeneratedRegex(@"--[a-z][a-z-]+")]
     private static partial Regex OptionName();
