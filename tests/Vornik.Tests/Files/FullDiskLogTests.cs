@@ -1,5 +1,6 @@
 using Vornik.Tests.Support;
 using Vornik.Content.Scenes;
+using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.UI;
