@@ -5,15 +5,16 @@ namespace Vornik.Core;
 
 /// <summary>
 /// The three balances. They are reached only through these operations, which check, save and
-/// show nothing: callers save and update the top bar themselves. No balance is clamped.
+/// show nothing: callers save and update the top bar themselves. A balance may go below zero; it is
+/// held only at the integer's limits, never wrapped.
 /// </summary>
 public sealed partial class CurrencyManeger : Component
 {
     static SavedState Balances => GameState.Current.Saved;
 
-    public static void UpdateGems(int changeBy) => Balances.gems += changeBy;
-    public static void UpdateStars(int changeBy) => Balances.stars += changeBy;
-    public static void UpdateHints(int changeBy) => Balances.hints += changeBy;
+    public static void UpdateGems(int changeBy) => Balances.gems = Bounded.Add(Balances.gems, changeBy);
+    public static void UpdateStars(int changeBy) => Balances.stars = Bounded.Add(Balances.stars, changeBy);
+    public static void UpdateHints(int changeBy) => Balances.hints = Bounded.Add(Balances.hints, changeBy);
 
     public static int GetGems() => Balances.gems;
     public static int GetStars() => Balances.stars;

@@ -17,6 +17,25 @@ public sealed partial class GameReport
 
     public static JObject Build() => Current.Compose();
 
+    /// <summary>
+    /// One value of the report as it reads now: a key, or a path into a key's value ("adsShown.interstitial").
+    /// Null for a key the report does not have; a JSON null for a value that reads as none.
+    /// </summary>
+    public static JToken? Value(string path)
+    {
+        var dot = path.IndexOf('.');
+        var key = dot < 0 ? path : path[..dot];
+        var entry = Current.entries.FindLast(e => e.Key == key);
+        if (entry.Read == null) return null;
+        object? value;
+        try { value = entry.Read(); }
+        catch (Exception) { value = null; }
+        var token = value == null ? JValue.CreateNull() : JToken.FromObject(value);
+        if (dot < 0) return token;
+        try { return token.SelectToken(path[(dot + 1)..]) ?? JValue.CreateNull(); }
+        catch (JsonException) { return JValue.CreateNull(); }
+    }
+
     void Put(string key, Func<object?> read)
     {
         entries.RemoveAll(e => e.Key == key);

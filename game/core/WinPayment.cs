@@ -11,8 +11,8 @@ public readonly record struct WinPayment(int NewMedalStars, int GemsPerMedalStar
 {
     public void ApplyTo(SavedState saved)
     {
-        saved.gems += Gems;
-        saved.stars += Stars;
-        if (FirstCompletion) saved.levelsCompleted += 1;
+        saved.gems = Bounded.Add(saved.gems, Gems);
+        saved.stars = Bounded.Add(saved.stars, Stars);
+        if (FirstCompletion) saved.levelsCompleted = Bounded.Add(saved.levelsCompleted, 1);
     }
 }

@@ -138,10 +138,10 @@ public sealed partial class AdvertisementManeger : Component
         if (!secondary.IsRewardedReady) secondary.LoadRewarded();
         if (!primary.IsRewardedReady) primary.LoadRewarded();
         adRunning = true;
-        if (State.Level.endlessMode) secondsWithoutAd += PlayStepSeconds;
+        if (State.Level.endlessMode) secondsWithoutAd = Vornik.State.Bounded.Add(secondsWithoutAd, PlayStepSeconds);
         while (adRunning)
         {
-            secondsWithoutAd += PlayStepSeconds;
+            secondsWithoutAd = Vornik.State.Bounded.Add(secondsWithoutAd, PlayStepSeconds);
             yield return Wait.Seconds(PlayStepSeconds);
         }
     }

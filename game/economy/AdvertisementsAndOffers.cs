@@ -26,7 +26,7 @@ public static class AdvertisementsAndOffers
 
         var level = services.Require<LevelEvents>("The advertisements");
         // every level start counts toward the next interstitial, restarts and the reload after a hint too
-        level.Started += _ => AdvertisementManeger.levelsWithoutAd += 1;
+        level.Started += _ => AdvertisementManeger.levelsWithoutAd = Bounded.Add(AdvertisementManeger.levelsWithoutAd, 1);
         // the stage is over: the play-time counters stop at their next step
         level.OnWin(WinPhase.Record, _ => AdvertisementManeger.adRunning = false);
         level.Lost += _ => AdvertisementManeger.adRunning = false;

@@ -210,7 +210,7 @@ public sealed partial class HintManeger : Component
     {
         if (succesful)
         {
-            hintsUsed += 1;
+            hintsUsed = Vornik.State.Bounded.Add(hintsUsed, 1);
             LevelHintCount += 1;
         }
         StartSequence(this.Required<ISaves>().SaveSequence(true));

@@ -87,12 +87,12 @@ public sealed partial class SpecialOfferManeger : Component
     /// <summary>Counts play time toward the next offer: one step at once, then one every 5 s while the level is in play.</summary>
     public static IEnumerator OfferTimer()
     {
-        secondsWithoutOffer += AdvertisementManeger.PlayStepSeconds;
+        secondsWithoutOffer = Vornik.State.Bounded.Add(secondsWithoutOffer, AdvertisementManeger.PlayStepSeconds);
         while (true)
         {
             yield return Wait.Seconds(AdvertisementManeger.PlayStepSeconds);
             if (!AdvertisementManeger.adRunning) yield break;
-            secondsWithoutOffer += AdvertisementManeger.PlayStepSeconds;
+            secondsWithoutOffer = Vornik.State.Bounded.Add(secondsWithoutOffer, AdvertisementManeger.PlayStepSeconds);
         }
     }
 
@@ -134,7 +134,7 @@ public sealed partial class SpecialOfferManeger : Component
             var choice = ChoiceFor(offersOffered, GameServices.Random);
             (choice switch { OfferType.gems => offerGems, OfferType.hints => offerHints, _ => offerSkins })?.SetActive(true);
             offerType = choice;
-            offersOffered += 1;
+            offersOffered = Vornik.State.Bounded.Add(offersOffered, 1);
             if (choice != OfferType.skin || GetRandomSkin()) return;
         }
     }

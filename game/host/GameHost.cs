@@ -96,14 +96,17 @@ public static class GameHost
         GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
         GameReport.Add("activePack", () => Progression.PackManeger.activePack);
         GameReport.Add("level", () => LevelManeger.level);
-        GameReport.Add("winShown", () => engine.FindOne<EndSplash>()?.winObject?.ActiveSelf ?? false);
-        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>()?.loseObject?.ActiveSelf ?? false);
+        // the panels stand shown in the built scene until the end screen's start hides them: only a started one tells
+        GameReport.Add("winShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, winObject.ActiveSelf: true });
+        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, loseObject.ActiveSelf: true });
         GameReport.Add("paused", () => engine.Paused);
         GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
         GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
         // the main menu's page (0 collection … 3 settings); none in another scene
         GameReport.Add("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
         GameReport.Add("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        // how full the start-up scene's loading bar is (0 … 1), null once another scene shows
+        GameReport.Add("loadingBar", () => engine.ActiveScene?.Name == StartupScene.Name ? engine.FindOne<Startup>()?.loadingValue : null);
     }
 
     /// <summary>
@@ -137,20 +140,19 @@ public static class GameHost
     /// <summary>The exit code of a run whose input script could not go on (a target missing, a scene that never came).</summary>
     public const int ScriptFailedExitCode = 3;
 
+    /// <summary>The longest input script read: far more steps than any play needs.</summary>
+    public const long MaxScriptBytes = 1 << 20;
+
     static bool TryReadScript(string path, out IReadOnlyList<ScriptStep>? script)
     {
         script = null;
-        string text;
-        try
+        // a FIFO would wait for a writer for ever and /dev/zero never ends: only a plain file of a script's size
+        if (PlainFile.TryReadAllBytes(path, MaxScriptBytes, out var bytes, out var problem) != PlainReadOutcome.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({e.Message})");
+            Console.Error.WriteLine($"Vornik: --script {path}: cannot be read ({problem})");
             return false;
         }
-        script = InputScript.Parse(text, out var error);
+        script = InputScript.Parse(System.Text.Encoding.UTF8.GetString(bytes), out var error);
         if (script != null) return true;
         Console.Error.WriteLine($"Vornik: --script {path}: {error}");
         return false;
@@ -176,9 +178,14 @@ public static class GameHost
             errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {reportProblem}");
             return CommandLine.UsageExitCode;
         }
+        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
+        if (options.ReportPath != null && ReportRefusal(options.ReportPath, folder) is { } refusal)
+        {
+            errors.WriteLine($"Vornik: the report file {options.ReportPath} cannot be written: {refusal}");
+            return CommandLine.UsageExitCode;
+        }
         PlayerData? restored = null;
         if (options.RestoreSave is { } restore && SaveRestore.Read(restore, errors, out restored) is { } refused) return refused;
-        var (folder, origin) = DataDirectory.Choose(options.DataDirectory, environment);
         if (DataDirectory.Prepare(folder) is { } problem)
         {
             var named = origin switch
@@ -197,6 +204,11 @@ public static class GameHost
             errors.WriteLine($"Vornik is already running with this data folder ({DataDirectory.Path})");
             return EnvironmentExitCode;
         }
+        if (outcome == DataDirectoryLock.Outcome.Refused)
+        {
+            errors.WriteLine($"Vornik: the lock file {Path.Combine(DataDirectory.Path, DataDirectoryLock.FileName)} cannot be opened ({lockProblem}); without it a second game could write over this one's saves: move it away");
+            return EnvironmentExitCode;
+        }
         using (dataLock)
         {
             // a run of its own unless the caller (a test) has prepared the state it plays
@@ -204,7 +216,10 @@ public static class GameHost
             if (!GameState.HasCurrent) GameState.Current = new GameState();
 #pragma warning restore RS0030
             if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
-            DevLog.OpenFile(DataDirectory.File(LogFileName));
+            var logFile = DataDirectory.File(LogFileName);
+            // a FIFO or a folder in the log's place is moved aside: opening it would wait for ever
+            SideFile.MakeWay(logFile, GameServices.Clock.UtcNow);
+            DevLog.OpenFile(logFile);
             if (outcome == DataDirectoryLock.Outcome.Unlockable)
                 DevLog.Message($"The data folder cannot be locked ({lockProblem}); nothing can be saved there either");
             // Ctrl+C, SIGTERM and SIGHUP end the game as closing its window does, whatever else in the
@@ -298,8 +313,21 @@ public static class GameHost
             SaveLoadSingleton.SaveSequenceFromStaticCall(true);
         };
 
+    // the report replaces an earlier report or nothing: never the save or another of the game's files, never a device or a FIFO
+    static string? ReportRefusal(string path, string dataFolder)
+    {
+        if (DataFolderFiles.IsOwnFile(path, dataFolder)) return "it is one of the game's own files";
+        return PlainFile.KindOf(path) is FileKind.Missing or FileKind.Plain ? null : "it is not a plain file";
+    }
+
     static bool TryWriteReport(string path, TextWriter errors)
     {
+        // checked again: what stands there may have changed while the game ran
+        if (ReportRefusal(path, DataDirectory.Path) is { } refusal)
+        {
+            errors.WriteLine($"Vornik: the report file {path} could not be written: {refusal}");
+            return false;
+        }
         try
         {
             GameReport.Write(path);

@@ -65,6 +65,7 @@ public static class SideFeatures
         engine.AddSystem(new Keys());
 
         GameReport.Add("language", () => LanguageManeger.eLanguageActive.ToString());
+        GameReport.Add("ratingShown", () => engine.FindOne<RatingDialog>()?.IsOpen ?? false);
         GameReport.Add("debugStats", () => DebugTools.debugStats);
         GameReport.Add("debugPanel", () => engine.FindOne<DebugTools>()?.PanelShowing ?? false);
     }

@@ -23,8 +23,8 @@ public static class WindowSettings
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return null;
-            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (SideFile.Read(path, 16 * 1024, Core.GameServices.Clock.UtcNow) is not { } bytes) return null;
+            using var json = JsonDocument.Parse(bytes);
             if (json.RootElement.ValueKind != JsonValueKind.Object
                 || !json.RootElement.TryGetProperty("width", out var w) || !json.RootElement.TryGetProperty("height", out var h)
                 || w.ValueKind != JsonValueKind.Number || h.ValueKind != JsonValueKind.Number

@@ -36,8 +36,8 @@ public sealed class StoreReviewLimits
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 64 * 1024) return new StoreReviewLimits();
-            var limits = JsonSerializer.Deserialize(File.ReadAllBytes(path), StoreReviewLimitsJson.Default.StoreReviewLimits) ?? new StoreReviewLimits();
+            if (SideFile.Read(path, SideFile.SettingsCap, Core.GameServices.Clock.UtcNow) is not { } bytes) return new StoreReviewLimits();
+            var limits = JsonSerializer.Deserialize(bytes, StoreReviewLimitsJson.Default.StoreReviewLimits) ?? new StoreReviewLimits();
             // a year's requests are all that count; an edited file cannot grow without bound
             limits.Asked = (limits.Asked ?? []).OrderByDescending(d => d).Take(MaxPerYear * 4).ToList();
             return limits;

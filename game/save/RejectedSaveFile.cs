@@ -1,4 +1,4 @@
-using System.Globalization;
+using Vornik.Platform.Storage;
 
 namespace Vornik.Save;
 
@@ -9,18 +9,10 @@ namespace Vornik.Save;
 /// </summary>
 public static class RejectedSaveFile
 {
-    public const string RejectedMark = "rejected";
+    public const string RejectedMark = SideFile.RejectedMark;
     /// <summary>The mark of a good save put aside because another was restored over it.</summary>
     public const string ReplacedMark = "replaced";
 
     /// <summary>Renames the file and returns its new path; throws when it cannot be moved.</summary>
-    public static string KeepAside(string path, DateTime utcNow, string mark = RejectedMark)
-    {
-        var stem = path + "." + mark + "-" + utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = stem;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n;
-        if (Directory.Exists(path)) Directory.Move(path, target);
-        else File.Move(path, target, overwrite: false);
-        return target;
-    }
+    public static string KeepAside(string path, DateTime utcNow, string mark = RejectedMark) => SideFile.KeepAside(path, utcNow, mark);
 }

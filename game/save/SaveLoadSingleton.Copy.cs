@@ -45,7 +45,7 @@ public sealed partial class SaveLoadSingleton
             DataReset();
             return;
         }
-        SaveRecordMapping.Load(r, Saved, Saved.unlockedPacks?.Length ?? packCount);
+        SaveRecordMapping.Load(r, Saved, Saved.unlockedPacks?.Length ?? packCount, GetSystemLanguage());
         stateLoaded = true;
         Report("Data loaded");
         this.Required<SaveEvents>().RaiseDataLoaded();

@@ -104,9 +104,10 @@ public static class SaveRecordMapping
 
     /// <summary>
     /// Everything from the record into the state, the grids with at least <paramref name="packs"/> rows
-    /// and the flags as long as the state's (the registry's sizes); gives the free hints once.
+    /// and the flags as long as the state's (the registry's sizes); gives the free hints once. A field out
+    /// of its range is not taken (see <see cref="RejectOutOfRange"/>); the rest of the save is.
     /// </summary>
-    public static void Load(PlayerData r, SavedState s, int packs)
+    public static void Load(PlayerData r, SavedState s, int packs, ELanguages systemLanguage = ELanguages.english)
     {
         s.deviceModel = r.PDDeviceModel ?? "";
         s.eLanguageActive = r.PDLanguageActiveEnum;
@@ -150,8 +151,62 @@ public static class SaveRecordMapping
         s.versionString = r.PDVersionString ?? "";
         s.freeHintsGot = r.PDFreeHintsGot;
 
-        if (!s.freeHintsGot) s.hints += 3;
+        RejectOutOfRange(s, systemLanguage);
+        if (!s.freeHintsGot) s.hints = Bounded.Add(s.hints, 3);
         s.freeHintsGot = true;
+    }
+
+    /// <summary>The highest grade a level holds (gold) and the most hints a level takes.</summary>
+    public const int MaxLevelStars = 4, MaxLevelHints = 2;
+
+    /// <summary>
+    /// A save edited by hand or damaged past what its decoder sees can hold values the game never writes:
+    /// a negative count or balance where none can be, a language the game does not have, a grade above
+    /// gold. Each such field takes its first-start value, with a log line; every other field stays.
+    /// Gems alone may be below zero (the top bar shows a debt in red).
+    /// </summary>
+    static void RejectOutOfRange(SavedState s, ELanguages systemLanguage)
+    {
+        if (!Enum.IsDefined(s.eLanguageActive) || s.eLanguageActive == ELanguages.unknown)
+            s.eLanguageActive = Rejected(nameof(PlayerData.PDLanguageActiveEnum), (int)s.eLanguageActive, systemLanguage);
+        s.tutorialStepsDone = NotNegative(nameof(PlayerData.PDTutorialStepsDone), s.tutorialStepsDone);
+        s.hintsUsed = NotNegative(nameof(PlayerData.PDHintsUsed), s.hintsUsed);
+        s.skinChestsOpened = NotNegative(nameof(PlayerData.PDSkinChestsOpened), s.skinChestsOpened);
+        s.levelsCompleted = NotNegative(nameof(PlayerData.PDLevelsCompleted), s.levelsCompleted);
+        s.stars = NotNegative(nameof(PlayerData.PDCurrencyStars), s.stars);
+        s.hints = NotNegative(nameof(PlayerData.PDCurrencyHints), s.hints);
+        s.secondsWithoutOffer = NotNegative(nameof(PlayerData.PDSecondsWithoutOffer), s.secondsWithoutOffer);
+        s.secondsWithoutAd = NotNegative(nameof(PlayerData.PDSecondsWithoutAd), s.secondsWithoutAd);
+        s.offersOffered = NotNegative(nameof(PlayerData.PDOffersOffered), s.offersOffered);
+        CellsWithin(nameof(PlayerData.PDPackSaves), s.packSaves, MaxLevelStars);
+        CellsWithin(nameof(PlayerData.PDPackHints), s.packHints, MaxLevelHints);
+        if (s.packSavesLength is { } lengths)
+        {
+            var bad = 0;
+            for (var i = 0; i < lengths.GetLength(0); i++)
+                for (var j = 0; j < lengths.GetLength(1); j++)
+                    if (!float.IsFinite(lengths[i, j]) || lengths[i, j] < 0f) (lengths[i, j], bad) = (0f, bad + 1);
+            if (bad > 0) Platform.Diagnostics.DevLog.Error($"The save's {nameof(PlayerData.PDPackSavesLength)} held {bad} lengths that are no rope's; they are cleared");
+        }
+    }
+
+    static T Rejected<T>(string field, long value, T instead)
+    {
+        Platform.Diagnostics.DevLog.Error($"The save's {field} ({value}) is out of range; {instead} is used instead");
+        return instead;
+    }
+
+    static int NotNegative(string field, int value) => value >= 0 ? value : Rejected(field, value, 0);
+
+    // cells of a [pack, level] grid out of 0 … max are cleared (the level counts as never played, or unhinted)
+    static void CellsWithin(string field, int[,]? grid, int max)
+    {
+        if (grid == null) return;
+        var bad = 0;
+        for (var i = 0; i < grid.GetLength(0); i++)
+            for (var j = 0; j < grid.GetLength(1); j++)
+                if (grid[i, j] < 0 || grid[i, j] > max) (grid[i, j], bad) = (0, bad + 1);
+        if (bad > 0) Platform.Diagnostics.DevLog.Error($"The save's {field} held {bad} cells out of 0 … {max}; they are cleared");
     }
 
     /// <summary>Only the skin tables and the equipped skins from the record (later menu scans).</summary>
@@ -160,11 +215,23 @@ public static class SaveRecordMapping
         s.unlockedPlayerObjectsRare = ResizeFlags(r.PDUnlockedPlayerObjectsRare, LengthOf(s.unlockedPlayerObjectsRare));
         s.unlockedPlayerObjectsEpic = ResizeFlags(r.PDUnlockedPlayerObjectsEpic, LengthOf(s.unlockedPlayerObjectsEpic));
         s.unlockedPlayerObjectsLegendary = ResizeFlags(r.PDUnlockedPlayerObjectsLegendary, LengthOf(s.unlockedPlayerObjectsLegendary));
-        s.activePlayerObject = r.PDActivePlayerObject is { Length: >= 2 } player ? player : ResetEquippedSkin();
+        s.activePlayerObject = EquippedOrReset(nameof(PlayerData.PDActivePlayerObject), r.PDActivePlayerObject,
+            s.unlockedPlayerObjectsRare, s.unlockedPlayerObjectsEpic, s.unlockedPlayerObjectsLegendary);
         s.unlockedRopesRare = ResizeFlags(r.PDUnlockedRopesRare, LengthOf(s.unlockedRopesRare));
         s.unlockedRopesEpic = ResizeFlags(r.PDUnlockedRopesEpic, LengthOf(s.unlockedRopesEpic));
         s.unlockedRopesLegendary = ResizeFlags(r.PDUnlockedRopesLegendary, LengthOf(s.unlockedRopesLegendary));
-        s.activeRope = r.PDActiveRope is { Length: >= 2 } rope ? rope : ResetEquippedSkin();
+        s.activeRope = EquippedOrReset(nameof(PlayerData.PDActiveRope), r.PDActiveRope,
+            s.unlockedRopesRare, s.unlockedRopesEpic, s.unlockedRopesLegendary);
+    }
+
+    // an equipped skin is [rarity 1 … 3, slot] of an unlocked skin; anything else puts the default back on
+    static int[] EquippedOrReset(string field, int[]? equipped, params bool[]?[] byRarity)
+    {
+        if (equipped is not { Length: >= 2 }) return ResetEquippedSkin();
+        var (rarity, slot) = (equipped[0], equipped[1]);
+        if (rarity is >= 1 and <= 3 && byRarity[rarity - 1] is { } flags && slot >= 0 && slot < flags.Length && flags[slot]) return equipped;
+        Platform.Diagnostics.DevLog.Error($"The save's {field} ([{rarity}, {slot}]) is no unlocked skin; the default skin is equipped");
+        return ResetEquippedSkin();
     }
 
     static int LengthOf(Array? array) => array?.Length ?? 0;

@@ -19,7 +19,9 @@ public static class SignInMemory
         {
             try
             {
-                return File.Exists(FilePath) && JsonNode.Parse(File.ReadAllText(FilePath)) is JsonObject o && (bool?)o["signedOut"] == true;
+                // a few bytes at most: anything else in its place is moved aside, never read whole
+                return SideFile.ReadText(FilePath, SideFile.SettingsCap, Core.GameServices.Clock.UtcNow) is { } text
+                    && JsonNode.Parse(text) is JsonObject o && (bool?)o["signedOut"] == true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
             {

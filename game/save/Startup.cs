@@ -27,17 +27,22 @@ public sealed partial class Startup : Component
     public static void DebugReport(string text)
     {
         debugReportTextString = debugReportTextString + "\n" + text;
-        var (path, report) = (DataDirectory.File(DebugReportFileName), debugReportTextString);
+        var (path, report, now) = (DataDirectory.File(DebugReportFileName), debugReportTextString, Core.GameServices.Clock.UtcNow);
         // every save adds a line: the file is written behind the frame, by the save writer when there is one
-        if (SaveLoadSingleton.SaveRun.saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report));
-        else WriteReport(path, report)?.Invoke();
+        if (SaveLoadSingleton.SaveRun.saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report, now));
+        else WriteReport(path, report, now)?.Invoke();
     }
 
-    static Action? WriteReport(string path, string report)
+    static Action? WriteReport(string path, string report, DateTime utcNow)
     {
         try
         {
-            File.WriteAllText(path, report);
+            // a FIFO or a folder in the report's place is moved aside rather than waited on
+            if (!SideFile.MakeWay(path, utcNow)) return null;
+            // the user's alone, also when an earlier version left it readable by all
+            using var stream = new FileStream(path, AtomicFile.PrivateFile(FileMode.Create));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, DataDirectory.FileMode);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(report));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,6 +17,9 @@ public static class GameServiceFeature
         var state = services.Require<GameState>("The game service");
         services.Require<LevelEvents>("The game service").OnWin(WinPhase.Report, win => ReportWin(win, state));
         GameReport.Add("gameServiceSignedIn", () => Save.SaveLoadSingleton.GPGEnabled);
+        // an open leaderboard or achievement screen still waiting for the service's answer
+        GameReport.Add("serviceScreenLoading", () =>
+            engine.FindOne<LeaderboardScreen>() is { IsOpen: true, Loading: > 0 } || engine.FindOne<AchievementsScreen>() is { IsOpen: true, Loading: true });
         GameReport.Add("gameServicePendingReports", () => (GameServices.GameService as IGameServiceBoards)?.PendingReports ?? 0);
         GameReport.Add("gameServiceBestRopes", () => (GameServices.GameService as HttpGameService)?.BestRopes.Count ?? 0);
     }

@@ -24,8 +24,9 @@ public sealed record DisplaySettings(bool? Msaa, bool FullRateInBackground, stri
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return Default;
-            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+            // a FIFO or an outsized file in its place is moved aside (and logged) by the read
+            if (SideFile.Read(path, 16 * 1024, Core.GameServices.Clock.UtcNow) is not { } bytes) return Default;
+            using var json = JsonDocument.Parse(bytes);
             var root = json.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Default;
             bool? msaa = root.TryGetProperty("msaa", out var m) && m.ValueKind == JsonValueKind.String

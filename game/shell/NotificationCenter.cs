@@ -28,8 +28,8 @@ public sealed class NotificationSettings
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 16 * 1024) return new NotificationSettings();
-            var settings = JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationSettingsJson.Default.NotificationSettings) ?? new NotificationSettings();
+            if (SideFile.Read(path, 16 * 1024, GameServices.Clock.UtcNow) is not { } bytes) return new NotificationSettings();
+            var settings = JsonSerializer.Deserialize(bytes, NotificationSettingsJson.Default.NotificationSettings) ?? new NotificationSettings();
             settings.LastReminderDay ??= "";
             return settings;
         }

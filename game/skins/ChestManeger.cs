@@ -191,7 +191,7 @@ public sealed partial class ChestManeger
 
         CurrencyManeger.UpdateGems(-ChestPrice);
         currencyTopBar?.AnimateCurrency(ECurrencyType.gems, -ChestPrice);
-        skinChestsOpened += 1;
+        skinChestsOpened = Vornik.State.Bounded.Add(skinChestsOpened, 1);
         ChestOpeningAnimation(menuButton);
         Scene!.Engine.FindOne<CollectionBookmarks>()?.ChangeTabAndRarity(category - 1, skinRarity - 1);
 

@@ -46,6 +46,9 @@ public abstract class Component : ISequenceOwner
 
     public bool IsAlive => !IsDestroyed && Object is { IsDestroyed: false };
 
+    /// <summary>Its <c>Started</c> has run: what it sets up for play is in place.</summary>
+    public bool HasStarted => WasStarted;
+
     /// <summary>Keeps taking frame steps while the engine is paused (the pause panel's own animation).</summary>
     public bool StepsWhilePaused { get; set; }
 

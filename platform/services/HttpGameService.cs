@@ -22,6 +22,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     public const string SessionFileName = "Game Service Session.json";
     public const string OutboxFileName = "Game Service Outbox.json";
     public const string BestRopesFileName = "Best Ropes.json";
+    // a waiting report carries its rope's route; one per player, board and level is far below this
+    const long MaxOutboxBytes = 8 << 20;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(2);
     static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(10);
 
@@ -639,8 +641,8 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (!File.Exists(SessionFile)) return;
-            var o = JsonNode.Parse(File.ReadAllText(SessionFile)) as JsonObject;
+            if (SideFile.ReadText(SessionFile, SideFile.SettingsCap, clock.UtcNow) is not { } text) return;
+            var o = JsonNode.Parse(text) as JsonObject;
             // a sign-in belongs to the service that gave it
             if (o == null || (string?)o["service"] != Identity) return;
             token = (string?)o["token"] ?? "";
@@ -686,9 +688,9 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (!File.Exists(OutboxFile)) return [];
+            if (SideFile.Read(OutboxFile, MaxOutboxBytes, clock.UtcNow) is not { } bytes) return [];
             // reports of numbers from before proven ropes have no proof: they are not sent any more
-            return (JsonSerializer.Deserialize<List<Report>>(File.ReadAllText(OutboxFile)) ?? []).Where(r => r.Proof?.LevelId != null && r.Player != null).ToList();
+            return (JsonSerializer.Deserialize<List<Report>>(bytes) ?? []).Where(r => r.Proof?.LevelId != null && r.Player != null).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -723,8 +725,9 @@ public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameS
     {
         try
         {
-            if (!File.Exists(BestRopesFile)) return [];
-            var kept = JsonSerializer.Deserialize<Dictionary<string, RopeProof>>(File.ReadAllText(BestRopesFile)) ?? [];
+            // one rope per level the player has won: far below the cap, which keeps a huge file from filling the memory
+            if (SideFile.Read(BestRopesFile, MaxOutboxBytes, clock.UtcNow) is not { } bytes) return [];
+            var kept = JsonSerializer.Deserialize<Dictionary<string, RopeProof>>(bytes) ?? [];
             return kept.Where(k => k.Value?.Route != null && k.Value.Pillars != null && k.Value.End is { Length: 2 } && k.Key == k.Value.LevelId)
                 .ToDictionary(k => k.Key, k => k.Value);
         }

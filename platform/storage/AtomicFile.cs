@@ -6,18 +6,19 @@ namespace Vornik.Platform.Storage;
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the bytes go to a temporary
 /// file beside the target (".NAME.PID.tmp"), are flushed to disk, replace the target in one rename,
-/// and the folder is flushed too, so the rename itself survives a power loss.
+/// and the folder is flushed too, so the rename itself survives a power loss. The file is the user's
+/// alone (0600), whatever mode the file it replaces had.
 /// </summary>
 public static partial class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        DataDirectory.CreateFolder(dir);
         var temp = TemporaryPath(dir, Path.GetFileName(path), Environment.ProcessId);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var stream = new FileStream(temp, PrivateFile(FileMode.Create)))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -67,6 +68,14 @@ public static partial class AtomicFile
         {
             return $"the folder {dir} cannot be written to ({e.Message})";
         }
+    }
+
+    /// <summary>Options that create a file for the user alone (0600) where the system has modes.</summary>
+    public static FileStreamOptions PrivateFile(FileMode mode, FileAccess access = FileAccess.Write, FileShare share = FileShare.None)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataDirectory.FileMode;
+        return options;
     }
 
     public static void WriteAllText(string path, string text) =>

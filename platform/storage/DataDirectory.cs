@@ -7,11 +7,37 @@ namespace Vornik.Platform.Storage;
 /// command line, else VORNIK_DATA_DIR, else the desktop's own place for it: the XDG data home's
 /// ~/.local/share/Vornik, %APPDATA%\Vornik on Windows, ~/Library/Application Support/Vornik on macOS) and
 /// sets it before anything runs; nothing below the host falls back to a folder of its own, so a test
-/// without one fails instead of writing into a player's.
+/// without one fails instead of writing into a player's. The folder, and each parent the game makes for
+/// it, is created for the user alone (0700): the save and the embedded service's database are nobody
+/// else's to read.
 /// </summary>
 public static class DataDirectory
 {
     public const string EnvironmentVariable = "VORNIK_DATA_DIR";
+
+    /// <summary>The mode of a folder the game creates: the user's alone.</summary>
+    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>The mode of a file the game writes in its folder: read and written by the user alone.</summary>
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Creates <paramref name="folder"/> and its missing parents, each for the user alone where the system has modes.</summary>
+    public static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // .NET gives its mode to the last folder only: the missing parents are made one by one, outermost first
+        var missing = new Stack<string>();
+        for (var up = System.IO.Path.GetFullPath(folder); !Directory.Exists(up); up = System.IO.Path.GetDirectoryName(up)!)
+        {
+            missing.Push(up);
+            if (System.IO.Path.GetDirectoryName(up) is null) break;
+        }
+        while (missing.TryPop(out var next)) Directory.CreateDirectory(next, FolderMode);
+    }
 
     // per flow of execution, so games started side by side (tests) keep to their own folders
     static readonly AsyncLocal<string?> path = new();
@@ -58,7 +84,10 @@ public static class DataDirectory
         }
         if (system == OSPlatform.OSX)
             return (System.IO.Path.Combine(Home(), "Library", "Application Support", "Vornik"), Origin.Default);
-        var xdg = Given(environment("XDG_DATA_HOME")) ?? System.IO.Path.Combine(Home(), ".local", "share");
+        // the XDG rules: a relative path there is invalid and is ignored
+        var xdg = Given(environment("XDG_DATA_HOME")) is { } given && System.IO.Path.IsPathRooted(given)
+            ? given
+            : System.IO.Path.Combine(Home(), ".local", "share");
         return (System.IO.Path.Combine(xdg, "Vornik"), Origin.Default);
     }
 
@@ -88,7 +117,7 @@ public static class DataDirectory
         }
         try
         {
-            Directory.CreateDirectory(full);
+            CreateFolder(full);
             return null;
         }
         catch (UnauthorizedAccessException)
@@ -104,7 +133,7 @@ public static class DataDirectory
     /// <summary>Full path of a file in the data directory; the directory is created on demand.</summary>
     public static string File(string name)
     {
-        Directory.CreateDirectory(Path);
+        CreateFolder(Path);
         return System.IO.Path.Combine(Path, name);
     }
 }

@@ -17,13 +17,26 @@ public sealed class DataDirectoryLock : IDisposable
 
     DataDirectoryLock(FileStream? file) => this.file = file;
 
-    public enum Outcome { Taken, HeldByAnother, Unlockable }
+    public enum Outcome
+    {
+        Taken,
+        HeldByAnother,
+        /// <summary>A truly read-only folder: no lock file can be made, and nothing can be saved there to lose.</summary>
+        Unlockable,
+        /// <summary>The folder can be written, but its lock file cannot be opened (a folder or a device in its place).</summary>
+        Refused,
+    }
 
     /// <summary>
-    /// Takes the lock on <paramref name="folder"/> (which must exist). A folder where no lock file can
-    /// be made (read-only) gives a lock that holds nothing: nothing can be saved there to lose.
+    /// Takes the lock on <paramref name="folder"/> (which must exist). Only a folder where nothing can be
+    /// written gives a lock that holds nothing; in a folder that can be written, a lock file that cannot
+    /// be opened refuses the start, since a second game would then write over this one's saves.
     /// </summary>
-    public static Outcome TryTake(string folder, out DataDirectoryLock? taken, out string problem)
+    public static Outcome TryTake(string folder, out DataDirectoryLock? taken, out string problem) =>
+        TryTake(folder, out taken, out problem, FolderCanBeWritten);
+
+    /// <summary>As <see cref="TryTake(string, out DataDirectoryLock?, out string)"/>, asking <paramref name="canBeWritten"/> whether the folder is writable.</summary>
+    internal static Outcome TryTake(string folder, out DataDirectoryLock? taken, out string problem, Func<string, bool> canBeWritten)
     {
         var path = System.IO.Path.Combine(folder, FileName);
         taken = null;
@@ -39,8 +52,9 @@ public sealed class DataDirectoryLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = System.IO.Directory.Exists(path) ? "it is a folder" : e.Message;
         }
+        if (canBeWritten(folder)) return Outcome.Refused;
         // a read-only folder: an existing lock file can still be locked for reading
         try
         {
@@ -57,6 +71,9 @@ public sealed class DataDirectoryLock : IDisposable
             return Outcome.Unlockable;
         }
     }
+
+    // written the way a save is: a temporary file made beside the lock and removed again
+    static bool FolderCanBeWritten(string folder) => AtomicFile.CheckWritable(System.IO.Path.Combine(folder, FileName + ".probe")) == null;
 
     public bool HoldsLock => file != null;
 

@@ -258,6 +258,10 @@ public sealed class UiSystem : IFrameSystem
         return new RectangleF(x0, y0, MathF.Max(0.0001f, x1 - x0), MathF.Max(0.0001f, y1 - y0));
     }
 
+    /// <summary>The button a press at <paramref name="screen"/> reaches, as the pointer is routed: null where none is or something covers it.</summary>
+    public Selectable? SelectableAt(Vector2 screen) =>
+        TopWidgetAt(screen)?.Object.GetComponentInParent<Selectable>() is { IsActiveAndEnabled: true } selectable ? selectable : null;
+
     Widget? TopWidgetAt(Vector2 screen)
     {
         for (var i = targets.Count - 1; i >= 0; i--)

@@ -41,7 +41,7 @@ public class EconomyScreenshotTests
                 foreach (var f in Directory.GetFiles(saved)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)), overwrite: true);
             }
 
-            var (report, shot) = RunScript(data, "hint", "wait 30\npress Hint Button\nwait 40\n", "--pack", "1", "--level", "17", "--frames", "90");
+            var (report, shot) = RunScript(data, "hint", "press Hint Button\nwait-seconds 1\nquit\n", "--pack", "1", "--level", "17");
             using (shot)
             {
                 Assert.True(GameProcess.DistinctColours(shot) > 40, "the hint window looks nearly blank");
@@ -51,7 +51,8 @@ public class EconomyScreenshotTests
             }
 
             Restore();
-            (report, shot) = RunScript(data, "interstitial", "autoplay\nwait 60\npress Next Level\nwait 60\n", "--pack", "1", "--level", "17", "--seed", "5", "--frames", "700");
+            (report, shot) = RunScript(data, "interstitial", "autoplay\npress Next Level\nwait-until adsShown.interstitial = 1\nwait-seconds 1\nquit\n",
+                "--pack", "1", "--level", "17", "--seed", "5");
             using (shot)
             {
                 Assert.Equal(1, (int)report["adsShown"]!["interstitial"]!);
@@ -61,7 +62,7 @@ public class EconomyScreenshotTests
 
             Restore();
             (report, shot) = RunScript(data, "offer",
-                "autoplay\nwait 30\npress Next Level\nwait 90\nautoplay\nwait 30\npress Next Level\nwait 90\nautoplay\nwait 60\n",
+                "autoplay\npress Next Level\nautoplay\npress Next Level\nautoplay\nwait-until offerShown = true\nwait-seconds 1\nquit\n",
                 "--pack", "1", "--level", "17", "--ads", "instant");
             using (shot)
             {

@@ -10,7 +10,8 @@ public class GalleryScreenshotTests
         try
         {
             var shot = Path.Combine(dir.FullName, "gallery.png");
-            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--scene", "Gallery", "--frames", "40", "--screenshot", shot);
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--scene", "Gallery", "--screenshot", shot,
+                .. GameProcess.ScriptArgs(dir.FullName, "gallery", "wait-until Gallery\nwait-seconds 1\nquit\n")]);
             Assert.True(code == 0, output);
             using var bitmap = GameProcess.LoadPng(shot);
             // a sheet full of sprites has many colours; a blank or placeholder frame has few
@@ -22,17 +23,11 @@ public class GalleryScreenshotTests
         }
     }
 
-    static SkiaSharp.SKBitmap RopePage(string dir, string name, string? script)
+    static SkiaSharp.SKBitmap RopePage(string dir, string name, string script)
     {
         var shot = Path.Combine(dir, name + ".png");
-        var args = new List<string> { "--data-dir", dir, "--window", "540x960", "--scene", "Gallery", "--page", "ropes-legendary", "--frames", "90", "--screenshot", shot };
-        if (script != null)
-        {
-            var file = Path.Combine(dir, name + ".txt");
-            File.WriteAllText(file, script);
-            args.AddRange(["--script", file]);
-        }
-        var (code, output) = GameProcess.Run([.. args]);
+        var (code, output) = GameProcess.Run(["--data-dir", dir, "--window", "540x960", "--scene", "Gallery", "--page", "ropes-legendary",
+            "--screenshot", shot, .. GameProcess.ScriptArgs(dir, name, script)]);
         Assert.True(code == 0, output);
         return GameProcess.LoadPng(shot);
     }
@@ -44,10 +39,12 @@ public class GalleryScreenshotTests
         var dir = Directory.CreateTempSubdirectory("vornik-gallery-ropes-");
         try
         {
-            using var resting = RopePage(dir.FullName, "resting", null);
+            // the page at rest, its ropes built and held still
+            const string atRest = "wait-until galleryPage >= 1\nwait-seconds 1.5\n";
+            using var resting = RopePage(dir.FullName, "resting", atRest + "quit\n");
             Assert.True(GameProcess.DistinctColours(resting, 4) > 300, "the rope-skin page looks empty");
             // the same page a few frames into a slow drag: the swatches are gone, the page has barely moved
-            using var sliding = RopePage(dir.FullName, "sliding", "wait 60\ndrag 0 0 -1 0 200\n");
+            using var sliding = RopePage(dir.FullName, "sliding", atRest + "drag 0 0 -0.15 0 30\nquit\n");
             var changed = 0;
             // the first swatch, top left: the rainbow rope over its three lit pillars
             for (var y = 110; y < 320; y += 2)

@@ -10,8 +10,9 @@ public class LevelScreenshotTests
         try
         {
             var shot = Path.Combine(dir.FullName, "level.png");
-            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--pack", "2", "--level", "1", "--autoplay",
-                "--hint-depth", "2", "--frames", "240", "--screenshot", shot);
+            // four seconds of the level's own clock: the bot is under way, the solution drawn
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--pack", "2", "--level", "1", "--autoplay",
+                "--hint-depth", "2", "--screenshot", shot, .. GameProcess.ScriptArgs(dir.FullName, "level", "wait-until MainGame\nwait-seconds 4\nquit\n")]);
             Assert.True(code == 0, output);
             using var bitmap = GameProcess.LoadPng(shot);
             Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));

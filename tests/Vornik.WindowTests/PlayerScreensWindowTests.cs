@@ -29,7 +29,7 @@ public class PlayerScreensWindowTests
     public void A_level_shows_the_gauges_figures_and_the_pause_button()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("gauge", ["--pack", "1", "--level", "2", "--frames", "60"]);
+        using var bitmap = GameProcess.Screenshot("gauge", ["--pack", "1", "--level", "2"], "wait-until MainGame\nwait-seconds 1\nquit\n");
         // the loss figure in coral and the gold figure in gold, in the gauge's lower row
         Assert.True(Count(bitmap, 48, 72, Coral) > 8, "no loss figure");
         Assert.True(Count(bitmap, 48, 72, Gold) > 8, "no gold figure");
@@ -41,7 +41,7 @@ public class PlayerScreensWindowTests
     public void The_win_screen_shows_this_rope_against_gold()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("win-figures", ["--pack", "1", "--level", "2", "--autoplay", "--frames", "600"]);
+        using var bitmap = GameProcess.Screenshot("win-figures", ["--pack", "1", "--level", "2", "--autoplay"], "wait-until winShown = true\nwait-seconds 4\nquit\n");
         // the figures' line under the gems: bright text on the panel
         Assert.True(Count(bitmap, 505, 530, Bright) > 40, "no rope figures on the win panel");
     }
@@ -50,7 +50,7 @@ public class PlayerScreensWindowTests
     public void A_new_pillar_kind_gets_its_sign()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("kind-sign", ["--pack", "2", "--level", "1", "--frames", "150"]);
+        using var bitmap = GameProcess.Screenshot("kind-sign", ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait-seconds 2.5\nquit\n");
         // the sign's text on its panel over the red pillar
         Assert.True(Count(bitmap, 380, 430, Bright) > 60, "no sign text");
         Assert.True(Count(bitmap, 480, 560, Coral) > 60, "no red pillar under the sign");
@@ -60,7 +60,7 @@ public class PlayerScreensWindowTests
     public void The_chest_page_shows_the_price_and_the_gems_towards_it()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("chest-bar", ["--scene", "Menu", "--page", "chests", "--frames", "90"], prepare: dir => WithGems(dir, 130));
+        using var bitmap = GameProcess.Screenshot("chest-bar", ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait-seconds 1.5\nquit\n", dir => WithGems(dir, 130));
         Assert.True(Count(bitmap, 600, 660, Bright) > 60, "no price on the chest button");
         Assert.True(Count(bitmap, 686, 712, Cyan) > 20, "no bar of gems under the button");
     }
@@ -69,7 +69,8 @@ public class PlayerScreensWindowTests
     public void The_opening_names_the_won_skin_over_an_opaque_window()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("opening-name", ["--frames", "420"], "wait-until Menu\nwait 20\npress Tab 1\nwait 60\npress Open Chest\n", dir => WithGems(dir, 1000));
+        using var bitmap = GameProcess.Screenshot("opening-name", ["--scene", "Menu", "--page", "chests"],
+            "press Open Chest\nwait-until chestsOpened = 1\nwait-seconds 5.5\nquit\n", dir => WithGems(dir, 1000));
         Assert.True(Count(bitmap, 178, 210, Bright) > 40, "no skin name");
         // nothing of the chest page (its gold button) shows through
         Assert.True(Count(bitmap, 600, 660, Gold) < 40, "the chest page shows through the opening");

@@ -27,7 +27,7 @@ public class RatingWindowTests
             var shot = Path.Combine(dir.FullName, "rating.png");
             // the bot wins level 1 (the 30th completion); the rating is asked 3.5 s after the win
             var (code, played) = GameProcess.Run(["--data-dir", dir.FullName, "--window", "540x960", "--pack", "1", "--level", "1",
-                "--autoplay", "--frames", "900", "--screenshot", shot]);
+                "--autoplay", "--screenshot", shot, .. GameProcess.ScriptArgs(dir.FullName, "rating", "wait-until ratingShown = true\nwait-seconds 1\nquit\n")]);
             Assert.True(code == 0, played);
             using var bitmap = GameProcess.LoadPng(shot);
             Assert.True(GameProcess.DistinctColours(bitmap) > 40, "the screenshot looks nearly blank");

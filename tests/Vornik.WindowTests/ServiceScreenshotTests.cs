@@ -6,19 +6,16 @@ namespace Vornik.WindowTests;
 /// <summary>The game service's sign-in window, leaderboard screen and achievements screen, drawn in a real window with the embedded service.</summary>
 public class ServiceScreenshotTests
 {
+    // each press waits for its button to be there: the settings page slid in, the window opened
     const string SignUp = """
         wait-until Menu
-        wait 30
         press Tab 3
-        wait 40
         press Game Service Entry
-        wait 30
         press Game Service Accept
-        wait 20
+        press Game Service Name
         type windowtest
-        key Tab
+        press Game Service Password
         type window password
-        wait 5
         """;
 
     const string SignedIn = SignUp + """
@@ -26,14 +23,13 @@ public class ServiceScreenshotTests
         press Game Service Create Profile
         wait-until Startup
         wait-until Menu
-        wait 30
         press Tab 3
-        wait 40
-
         """;
 
-    static SKBitmap Shot(string name, string script, int frames) =>
-        GameProcess.Screenshot(name, ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], script);
+    // a screen asked of the service is pictured once its answer is drawn
+    static string Opened(string button) => SignedIn + $"\npress {button}\nwait-until serviceScreenLoading = false\nwait-seconds 1\nquit\n";
+
+    static SKBitmap Shot(string name, string script) => GameProcess.Screenshot(name, [], script);
 
     static int Count(SKBitmap bitmap, int top, int bottom, Func<SKColor, bool> match) => GameProcess.CountInRows(bitmap, top, bottom, match);
 
@@ -45,7 +41,7 @@ public class ServiceScreenshotTests
     public void The_sign_in_window_shows_its_title_the_two_fields_with_the_typed_name_and_a_masked_password()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = Shot("sign-in", SignUp, 300);
+        using var bitmap = Shot("sign-in", SignUp + "\nwait-seconds 0.5\nquit\n");
         Assert.True(Count(bitmap, 180, 260, Gold) > 50, "no gold title");
         // white text inside the two dark fields
         Assert.True(Count(bitmap, 290, 340, Light) > 30, "no name in its field");
@@ -58,7 +54,7 @@ public class ServiceScreenshotTests
     public void The_leaderboard_screen_shows_both_boards_with_the_players_own_line()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = Shot("leaderboards", SignedIn + "press Leaderboards\nwait 60\n", 700);
+        using var bitmap = Shot("leaderboards", Opened("Leaderboards"));
         Assert.True(Count(bitmap, 100, 170, Gold) > 50, "no gold title");
         // each board's heading, and its own line ("You", no score yet) at its foot
         Assert.True(Count(bitmap, 185, 215, Light) > 40, "no heading on the first board");
@@ -71,7 +67,7 @@ public class ServiceScreenshotTests
     public void The_achievements_screen_shows_seven_packs_with_their_bars()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = Shot("achievements", SignedIn + "press Achievements\nwait 60\n", 700);
+        using var bitmap = Shot("achievements", Opened("Achievements"));
         Assert.True(Count(bitmap, 120, 180, Gold) > 50, "no gold title");
         // seven rows of white pack names, each with a percentage in gold
         for (var row = 0; row < 7; row++)

@@ -22,7 +22,10 @@ public class StartupWindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "startup.png");
-            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--frames", "28", "--window", "540x960", "--screenshot", shot);
+            // the bar fills step by step, whatever the frames cost: the picture is taken when it is most of the way
+            var script = Path.Combine(dir.FullName, "startup.script");
+            File.WriteAllText(script, "wait-until loadingBar >= 0.7\nquit\n");
+            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--script", script, "--window", "540x960", "--screenshot", shot);
             Assert.True(code == 0, output);
             using var bitmap = GameProcess.LoadPng(shot);
             Assert.True(BrightPixels(bitmap, 320, 450) > 200, "no title in the upper middle of the screen");

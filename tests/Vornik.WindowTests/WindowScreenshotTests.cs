@@ -10,8 +10,8 @@ public class WindowScreenshotTests
         try
         {
             var shot = Path.Combine(dir.FullName, "sandbox.png");
-            var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--scene", "Sandbox", "--frames", "60",
-                "--window", "540x960", "--screenshot", shot);
+            var (code, output) = GameProcess.Run(["--data-dir", dir.FullName, "--scene", "Sandbox",
+                "--window", "540x960", "--screenshot", shot, .. GameProcess.ScriptArgs(dir.FullName, "sandbox", "wait-until Sandbox\nwait-seconds 1\nquit\n")]);
             Assert.True(code == 0, output);
             Assert.True(File.Exists(shot), output);
             using var bitmap = GameProcess.LoadPng(shot);

@@ -22,8 +22,17 @@ import unicodedata
 from dataclasses import dataclass
 from pathlib import Path
 
-from fontTools import subset
-from fontTools.ttLib import TTCollection, TTFont
+try:
+    from fontTools import subset
+    from fontTools.ttLib import TTCollection, TTFont
+except ImportError:
+    # a Python without fontTools (a virtual environment, another interpreter on PATH): say what to install
+    print(
+        "subset_fonts.py needs fontTools and the Noto fonts: apt-get install python3-fonttools fonts-noto-core fonts-noto-cjk,"
+        " then run it with /usr/bin/python3 (or pip install fonttools for this Python)",
+        file=sys.stderr,
+    )
+    sys.exit(1)
 
 REPO = Path(__file__).resolve().parents[2]
 NOTO_TTF = Path("/usr/share/fonts/truetype/noto")

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Storage;
 
 namespace Vornik.Economy.Ads;
 
@@ -29,20 +30,11 @@ public sealed record AdSettings(AdNetworkSettings Primary, AdNetworkSettings Sec
 
     public static AdSettings Load(string path)
     {
-        if (!File.Exists(path)) return Defaults;
-        string text;
-        try
+        if (PlainFile.KindOf(path) == FileKind.Missing) return Defaults;
+        // a FIFO, a device or an outsized file in its place is moved aside (and logged) by the read
+        if (SideFile.ReadText(path, MaxFileBytes, Core.GameServices.Clock.UtcNow) is not { } text)
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                DevLog.Error($"{FileName} is larger than {MaxFileBytes} bytes; the default ad network settings are used");
-                return Defaults;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DevLog.Error($"{FileName} cannot be read ({e.Message}); the default ad network settings are used");
+            DevLog.Error($"{FileName} cannot be used; the default ad network settings are used");
             return Defaults;
         }
         return Parse(text);

@@ -11,6 +11,12 @@ public abstract record ScriptStep(int Line)
 {
     public sealed record WaitFrames(int Line, int Frames) : ScriptStep(Line);
     public sealed record WaitUntilScene(int Line, string Scene) : ScriptStep(Line);
+    /// <summary>Until a value of the report (a key, or a path into it such as <c>adsShown.interstitial</c>) compares as asked.</summary>
+    public sealed record WaitUntilValue(int Line, string Key, string Comparison, string Value) : ScriptStep(Line);
+    /// <summary>Seconds of the game's frame clock (which runs on while play is paused).</summary>
+    public sealed record WaitSeconds(int Line, float Seconds) : ScriptStep(Line);
+    /// <summary>Ends the run at once; a --screenshot is of this moment.</summary>
+    public sealed record Quit(int Line) : ScriptStep(Line);
     public sealed record Press(int Line, string Target) : ScriptStep(Line);
     public sealed record Drag(int Line, Vector2 From, Vector2 To, int Frames) : ScriptStep(Line);
     public sealed record Tap(int Line, Vector2 At) : ScriptStep(Line);
@@ -22,8 +28,9 @@ public abstract record ScriptStep(int Line)
 
 /// <summary>
 /// A plain-text input script, one step a line, <c>#</c> starting a comment:
-/// <c>wait N</c>, <c>wait-until SCENE</c>, <c>press TARGET</c>, <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>tap X Y</c>
-/// (world coordinates), <c>key NAME</c>, <c>type TEXT</c>, <c>autoplay</c>.
+/// <c>wait N</c>, <c>wait-until SCENE</c>, <c>wait-until KEY = VALUE</c> (also <c>!=</c>, <c>&gt;=</c>, <c>&lt;=</c>,
+/// on the report's values), <c>wait-seconds S</c>, <c>press TARGET</c>, <c>drag X1 Y1 X2 Y2 FRAMES</c>, <c>tap X Y</c>
+/// (world coordinates), <c>key NAME</c>, <c>type TEXT</c>, <c>autoplay</c>, <c>quit</c>.
 /// </summary>
 public static class InputScript
 {
@@ -36,6 +43,9 @@ public static class InputScript
     };
 
     public static IReadOnlyCollection<string> Keys => KeyNames.Keys;
+
+    /// <summary>How a report value is compared with the one a <c>wait-until</c> names.</summary>
+    public static readonly string[] Comparisons = ["=", "!=", ">=", "<="];
 
     /// <summary>The script's steps; on a bad line, null and <paramref name="error"/> names the line and why.</summary>
     public static IReadOnlyList<ScriptStep>? Parse(string text, out string? error)
@@ -79,8 +89,19 @@ public static class InputScript
         {
             case "wait" when w.Length == 2 && Count(w[1]) is { } frames:
                 return new ScriptStep.WaitFrames(line, frames);
+            case "wait-until" when w.Length >= 4 && Comparisons.Contains(w[2]):
+                if (w[2] is ">=" or "<=" && Number(w[3]) is null)
+                {
+                    problem = $"wait-until {w[1]} {w[2]} needs a number";
+                    return null;
+                }
+                return new ScriptStep.WaitUntilValue(line, w[1], w[2], string.Join(' ', w[3..]));
             case "wait-until" when rest.Length > 0:
                 return new ScriptStep.WaitUntilScene(line, rest);
+            case "wait-seconds" when w.Length == 2 && Number(w[1]) is > 0f and var seconds:
+                return new ScriptStep.WaitSeconds(line, seconds);
+            case "quit" when w.Length == 1:
+                return new ScriptStep.Quit(line);
             case "press" when rest.Length > 0:
                 return new ScriptStep.Press(line, rest);
             case "drag" when w.Length == 6 && Number(w[1]) is { } x1 && Number(w[2]) is { } y1 && Number(w[3]) is { } x2
@@ -101,14 +122,16 @@ public static class InputScript
         problem = verb switch
         {
             "wait" => "wait needs a whole number of frames of at least 1",
-            "wait-until" => "wait-until needs a scene name",
+            "wait-until" => "wait-until needs a scene name, or a report value, a comparison (=, !=, >=, <=) and what it is compared with",
+            "wait-seconds" => "wait-seconds needs a number of seconds above 0",
+            "quit" => "quit takes nothing after it",
             "press" => "press needs one target: an object name or a component type",
             "drag" => "drag needs X1 Y1 X2 Y2 in world units and a whole number of frames",
             "tap" => "tap needs X Y in world units",
             "key" => "key needs a key name",
             "autoplay" => "autoplay takes nothing after it",
             "type" => "type needs the text to type",
-            _ => $"unknown step '{w[0]}' (steps: wait, wait-until, press, drag, tap, key, type, autoplay)",
+            _ => $"unknown step '{w[0]}' (steps: wait, wait-until, wait-seconds, press, drag, tap, key, type, autoplay, quit)",
         };
         return null;
     }

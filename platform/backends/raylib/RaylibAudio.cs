@@ -8,18 +8,29 @@ public static class RaylibAudio
 {
     public static IAudioDevice Open()
     {
+        string? alsa;
         try
         {
-            // raylib's own lines below warnings stay out of the game's output, also when the sound opens before the window
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            InitAudioDevice();
+            // a machine without sound says so in the one line below, not in raylib's warning and ALSA's thirty
+            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            AlsaErrors.Hush();
+            try
+            {
+                InitAudioDevice();
+            }
+            finally
+            {
+                alsa = AlsaErrors.Restore();
+                // raylib's own lines below warnings stay out of the game's output, also when the sound opens before the window
+                SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            }
         }
         catch (DllNotFoundException e)
         {
             return new SilentAudioDevice("the native audio library is missing: " + e.Message);
         }
         // Past this point raylib audio must not be touched unless the device is ready.
-        if (!IsAudioDeviceReady()) return new SilentAudioDevice("no sound output could be opened");
+        if (!IsAudioDeviceReady()) return new SilentAudioDevice("no sound output could be opened" + (alsa is null ? "" : "; " + alsa));
         return new RaylibAudioDevice();
     }
 }

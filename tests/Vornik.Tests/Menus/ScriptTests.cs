@@ -27,6 +27,11 @@ public class ScriptTests
         { "key enter", new ScriptStep.KeyPress(1, Key.Confirm) },
         { "key P", new ScriptStep.KeyPress(1, Key.Pause) },
         { "autoplay", new ScriptStep.Autoplay(1) },
+        { "wait-until winShown = true", new ScriptStep.WaitUntilValue(1, "winShown", "=", "true") },
+        { "wait-until adsShown.interstitial >= 1", new ScriptStep.WaitUntilValue(1, "adsShown.interstitial", ">=", "1") },
+        { "wait-until language != english", new ScriptStep.WaitUntilValue(1, "language", "!=", "english") },
+        { "wait-seconds 1.5", new ScriptStep.WaitSeconds(1, 1.5f) },
+        { "quit", new ScriptStep.Quit(1) },
     };
 
     [Theory]
@@ -40,7 +45,10 @@ public class ScriptTests
 
     [Theory]
     [InlineData("wait 3\nwait 0", "line 2: wait needs a whole number of frames of at least 1")]
-    [InlineData("# only a comment\n\njump 3", "line 3: unknown step 'jump' (steps: wait, wait-until, press, drag, tap, key, type, autoplay)")]
+    [InlineData("# only a comment\n\njump 3", "line 3: unknown step 'jump' (steps: wait, wait-until, wait-seconds, press, drag, tap, key, type, autoplay, quit)")]
+    [InlineData("wait-until gems >= many", "line 1: wait-until gems >= needs a number")]
+    [InlineData("wait-seconds 0", "line 1: wait-seconds needs a number of seconds above 0")]
+    [InlineData("quit now", "line 1: quit takes nothing after it")]
     [InlineData("drag 0 0 1 1", "line 1: drag needs X1 Y1 X2 Y2 in world units and a whole number of frames")]
     [InlineData("tap 1 NaN", "line 1: tap needs X Y in world units")]
     [InlineData("key Space", "line 1: unknown key 'Space' (keys: Escape, Back, Backspace, Tab, Enter, Return, R, P, F1, F2, F3)")]
@@ -72,6 +80,8 @@ public class ScriptTests
     [Theory]
     [InlineData("wait-until Menu\npress Level 30", "script line 2: no active, shown, interactable 'Level 30' to press")]
     [InlineData("wait-until Gallery", "script line 1: scene 'Gallery' did not come within 30 s")]
+    [InlineData("wait-until Menu\nwait-until nosuchvalue = 1", "script line 2: the report has no value 'nosuchvalue'")]
+    [InlineData("wait-until Menu\nwait-until gems >= 1000000", "script line 2: gems was still 0, not >= 1000000, after 30 s")]
     public void A_step_that_cannot_be_done_ends_the_run_with_exit_3(string text, string message)
     {
         using var dir = new TempDirectory();
@@ -90,6 +100,70 @@ public class ScriptTests
             Console.SetError(before);
         }
         Assert.Contains("Vornik: " + message, error.ToString());
+    }
+
+    [Fact]
+    public void Steps_wait_for_the_games_state_not_for_frames_and_quit_ends_the_run_there()
+    {
+        using var dir = new TempDirectory();
+        var script = dir.File("state.txt");
+        // pressed at once, though the menu is still to come; the second autoplay waits for the next level to load
+        File.WriteAllText(script, """
+            press Pack Button 1
+            wait-seconds 0.7
+            press Pack Button 1
+            press Level 1
+            autoplay
+            wait-until winShown = true
+            press Next Level
+            autoplay
+            wait-until levelsPlayed >= 2
+            wait-seconds 0.5
+            quit
+            """);
+        var (code, report) = HeadlessRun.Run(dir, "--script", script);
+        Assert.Equal(0, code);
+        Assert.Equal((2, 2, true), ((int)report!["level"]!, (int)report["levelsPlayed"]!, (bool)report["winShown"]!));
+        Assert.Null((float?)report["loadingBar"]);
+
+        // quit ends the run on the frame it is reached: half a second of the frame clock after the menu
+        File.WriteAllText(script, "wait-until loadingBar >= 0.5\nquit\n");
+        (code, report) = HeadlessRun.Run(dir, "--script", script);
+        Assert.Equal(0, code);
+        Assert.Equal("Startup", (string?)report!["scene"]);
+        Assert.InRange((float)report["loadingBar"]!, 0.5f, 0.6f);
+    }
+
+    [Fact]
+    public void The_report_tells_no_win_before_the_levels_first_frame_so_a_wait_for_the_win_waits_for_it()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("win.txt"), "wait-until winShown = true\nquit\n");
+        var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "1", "--autoplay", "--script", dir.File("win.txt"));
+        Assert.Equal(0, code);
+        Assert.True((bool)report!["won"]!);
+        Assert.True((int)report["frames"]! > 60, $"the wait ended at frame {report["frames"]}");
+    }
+
+    [Fact]
+    public void Autoplay_in_a_paused_game_fails_by_the_frame_clock_instead_of_waiting_for_ever()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("paused.txt"), "wait-until MainGame\nkey P\nwait-until paused = true\nautoplay\n");
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var (code, report) = HeadlessRun.Run(dir, "--pack", "1", "--level", "2", "--script", dir.File("paused.txt"));
+            Assert.Equal(GameHost.ScriptFailedExitCode, code);
+            Assert.True((bool)report!["paused"]!);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("Vornik: script line 4: the bot did not finish the level within 90 s (the game is paused)", error.ToString());
     }
 
     [Fact]
