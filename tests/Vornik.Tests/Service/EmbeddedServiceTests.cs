@@ -31,7 +31,7 @@ public class EmbeddedServiceTests
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void The_embedded_service_listens_on_a_socket_of_the_users_alone_in_the_data_folder()
+    public async Task The_embedded_service_listens_on_a_socket_of_the_users_alone_in_the_data_folder()
     {
         using var dir = new TempDirectory();
         DataDirectory.Path = dir.Path;
@@ -40,20 +40,16 @@ public class EmbeddedServiceTests
         File.WriteAllText(dir.File(GameServiceConnection.SocketFileName), "stale");
         using var connection = GameServiceConnection.Connect(null);
         var client = connection!.Client!;
-        client.CreateProfile("Local", "correct horse");
-        var deadline = System.Diagnostics.Stopwatch.StartNew();
-        while (!client.IsInitialised && client.LastErrorCode.Length == 0 && deadline.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            client.Deliver();
-            Thread.Sleep(5);
-        }
-        Assert.True(client.IsInitialised, client.LastError);
+        // the news starts the service and reaches it through the socket; no password hash (slow on a busy
+        // machine) stands between the test and what it checks
+        var feed = Assert.IsType<HttpNewsFeed>(GameServices.NewsFeed);
+        Assert.Empty(await feed.FetchSinceAsync(0, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(60)));
         var socket = dir.File(GameServiceConnection.SocketFileName);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(socket));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir.Path));
         // nothing listens on a TCP port for it
         Assert.Equal(new Uri("http://localhost/"), client.Address);
-        Assert.DoesNotContain(DevLog.Lines, l => l.Text.Contains("127.0.0.1", StringComparison.Ordinal));
+        Assert.Contains(DevLog.Lines, l => l.Text == "Game service: embedded, on a socket in the data folder");
     }
 
     [Fact]
