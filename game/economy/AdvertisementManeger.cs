@@ -151,7 +151,7 @@ public sealed partial class AdvertisementManeger : Component
         levelsWithoutAd = 0;
         secondsWithoutAd = 0;
         StartSequence(this.Required<ISaves>().SaveSequence(true));
-        if (SceneManeger.activeScene != EScenes.game) return;
+        if (State.Run.activeScene != EScenes.game) return;
         if (heldLeave is { } carryOn)
         {
             heldLeave = null;

@@ -82,7 +82,7 @@ public sealed partial class HintManeger : Component
 
     protected override void Started()
     {
-        if (SceneManeger.activeScene == EScenes.game)
+        if (State.Run.activeScene == EScenes.game)
         {
             var u = LevelHintCount;
             // the lose screen's button opens the window at any count, so it always says which hint is next

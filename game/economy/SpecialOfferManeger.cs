@@ -101,7 +101,7 @@ public sealed partial class SpecialOfferManeger : Component
     {
         specialOfferRequest = true;
         exitButton?.SetActive(false);
-        if (AdvertisementManeger.adsDisabled) exitButton?.SetActive(true);
+        if (State.Saved.adsDisabled) exitButton?.SetActive(true);
         else exitButtonWait.Restart(ShowExitButtonLater());
 
         if (State.Saved.levelsCompleted < LevelsBeforeOffers) return;

@@ -91,7 +91,7 @@ public sealed class EndSplash : Component
         Lose();
     }
 
-    bool Endless => LevelManeger.level == -1 || LevelManeger.pack == -1;
+    bool Endless => State.Level.level == -1 || State.Level.pack == -1;
 
     protected override void Started()
     {
@@ -108,7 +108,7 @@ public sealed class EndSplash : Component
         var name = Scene!.Engine.FindOne<LevelManeger>()?.LevelName ?? "";
         if (winLevelName != null) winLevelName.Text = name;
         if (loseLevelName != null) loseLevelName.Text = name;
-        if (LevelManeger.pack == 0)
+        if (State.Level.pack == 0)
         {
             maxLevels = 20;
             maxStars = 60;
@@ -147,7 +147,7 @@ public sealed class EndSplash : Component
     public IEnumerator StarAnimation()
     {
         var r = GemRate;
-        var pack = shownWin?.Pack ?? LevelManeger.pack;
+        var pack = shownWin?.Pack ?? State.Level.pack;
         foreach (var popout in gemsGotPopout)
             if (popout?.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = r.ToString(CultureInfo.InvariantCulture);
         for (var i = 1; i <= starsNew - 1 && i <= 3; i++)
@@ -187,9 +187,9 @@ public sealed class EndSplash : Component
     {
         currencyTopBar?.animator?.SetTrigger(DropDownFullTrigger);
         PlayStars("level lose", 1f);
-        var s = LevelManeger.pack == -1 ? State.Level.endlessLevelCurrent[2] : GridStars();
+        var s = State.Level.pack == -1 ? State.Level.endlessLevelCurrent[2] : GridStars();
         if (s < 1) hintButton?.SetActive(true);
-        else if (LevelManeger.level != 25)
+        else if (State.Level.level != 25)
         {
             hintButton?.SetActive(false);
             loseNextLevelButton?.SetActive(true);
@@ -197,7 +197,7 @@ public sealed class EndSplash : Component
         loseObject?.SetActive(true);
         loseObject?.GetComponent<Animator>()?.SetTrigger(LoseTrigger);
         if (State.Run.debugStats && debugAdStats?.GetComponentInChildren<Label>() is { } label)
-            label.Text = "levels completed total = " + LevelManeger.levelsCompleted + "\n Seconds without an ad = " + State.Saved.secondsWithoutAd
+            label.Text = "levels completed total = " + State.Saved.levelsCompleted + "\n Seconds without an ad = " + State.Saved.secondsWithoutAd
                          + "\n          Ads disabled = " + (State.Saved.adsDisabled ? "True" : "False");
     }
 
@@ -232,15 +232,15 @@ public sealed class EndSplash : Component
         var sum = 0;
         for (var l = 1; l <= maxLevels; l++)
         {
-            var stars = countThisWin ? Stars(LevelManeger.pack, l) : StarsBeforeWin(l);
+            var stars = countThisWin ? Stars(State.Level.pack, l) : StarsBeforeWin(l);
             if (stars > 1) sum += stars - 1;
         }
         return sum;
     }
 
-    int StarsBeforeWin(int l) => shownWin is { } win && win.LevelNumber == l && win.Pack == LevelManeger.pack ? win.OldStars : Stars(LevelManeger.pack, l);
+    int StarsBeforeWin(int l) => shownWin is { } win && win.LevelNumber == l && win.Pack == State.Level.pack ? win.OldStars : Stars(State.Level.pack, l);
 
-    int GridStars() => Stars(LevelManeger.pack, LevelManeger.level);
+    int GridStars() => Stars(State.Level.pack, State.Level.level);
 
     int Stars(int pack, int level) => State.Saved.Stars[pack, level];
 

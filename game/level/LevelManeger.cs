@@ -170,14 +170,14 @@ public sealed partial class LevelManeger : Component
     protected override void FrameStep()
     {
         if (ropeLengthText != null && State.Run.debugStats)
-            ropeLengthText.Text = FloatRoundingToString(PlayerControls.ropeLength) + "\n" + FloatRoundingToString(lengthGold - GoldAllowance);
+            ropeLengthText.Text = FloatRoundingToString(State.Level.ropeLength) + "\n" + FloatRoundingToString(lengthGold - GoldAllowance);
         CheckRopeLength();
     }
 
     /// <summary>Loses the stage once the rope is longer than the loss length (a rope exactly at it does not lose).</summary>
     internal void CheckRopeLength()
     {
-        if (PlayerControls.ropeLength > lengthLose && !levelLost) StageLost();
+        if (State.Level.ropeLength > lengthLose && !levelLost) StageLost();
     }
 
     /// <summary>The pack and level chosen to play.</summary>
@@ -224,7 +224,7 @@ public sealed partial class LevelManeger : Component
     public void StageComplete()
     {
         if (levelLost) return;
-        var ropeLength = PlayerControls.ropeLength;
+        var ropeLength = State.Level.ropeLength;
         DevLog.Message("Rope lenght (" + ropeLength.ToString(CultureInfo.InvariantCulture) + "); Rounded ("
                        + (MathF.Ceiling(ropeLength * 10f) / 10f).ToString(CultureInfo.InvariantCulture) + ")", this);
         var state = State;
@@ -236,7 +236,7 @@ public sealed partial class LevelManeger : Component
             with { OldBest = old > 0 && oldBest is { } best ? best : 0, DesignedGold = lengthGold - GoldAllowance, Rope = WonRopeReader.Read(this) };
         lastGrade = win.Stars;
 
-        PlayerControls.playerControlActive = false;
+        State.Level.playerControlActive = false;
         Events.RaiseWon(win);
     }
 
@@ -279,7 +279,7 @@ public sealed partial class LevelManeger : Component
         levelLost = true;
         // the loss is told in any case (the play-time counters stop on it); only a level with its
         // thresholds takes the player's control and shows the lose screen
-        if (HasThresholds) PlayerControls.playerControlActive = false;
+        if (HasThresholds) State.Level.playerControlActive = false;
         Events.RaiseLost(this);
     }
 
@@ -305,7 +305,7 @@ public sealed partial class LevelManeger : Component
         }
         else if (!((pack != 0 && level < State.Level.levelCount) || (pack == 0 && level <= 20)))
         {
-            Shell.SwipeMenu.setActiveMenu = 2;
+            State.Run.setActiveMenu = 2;
             State.Run.setActivePack = pack;
             target = MenuSceneName;
         }

@@ -173,7 +173,7 @@ public sealed class MedalFill : Component
         if (State.Run.debugStats && debugText != null)
             debugText.Text = "FPS (" + F(1f / MathF.Max(Scene!.Engine.Time.DeltaTime, 1e-6f)) + ")";
         if (!valuesGot) return;
-        var a = PlayerControls.ropeLength;
+        var a = State.Level.ropeLength;
         // the development read-out writes its own two lines into the same text
         if (ropeLengthText != null && !State.Run.debugStats) ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
 

@@ -46,7 +46,7 @@ public sealed partial class PackManeger : Component, IPackList
     protected override void Started()
     {
         levelButtons = levelPackObject?.GetComponentsInChildren<LevelButton>(includeInactive: true).ToArray() ?? [];
-        if ((setActivePack != -1 || LevelManeger.endlessMode) && !LevelManeger.ratingRequested)
+        if ((setActivePack != -1 || State.Level.endlessMode) && !State.Level.ratingRequested)
         {
             var menuEvents = this.Required<MenuEvents>();
             if (State.Run.GPGEnabled) menuEvents.RaiseScoresDue();
@@ -55,7 +55,7 @@ public sealed partial class PackManeger : Component, IPackList
         LevelPackOpen(setActivePack);
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
         CheckGemPopouts();
-        LevelManeger.endlessMode = false;
+        State.Level.endlessMode = false;
         State.Level.endlessRunCount = 0;
         endlessLevel = false;
         backgroundIndex = -1;
@@ -66,7 +66,7 @@ public sealed partial class PackManeger : Component, IPackList
     public void LevelPackOpen(int packImport)
     {
         setActivePack = -1;
-        if (packImport == -1 || LevelManeger.endlessMode)
+        if (packImport == -1 || State.Level.endlessMode)
         {
             LevelPackClose();
             return;
@@ -89,7 +89,7 @@ public sealed partial class PackManeger : Component, IPackList
         else if (ButtonOf(activePack) is { } button)
         {
             packProgressDisplay?.SetPackProgressDisplay(button.packIndexText?.Text ?? activePack.ToString(), button.starCount, button.starProgress,
-                Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot, activePack), activePack);
+                Flag(State.Saved.packCompletedFullyBonusGot, activePack), activePack);
         }
         SFXManeger.instance?.Play("pack open", ESoundCategory.UI, 1f);
     }
@@ -109,7 +109,7 @@ public sealed partial class PackManeger : Component, IPackList
     /// <summary>Shows the pack's levels with their stars; a level opens once it or the level before it is completed.</summary>
     public void LevelPackRefreshButtons(int packImport)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
+        var grid = State.Saved.packSaves;
         var l = 1;
         foreach (var button in levelButtons)
         {
@@ -125,7 +125,7 @@ public sealed partial class PackManeger : Component, IPackList
             var v = Stars(grid, packImport, l);
             for (var s = 0; s < button.stars.Length; s++)
                 if (button.stars[s] is { } image) image.Sprite = v > s + 1 ? starGold : v != 0 ? starEmpty : starNone;
-            button.ShowBest(v, Length(SaveGetAllPacksAndSkins.packSavesLength, packImport, l));
+            button.ShowBest(v, Length(State.Saved.packSavesLength, packImport, l));
             l++;
         }
     }
@@ -142,7 +142,7 @@ public sealed partial class PackManeger : Component, IPackList
     /// <summary>Offers the first due pack reward of all packs: level packs in order, then the daily pack.</summary>
     public void CheckGemPopouts()
     {
-        var count = SaveGetAllPacksAndSkins.packCount;
+        var count = State.Run.packCount;
         for (var p = 1; p < count; p++)
         {
             if (PackRewards.CompletionDue(p))

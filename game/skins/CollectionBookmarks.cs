@@ -47,7 +47,7 @@ public sealed class CollectionBookmarks : Component
 
     protected override void Started()
     {
-        var (rarity, _) = CollectionDisplay.Equipped(CollectionDisplay.activePlayerObject);
+        var (rarity, _) = CollectionDisplay.Equipped(State.Saved.activePlayerObject);
         // opening the menu is not a change the player made: no sound
         quiet = true;
         ChangeTabAndRarity(0, rarity - 1);

@@ -29,7 +29,7 @@ public sealed class SaveFailureNotice : Component
         if (run.Part<SaveRun>().saveFailureProblem == SaveWriteProblem.None || run.saveFailureNoticeShown) return;
         if (Scene?.Engine.ActiveScene is not { } scene) return;
         run.saveFailureNoticeShown = true;
-        var language = LanguageManeger.eLanguageActive;
+        var language = State.Saved.eLanguageActive;
         SaveFailureToast.Show(scene, Text(run.Part<SaveRun>().saveFailureProblem, language), TranslationTable.Load(TableName).Text("playOn", language), DataDirectory.Path);
     }
 

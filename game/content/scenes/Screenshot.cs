@@ -45,14 +45,14 @@ public sealed class Screenshot : Component
         var gauge = Objects.FindOne<MedalFill>();
         gauge?.debugStatsMenu?.SetActive(true);
         if (gauge?.debugText is { } text)
-            text.Text = "rope " + LevelManeger.FloatRoundingToString(PlayerControls.ropeLength) + " | gold " + F(gauge.lengthGold)
+            text.Text = "rope " + LevelManeger.FloatRoundingToString(State.Level.ropeLength) + " | gold " + F(gauge.lengthGold)
                         + " | silver " + F(gauge.lengthSilver) + " | bronze " + F(gauge.lengthBronze);
-        var path = RecordPath(LevelManeger.pack, LevelManeger.level, PlayerControls.ropeLength);
+        var path = RecordPath(State.Level.pack, State.Level.level, State.Level.ropeLength);
         lastPath = path;
         // the capture is taken when this frame is presented
         if (Scene!.Engine.Backend.RequestScreenshot(path)) State.Run.screenshotsWritten.Add(path);
         else DevLog.Message("Record screenshot not taken: " + Path.GetFileName(path));
-        if (!DebugTools.debugStats) StartSequence(WaitForScreenshot());
+        if (!State.Run.debugStats) StartSequence(WaitForScreenshot());
         return true;
     }
 
@@ -60,7 +60,7 @@ public sealed class Screenshot : Component
     {
         // the frame is presented before the end-of-frame sequences run: the panel is in the image
         yield return Wait.EndOfFrame;
-        if (Objects.FindOne<MedalFill>()?.debugStatsMenu is { } panel) panel.SetActive(DebugTools.debugStats);
+        if (Objects.FindOne<MedalFill>()?.debugStatsMenu is { } panel) panel.SetActive(State.Run.debugStats);
     }
 
     static string F(float v) => LevelManeger.FloatRoundingToString(v);
