@@ -75,4 +75,34 @@ public class PlayerScreensWindowTests
         // nothing of the chest page (its gold button) shows through
         Assert.True(Count(bitmap, 600, 660, Gold) < 40, "the chest page shows through the opening");
     }
+
+    /// <summary>A save in a language: the menu's choice, as a first run saved it.</summary>
+    static void InLanguage(string dir, Vornik.Core.ELanguages language, int gems)
+    {
+        WithGems(dir, gems);
+        var file = new Vornik.Save.SaveFile(Path.Combine(dir, Vornik.Save.SaveFile.FileName));
+        var record = file.Read().Record!;
+        record.PDLanguageActiveEnum = language;
+        Assert.True(file.TryWrite(record, out var error), error);
+    }
+
+    [SkippableTheory]
+    [InlineData(Vornik.Core.ELanguages.russian)]
+    [InlineData(Vornik.Core.ELanguages.german)]
+    [InlineData(Vornik.Core.ELanguages.japanese)]
+    [InlineData(Vornik.Core.ELanguages.hindi)]
+    [InlineData(Vornik.Core.ELanguages.thai)]
+    public void The_new_screens_read_in_other_languages(Vornik.Core.ELanguages language)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var name = language.ToString();
+        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings", "--frames", "90"], prepare: dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(settings, 130, 900, Bright) > 200, "the settings page has no text");
+        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests", "--frames", "90"], prepare: dir => InLanguage(dir, language, 130)))
+            Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
+        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1", "--frames", "150"], prepare: dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(sign, 380, 430, Bright) > 40, "no sign text");
+        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay", "--frames", "600"], prepare: dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
+    }
 }
