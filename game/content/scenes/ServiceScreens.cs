@@ -27,6 +27,10 @@ public static class ServiceScreens
     public const string NameFieldName = "Game Service Name";
     public const string PasswordFieldName = "Game Service Password";
     public const string NameRulesName = "Name Rules";
+    public const string UnavailableName = "Unavailable";
+    public const string SignOutQuestionName = "Sign Out Question";
+    public const string SignOutConfirmName = "Sign Out";
+    public const string SignOutCancelName = "Stay Signed In";
     public const string LeaderboardsButtonName = "Leaderboards";
     public const string AchievementsButtonName = "Achievements";
     public const string CloseName = "Close";
@@ -70,9 +74,24 @@ public static class ServiceScreens
         account.OnClick.AddPersistent(manager.ButtonAccount);
         entry.OnClick.AddPersistent(manager.ButtonOpenGPG);
         var reports = frame.AddComponent(new AchievementsLeaderboards());
-        leaderboards.OnClick.AddPersistent(reports.ButtonLeaderboardUI);
-        achievements.OnClick.AddPersistent(reports.ButtonAchievementUI);
+        manager.reports = reports;
+        manager.unavailableMarks = [Unavailable(leaderboards), Unavailable(achievements)];
+        leaderboards.OnClick.AddPersistent(manager.ButtonLeaderboards);
+        achievements.OnClick.AddPersistent(manager.ButtonAchievements);
         return manager;
+    }
+
+    /// <summary>What a button wears while it cannot be used yet: a dark veil and a lock in its corner.</summary>
+    static SceneObject Unavailable(Button button)
+    {
+        var size = button.GetComponent<RectTransform>()!.Size;
+        var veil = UiFactory.Node(button.Object, UnavailableName, UiKit.Centre, Vector2.Zero, size);
+        UiKit.Sliced(veil, "Veil", SpriteNames.PanelInset, UiKit.Centre, new Vector2(0, -4), size - new Vector2(6, 14), GameArt.ToColor(Palette.Night).WithAlpha(0.62f));
+        UiKit.Image(veil, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 0.5f), new Vector2(-34, -6), new Vector2(46), UiKit.MutedText);
+        // the label stays on top of the veil
+        button.Object.Child("Label")?.SetSiblingIndex(button.Object.Children.Count - 1);
+        veil.SetActive(false);
+        return veil;
     }
 
     /// <summary>The pop-up and the two screens over the whole menu; wires them to the settings entry.</summary>
@@ -85,6 +104,7 @@ public static class ServiceScreens
         reports.leaderboardScreen = Leaderboards(holder);
         reports.achievementsScreen = Achievements(holder);
         entry.accountScreen = Account(holder);
+        entry.signOutQuestion = SignOutQuestion(holder, entry);
     }
 
     static AccountScreen Account(SceneObject parent)
@@ -107,6 +127,18 @@ public static class ServiceScreens
         everywhere.OnClick.AddPersistent(screen.ButtonSignOutEverywhere);
         CloseButton(panel, screen.ButtonClose);
         return screen;
+    }
+
+    static SceneObject SignOutQuestion(SceneObject parent, GooglePlayGamesManeger entry)
+    {
+        var (root, panel) = Window(parent, SignOutQuestionName, new Vector2(860, 640), "signOutTitle");
+        var text = UiKit.Translated(panel, "Text", Table, "signOutText", UiKit.Top, new Vector2(0, 230), new Vector2(740, 130), 40, UiKit.TextColor, FontWeight.Regular);
+        text.Wrap = true;
+        var confirm = LabelledButton(panel, SignOutConfirmName, SpriteNames.ButtonSecondary, new Vector2(0, 390), new Vector2(560, 120), "signOut", 46);
+        var cancel = LabelledButton(panel, SignOutCancelName, SpriteNames.Button, new Vector2(0, 530), new Vector2(560, 120), "stay", 46);
+        confirm.OnClick.AddPersistent(entry.ButtonSignOutConfirm);
+        cancel.OnClick.AddPersistent(entry.ButtonSignOutCancel);
+        return root;
     }
 
     static Button LabelledButton(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string key, float fontSize, Vector2? anchor = null)
