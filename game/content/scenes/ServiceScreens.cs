@@ -86,8 +86,9 @@ public static class ServiceScreens
     {
         var size = button.GetComponent<RectTransform>()!.Size;
         var veil = UiFactory.Node(button.Object, UnavailableName, UiKit.Centre, Vector2.Zero, size);
-        UiKit.Sliced(veil, "Veil", SpriteNames.PanelInset, UiKit.Centre, new Vector2(0, -4), size - new Vector2(6, 14), GameArt.ToColor(Palette.Night).WithAlpha(0.62f));
-        UiKit.Image(veil, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 0.5f), new Vector2(-34, -6), new Vector2(46), UiKit.MutedText);
+        UiKit.Sliced(veil, "Veil", SpriteNames.Button, UiKit.Centre, Vector2.Zero, size, new Color(0.16f, 0.18f, 0.26f, 0.78f));
+        // a badge on the corner, clear of the label
+        UiKit.Image(veil, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 0), new Vector2(-14, 12), new Vector2(44), UiKit.TextColor);
         // the label stays on top of the veil
         button.Object.Child("Label")?.SetSiblingIndex(button.Object.Children.Count - 1);
         veil.SetActive(false);
