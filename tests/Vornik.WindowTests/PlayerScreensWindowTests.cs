@@ -105,4 +105,14 @@ public class PlayerScreensWindowTests
         using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay", "--frames", "600"], prepare: dir => InLanguage(dir, language, 0)))
             Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
     }
+
+    [SkippableFact]
+    public void The_start_up_shows_the_logo_ringed_by_the_loading()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        using var bitmap = GameProcess.Screenshot("startup-logo", ["--frames", "25"]);
+        // the gold loading ring round the emblem, and the emblem's warm pillar in the middle
+        Assert.True(Count(bitmap, 270, 540, Gold) > 150, "no loading ring round the logo");
+        Assert.True(Count(bitmap, 360, 420, c => c.Red > 240 && c.Green > 170) > 20, "no lit pillar in the logo");
+    }
 }
