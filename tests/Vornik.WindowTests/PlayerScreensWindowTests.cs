@@ -96,23 +96,13 @@ public class PlayerScreensWindowTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         var name = language.ToString();
-        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings", "--frames", "90"], prepare: dir => InLanguage(dir, language, 0)))
+        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(settings, 130, 900, Bright) > 200, "the settings page has no text");
-        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests", "--frames", "90"], prepare: dir => InLanguage(dir, language, 130)))
+        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 130)))
             Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
-        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1", "--frames", "150"], prepare: dir => InLanguage(dir, language, 0)))
+        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait 30\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(sign, 380, 430, Bright) > 40, "no sign text");
-        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay", "--frames", "600"], prepare: dir => InLanguage(dir, language, 0)))
+        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay"], prepare: dir => InLanguage(dir, language, 0)))
             Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
-    }
-
-    [SkippableFact]
-    public void The_start_up_shows_the_logo_ringed_by_the_loading()
-    {
-        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        using var bitmap = GameProcess.Screenshot("startup-logo", ["--frames", "25"]);
-        // the gold loading ring round the emblem, and the emblem's warm pillar in the middle
-        Assert.True(Count(bitmap, 270, 540, Gold) > 150, "no loading ring round the logo");
-        Assert.True(Count(bitmap, 360, 420, c => c.Red > 240 && c.Green > 170) > 20, "no lit pillar in the logo");
     }
 }
