@@ -53,7 +53,8 @@ public static class EndScreenBuilder
         var lose = Window(canvas, LoseName, LosePanelSize, -1f, null, EndSplash.LoseTrigger);
         BuildLose(lose.Panel, splash, buttons);
 
-        var look = UiKit.RoundButton(canvas, "Show Panel", SpriteNames.IconEye, UiKit.Bottom, new Vector2(0, -170), 140);
+        // above the banner's strip along the bottom
+        var look = UiKit.RoundButton(canvas, "Show Panel", SpriteNames.IconEye, UiKit.Bottom, new Vector2(0, -(Economy.Ads.BannerBuilder.Height + 110)), 140);
         look.OnClick.AddPersistent(splash.ButtonEnterSplash);
 
         var topBar = TopBarBuilder.Build(canvas, ParticleOrder);

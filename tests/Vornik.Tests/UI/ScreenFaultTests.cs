@@ -38,6 +38,24 @@ public class ScreenFaultTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void The_end_screens_look_button_stands_above_the_banner_strip(int width, int height)
+    {
+        using var dir = new TempDirectory();
+        using var game = LevelDriver.GameAt(dir, 1, 2);
+        game.Backend.ScreenSize = new Vector2(width, height);
+        game.WinWith(4);
+        game.Frames(30);
+        game.Tap(game.WinButton("Look"));
+        var look = game.Splash().debugButton!;
+        Assert.True(look.ActiveInHierarchy);
+        var canvas = look.Parent!.GetComponent<Canvas>()!;
+        var bannerTop = height - Vornik.Economy.Ads.BannerBuilder.Height * canvas.Scale;
+        Assert.True(ScreenRect(look).Max.Y < bannerTop, $"the look button reaches {ScreenRect(look).Max.Y} px, the banner starts at {bannerTop} px");
+    }
+
+    [Theory]
     [InlineData(1600, 900)]
     [InlineData(540, 1200)]
     [InlineData(900, 900)]
@@ -56,5 +74,26 @@ public class ScreenFaultTests
         Assert.InRange(top.Y, 0f, height);
         Assert.InRange(bottom.Y, 0f, height);
         Assert.InRange(side.X, 0f, width);
+    }
+}
+
+/// <summary>The house advertisements only tempt with what the player has not got.</summary>
+public class HouseCreativeTests
+{
+    [Fact]
+    public void A_pack_the_player_owns_is_never_shown_as_locked()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, MenuScene.Name);
+        var flags = Vornik.State.GameState.Current.Saved.unlockedPacks!;
+        for (var p = 0; p < flags.Length; p++) flags[p] = p != 4;
+        var random = new Vornik.Platform.Services.GameRandom(7);
+        var shown = Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random)).Where(c => c.Name == "Locked Pack").ToArray();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, c => Assert.Equal("4", c.Caption));
+
+        for (var p = 0; p < flags.Length; p++) flags[p] = true;
+        Assert.Null(Vornik.Economy.Ads.HouseCreatives.PackToShow(random));
+        Assert.DoesNotContain(Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random)), c => c.Name == "Locked Pack");
     }
 }
