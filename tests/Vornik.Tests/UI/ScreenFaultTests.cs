@@ -85,15 +85,16 @@ public class HouseCreativeTests
     {
         using var dir = new TempDirectory();
         using var game = GameSession.Start(dir, MenuScene.Name);
-        var flags = Vornik.State.GameState.Current.Saved.unlockedPacks!;
+        var saved = game.State.Saved;
+        var flags = saved.unlockedPacks!;
         for (var p = 0; p < flags.Length; p++) flags[p] = p != 4;
         var random = new Vornik.Platform.Services.GameRandom(7);
-        var shown = Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random)).Where(c => c.Name == "Locked Pack").ToArray();
+        var shown = Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random, saved)).Where(c => c.Name == "Locked Pack").ToArray();
         Assert.NotEmpty(shown);
         Assert.All(shown, c => Assert.Equal("4", c.Caption));
 
         for (var p = 0; p < flags.Length; p++) flags[p] = true;
-        Assert.Null(Vornik.Economy.Ads.HouseCreatives.PackToShow(random));
-        Assert.DoesNotContain(Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random)), c => c.Name == "Locked Pack");
+        Assert.Null(Vornik.Economy.Ads.HouseCreatives.PackToShow(random, saved));
+        Assert.DoesNotContain(Enumerable.Range(0, 300).Select(_ => Vornik.Economy.Ads.HouseCreatives.Pick(random, saved)), c => c.Name == "Locked Pack");
     }
 }
