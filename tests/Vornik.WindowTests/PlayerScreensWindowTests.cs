@@ -102,6 +102,15 @@ public class PlayerScreensWindowTests
             Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
         using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait 30\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(sign, 380, 430, Bright) > 40, "no sign text");
+        using (var signIn = GameProcess.Screenshot("signin-" + name, ["--scene", "Menu"],
+                   "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait 30\n",
+                   dir => InLanguage(dir, language, 0)))
+        {
+            // the name's label over its field, and the name's rules under it
+            static bool Muted(SKColor c) => c.Red > 130 && c.Green > 140 && c.Blue > 170;
+            Assert.True(Count(signIn, 258, 288, Muted) > 8, "no label over the name field");
+            Assert.True(Count(signIn, 348, 372, Muted) > 30, "no rules under the name field");
+        }
         using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay"], prepare: dir => InLanguage(dir, language, 0)))
             Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
     }

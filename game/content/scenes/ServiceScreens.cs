@@ -199,13 +199,14 @@ public static class ServiceScreens
         var form = UiFactory.Node(panel, "Sign In Window", UiKit.Centre, Vector2.Zero, size);
         // each label stands over its field's left edge; the name's rules on the same line, at the right
         UiKit.Translated(form, "Name Label", Table, "name", UiKit.Top, new Vector2(-210, 195), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
-        UiKit.Translated(form, NameRulesName, Table, "nameRules", UiKit.Top, new Vector2(170, 195), new Vector2(380, 56), 30, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Right;
+        // the name's rules on a line of their own under its field
+        UiKit.Translated(form, NameRulesName, Table, "nameRules", UiKit.Top, new Vector2(0, 372), new Vector2(720, 48), 32, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
         var nameField = Field(form, NameFieldName, "namePlaceholder", new Vector2(0, 285), masked: false);
-        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-210, 395), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
-        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 485), masked: true);
+        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-210, 430), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
+        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 515), masked: true);
         nameField.Next = passwordField;
         passwordField.Next = nameField;
-        var reason = UiKit.Text(form, "Reason", "", UiKit.Top, new Vector2(0, 590), new Vector2(780, 110), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);
+        var reason = UiKit.Text(form, "Reason", "", UiKit.Top, new Vector2(0, 625), new Vector2(780, 100), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);
         reason.Wrap = true;
         var signIn = LabelledButton(form, SignInName, SpriteNames.ButtonGold, new Vector2(0, 740), new Vector2(600, 140), "signIn", 56);
         var create = LabelledButton(form, CreateProfileName, SpriteNames.Button, new Vector2(0, 900), new Vector2(600, 130), "createProfile", 48);
