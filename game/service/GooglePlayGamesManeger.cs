@@ -62,8 +62,7 @@ public sealed class GooglePlayGamesManeger : Component
         // pressable either way: signed out, a press offers the sign-in
         buttonAchievement?.ButtonLock(false);
         buttonLeaderboard?.ButtonLock(false);
-        // the account's screen only has something to show while signed in
-        buttonAccount?.ButtonLock(!signedIn);
+        buttonAccount?.ButtonLock(false);
         foreach (var mark in unavailableMarks) mark?.SetActive(!signedIn);
         signOutQuestion?.SetActive(false);
         checkMark?.SetActive(signedIn);
@@ -74,10 +73,11 @@ public sealed class GooglePlayGamesManeger : Component
                 : ServiceTexts.Get("signedOut");
     }
 
-    /// <summary>The account: change the password, sign out everywhere (signed in only).</summary>
+    /// <summary>The account: change the password, sign out everywhere; signed out, the offer to sign in.</summary>
     public void ButtonAccount()
     {
         if (SaveLoadSingleton.GPGEnabled) accountScreen?.Open();
+        else googlePlayGamesPopout?.EnablePopout();
     }
 
     public void ButtonOpenGPG()

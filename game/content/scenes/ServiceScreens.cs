@@ -75,7 +75,7 @@ public static class ServiceScreens
         entry.OnClick.AddPersistent(manager.ButtonOpenGPG);
         var reports = frame.AddComponent(new AchievementsLeaderboards());
         manager.reports = reports;
-        manager.unavailableMarks = [Unavailable(leaderboards), Unavailable(achievements)];
+        manager.unavailableMarks = [Unavailable(leaderboards), Unavailable(achievements), Unavailable(account)];
         leaderboards.OnClick.AddPersistent(manager.ButtonLeaderboards);
         achievements.OnClick.AddPersistent(manager.ButtonAchievements);
         return manager;

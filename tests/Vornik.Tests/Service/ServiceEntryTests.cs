@@ -60,6 +60,10 @@ public class ServiceEntryTests
         var popout = game.Find<GooglePlayGamesPopout>();
         Assert.True(popout.popout!.ActiveInHierarchy);
         Assert.False(entry.reports!.leaderboardScreen!.IsOpen);
+        // the account button too: a veil while signed out, and the sign-in offered
+        Assert.Equal(3, entry.unavailableMarks.Length);
+        entry.ButtonAccount();
+        Assert.False(entry.accountScreen!.IsOpen);
     }
 
     [Fact]
