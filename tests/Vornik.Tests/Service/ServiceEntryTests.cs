@@ -4,6 +4,7 @@ using Vornik.Save;
 using Vornik.Service;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.Service;

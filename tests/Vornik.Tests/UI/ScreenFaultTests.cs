@@ -5,6 +5,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Tests.Menus;
 using Vornik.Tests.SaveFlow;
+using Vornik.Tests.Support;
 using TempDirectory = Vornik.Tests.Support.TempDirectory;
 
 namespace Vornik.Tests.UI;
