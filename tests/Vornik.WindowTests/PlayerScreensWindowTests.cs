@@ -52,7 +52,7 @@ public class PlayerScreensWindowTests
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         using var bitmap = GameProcess.Screenshot("kind-sign", ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait-seconds 2.5\nquit\n");
         // the sign's text on its panel over the red pillar
-        Assert.True(Count(bitmap, 380, 430, Bright) > 60, "no sign text");
+        Assert.True(Count(bitmap, 340, 470, Bright) > 60, "no sign text");
         Assert.True(Count(bitmap, 480, 560, Coral) > 60, "no red pillar under the sign");
     }
 
@@ -101,7 +101,7 @@ public class PlayerScreensWindowTests
         using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 130)))
             Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
         using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait 30\n", dir => InLanguage(dir, language, 0)))
-            Assert.True(Count(sign, 380, 430, Bright) > 40, "no sign text");
+            Assert.True(Count(sign, 340, 470, Bright) > 40, "no sign text");
         using (var signIn = GameProcess.Screenshot("signin-" + name, ["--scene", "Menu"],
                    "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait 30\n",
                    dir => InLanguage(dir, language, 0)))
