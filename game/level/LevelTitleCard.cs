@@ -1,8 +1,8 @@
 using System.Collections;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Platform.Engine;
 using Vornik.State;
 
 namespace Vornik.Level;

@@ -77,6 +77,7 @@ public sealed class MedalFill : Component
     /// <summary>How often the warning sounded in this level.</summary>
     public int warningsSounded;
     float warningTime;
+    int shownTenths = int.MinValue;
 
     static readonly Color Dimmed = new(0.6f, 0.6f, 0.6f, 0.5f);
 
@@ -175,7 +176,13 @@ public sealed class MedalFill : Component
         if (!valuesGot) return;
         var a = State.Level.ropeLength;
         // the development read-out writes its own two lines into the same text
-        if (ropeLengthText != null && !State.Run.debugStats) ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
+        // a new text only when the shown tenth changes: no string per frame in steady play
+        var tenths = (int)MathF.Ceiling(a * 10f);
+        if (ropeLengthText != null && !State.Run.debugStats && tenths != shownTenths)
+        {
+            shownTenths = tenths;
+            ropeLengthText.Text = LevelManeger.FloatRoundingToString(a);
+        }
 
         SetHandleX(handleMain, Math.Clamp(handleMaxMain - fillPerMeterMain * (a - visualPartMin), 0f, handleMaxMain));
         var mainFill = 1f - (a - visualPartMin) / (visualPartMax - visualPartMin);

@@ -8,8 +8,9 @@ using Vornik.Shell;
 namespace Vornik.Service;
 
 /// <summary>
-/// The settings entry of the game service: a tick while signed in, a cross while not; the achievement
-/// and leaderboard buttons stay locked while signed out. Pressed, it signs out, or opens the sign-in pop-up.
+/// The settings entry of the game service: a tick while signed in, a cross while not. While signed out the
+/// achievement and leaderboard buttons look plainly unavailable (dimmed, with a lock) and pressing them
+/// offers the sign-in. Pressed, the entry asks whether to sign out, or opens the sign-in pop-up.
 /// </summary>
 public sealed class GooglePlayGamesManeger : Component
 {
@@ -25,6 +26,15 @@ public sealed class GooglePlayGamesManeger : Component
     public Label? statusText;
 
     public SaveLoadSingleton? saveLoadSingleton;
+    /// <summary>Authored: "Sign out?" with its two buttons; opened by "open", closed by "close".</summary>
+    public SceneObject? signOutQuestion;
+    /// <summary>Authored: what makes the two buttons look unavailable while signed out (their dim cover and lock).</summary>
+    public SceneObject?[] unavailableMarks = [];
+    public AchievementsLeaderboards? reports;
+
+    readonly Platform.Sequences.SequenceSlot questionClose;
+
+    public GooglePlayGamesManeger() => questionClose = new Platform.Sequences.SequenceSlot(this);
 
     bool? shownSignedIn;
     string shownName = "";
@@ -49,9 +59,12 @@ public sealed class GooglePlayGamesManeger : Component
         var name = PlayerName;
         shownSignedIn = signedIn;
         shownName = name;
-        buttonAchievement?.ButtonLock(!signedIn);
-        buttonLeaderboard?.ButtonLock(!signedIn);
-        buttonAccount?.ButtonLock(!signedIn);
+        // pressable either way: signed out, a press offers the sign-in
+        buttonAchievement?.ButtonLock(false);
+        buttonLeaderboard?.ButtonLock(false);
+        buttonAccount?.ButtonLock(false);
+        foreach (var mark in unavailableMarks) mark?.SetActive(!signedIn);
+        signOutQuestion?.SetActive(false);
         checkMark?.SetActive(signedIn);
         xMark?.SetActive(!signedIn);
         if (statusText != null)
@@ -60,15 +73,56 @@ public sealed class GooglePlayGamesManeger : Component
                 : ServiceTexts.Get("signedOut");
     }
 
-    /// <summary>The account: change the password, sign out everywhere (signed in only).</summary>
+    /// <summary>The account: change the password, sign out everywhere; signed out, the offer to sign in.</summary>
     public void ButtonAccount()
     {
         if (SaveLoadSingleton.GPGEnabled) accountScreen?.Open();
+        else googlePlayGamesPopout?.EnablePopout();
     }
 
     public void ButtonOpenGPG()
     {
+        if (SaveLoadSingleton.GPGEnabled) AskSignOut();
+        else googlePlayGamesPopout?.EnablePopout();
+    }
+
+    /// <summary>Signing out asks first.</summary>
+    public void AskSignOut()
+    {
+        if (signOutQuestion == null)
+        {
+            SaveLoadSingleton.LogOut();
+            return;
+        }
+        questionClose.Stop();
+        signOutQuestion.SetActive(true);
+        signOutQuestion.GetComponent<Platform.Animation.Animator>()?.SetTrigger(GooglePlayGamesPopout.OpenTrigger);
+    }
+
+    public void ButtonSignOutConfirm()
+    {
+        CloseQuestion();
         if (SaveLoadSingleton.GPGEnabled) SaveLoadSingleton.LogOut();
+    }
+
+    public void ButtonSignOutCancel() => CloseQuestion();
+
+    void CloseQuestion()
+    {
+        if (signOutQuestion?.GetComponent<Platform.Animation.Animator>() is { } animator) questionClose.Restart(WindowMotion.CloseAndHide(animator));
+        else signOutQuestion?.SetActive(false);
+    }
+
+    /// <summary>The leaderboards button: the boards when signed in, else the offer to sign in.</summary>
+    public void ButtonLeaderboards()
+    {
+        if (SaveLoadSingleton.GPGEnabled) reports?.ButtonLeaderboardUI();
+        else googlePlayGamesPopout?.EnablePopout();
+    }
+
+    public void ButtonAchievements()
+    {
+        if (SaveLoadSingleton.GPGEnabled) reports?.ButtonAchievementUI();
         else googlePlayGamesPopout?.EnablePopout();
     }
 }

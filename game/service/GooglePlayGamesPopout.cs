@@ -64,6 +64,9 @@ public sealed partial class GooglePlayGamesPopout : Component
 
     public void EnablePopout()
     {
+        // the fields' hints in the language of now: the window was built before the save's language was known
+        if (nameField != null) nameField.Placeholder = ServiceTexts.Get("namePlaceholder");
+        if (passwordField != null) passwordField.Placeholder = ServiceTexts.Get("passwordPlaceholder");
         callbackEnabled = true;
         closing?.Stop();
         ShowPage(question: true);

@@ -115,8 +115,21 @@ public sealed partial class SwipeMenu
                 firstBoot = false;
                 activeMenuSlider = setActiveMenu * PageFactor;
             }
-            else ScrollValue += (menuCount[i] - ScrollValue) * 0.1f;
+            else ScrollValue = Settle(ScrollValue, menuCount[i], Scene!.Engine.Time.DeltaTime);
         }
+    }
+
+    /// <summary>How fast a released strip closes on its page: a full page settles in about 0.3 s at any frame rate.</summary>
+    public const float SettleRate = 24f;
+
+    /// <summary>Closer than this (a fraction of a pixel), the strip stands on its page exactly and stops changing.</summary>
+    public const float SettledWithin = 0.0002f;
+
+    /// <summary>One frame of the strip closing on its page: eased, frame-rate independent, and exact at the end.</summary>
+    public static float Settle(float value, float target, float frameSeconds)
+    {
+        var next = value + (target - value) * (1f - MathF.Exp(-SettleRate * MathF.Max(frameSeconds, 0f)));
+        return MathF.Abs(target - next) < SettledWithin ? target : next;
     }
 
     // the page is decided by the last held frame: a flick of more than 0.15 world units moves one page

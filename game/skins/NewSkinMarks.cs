@@ -1,9 +1,9 @@
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
-using Vornik.Platform.Engine;
 
 namespace Vornik.Skins;
 

@@ -113,6 +113,9 @@ public sealed class Image : Widget
         ys[0] = 0; ys[1] = Slice.Y * k; ys[2] = size.Y - Slice.W * k; ys[3] = size.Y;
         us[0] = 0; us[1] = Slice.X * ppu / sprite.PixelWidth; us[2] = 1 - Slice.Z * ppu / sprite.PixelWidth; us[3] = 1;
         vs[0] = 0; vs[1] = Slice.Y * ppu / sprite.PixelHeight; vs[2] = 1 - Slice.W * ppu / sprite.PixelHeight; vs[3] = 1;
+        // an opaque image overlaps its middle pieces a hair so no gap shows between slices; a see-through
+        // one must not, or the overlaps draw twice and show as lighter seams
+        var opaque = color.A * state.Alpha >= 0.999f;
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {
@@ -120,8 +123,7 @@ public sealed class Image : Widget
                 var h = ys[row + 1] - ys[row];
                 if (w <= 0.01f || h <= 0.01f) continue;
                 var src = new RectangleF(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
-                // overlap the middle pieces a hair so no seam shows between slices
-                var grow = col == 1 || row == 1 ? 0.5f : 0f;
+                var grow = opaque && (col == 1 || row == 1) ? 0.5f : 0f;
                 DrawQuad(context, sprite, rect.ToScreen, new Vector2(xs[col] - grow, ys[row] - grow), new Vector2(w + 2 * grow, h + 2 * grow), color, state, src, this);
             }
     }

@@ -52,7 +52,7 @@ public class PlayerScreensWindowTests
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         using var bitmap = GameProcess.Screenshot("kind-sign", ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait-seconds 2.5\nquit\n");
         // the sign's text on its panel over the red pillar
-        Assert.True(Count(bitmap, 380, 430, Bright) > 60, "no sign text");
+        Assert.True(Count(bitmap, 340, 470, Bright) > 60, "no sign text");
         Assert.True(Count(bitmap, 480, 560, Coral) > 60, "no red pillar under the sign");
     }
 
@@ -74,5 +74,44 @@ public class PlayerScreensWindowTests
         Assert.True(Count(bitmap, 178, 210, Bright) > 40, "no skin name");
         // nothing of the chest page (its gold button) shows through
         Assert.True(Count(bitmap, 600, 660, Gold) < 40, "the chest page shows through the opening");
+    }
+
+    /// <summary>A save in a language: the menu's choice, as a first run saved it.</summary>
+    static void InLanguage(string dir, Vornik.Core.ELanguages language, int gems)
+    {
+        WithGems(dir, gems);
+        var file = new Vornik.Save.SaveFile(Path.Combine(dir, Vornik.Save.SaveFile.FileName));
+        var record = file.Read().Record!;
+        record.PDLanguageActiveEnum = language;
+        Assert.True(file.TryWrite(record, out var error), error);
+    }
+
+    [SkippableTheory]
+    [InlineData(Vornik.Core.ELanguages.russian)]
+    [InlineData(Vornik.Core.ELanguages.german)]
+    [InlineData(Vornik.Core.ELanguages.japanese)]
+    [InlineData(Vornik.Core.ELanguages.hindi)]
+    [InlineData(Vornik.Core.ELanguages.thai)]
+    public void The_new_screens_read_in_other_languages(Vornik.Core.ELanguages language)
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var name = language.ToString();
+        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(settings, 130, 900, Bright) > 200, "the settings page has no text");
+        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 130)))
+            Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
+        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait 30\n", dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(sign, 340, 470, Bright) > 40, "no sign text");
+        using (var signIn = GameProcess.Screenshot("signin-" + name, ["--scene", "Menu"],
+                   "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait 30\n",
+                   dir => InLanguage(dir, language, 0)))
+        {
+            // the name's label over its field, and the name's rules under it
+            static bool Muted(SKColor c) => c.Red > 130 && c.Green > 140 && c.Blue > 170;
+            Assert.True(Count(signIn, 258, 288, Muted) > 8, "no label over the name field");
+            Assert.True(Count(signIn, 348, 372, Muted) > 30, "no rules under the name field");
+        }
+        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay"], prepare: dir => InLanguage(dir, language, 0)))
+            Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
     }
 }

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Vornik.WindowTests;
 
-/// <summary>A plain start in a window: the start-up scene with its title and bar, then the menu.</summary>
+/// <summary>A plain start in a window: the start-up scene with its logo, its loading ring and its name, then the menu.</summary>
 public class StartupWindowTests
 {
     static int BrightPixels(SKBitmap bitmap, int top, int bottom)
@@ -15,7 +15,7 @@ public class StartupWindowTests
     }
 
     [SkippableFact]
-    public void A_fresh_start_shows_the_title_and_the_loading_bar_and_leaves_its_save_and_report()
+    public void A_fresh_start_shows_the_logo_its_loading_ring_and_its_name_and_leaves_its_save_and_report()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         var dir = Directory.CreateTempSubdirectory("vornik-startup-");
@@ -28,9 +28,16 @@ public class StartupWindowTests
             var (code, output) = GameProcess.Run("--data-dir", dir.FullName, "--script", script, "--window", "540x960", "--screenshot", shot);
             Assert.True(code == 0, output);
             using var bitmap = GameProcess.LoadPng(shot);
-            Assert.True(BrightPixels(bitmap, 320, 450) > 200, "no title in the upper middle of the screen");
-            var bar = bitmap.GetPixel(200, 652);
-            Assert.True(bar.Red > 200 && bar.Green > 150 && bar.Blue < 140, $"the loading bar is not filled at its left end: {bar}");
+            Assert.True(BrightPixels(bitmap, 570, 630) > 150, "no name under the logo");
+            // gold on the ring's band only, clear of the emblem's own warm pillar
+            var gold = 0;
+            for (var y = 250; y < 560; y += 2)
+                for (var x = 110; x < 430; x += 2)
+                {
+                    var d = MathF.Sqrt((x - 270f) * (x - 270f) + (y - 403f) * (y - 403f));
+                    if (d is > 112 and < 135 && bitmap.GetPixel(x, y) is var p && p.Red > 220 && p.Green > 150 && p.Blue < 110) gold++;
+                }
+            Assert.True(gold > 30, $"the loading ring round the logo has not begun to fill ({gold} gold pixels)");
             Assert.True(File.Exists(Path.Combine(dir.FullName, "Save file.vnk")), output);
             Assert.Contains("Startup loading starting", File.ReadAllText(Path.Combine(dir.FullName, "Debug Report.txt")));
         }

@@ -37,6 +37,12 @@ public static class RewardArt
             a.Star(a.Center, 12f, 5f, Palette.GoldPale, 5, 1f);
         });
         yield return Ui(SpriteNames.LogoMark, 360, 360, LogoMark);
+        // the start-up's loading ring around the logo: filled round as the game loads
+        yield return Ui(SpriteNames.LogoRing, 480, 480, a =>
+        {
+            a.GlowRing(a.Center, a.Width * 0.44f, 10f, SKColors.White, 0.45f);
+            a.Ring(a.Center, a.Width * 0.44f, 10f, SKColors.White);
+        });
         yield return Ui(SpriteNames.RarityGem, 96, 96, RarityGem);
     }
 

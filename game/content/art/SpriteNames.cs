@@ -129,6 +129,7 @@ public static class SpriteNames
     public const string ParticleSpark = "particle spark";
     public const string ParticleStar = "particle star";
     public const string LogoMark = "logo mark";
+    public const string LogoRing = "logo ring";
 
     /// <summary>A near-white faceted gem, tinted with the rarity colour on the rarity buttons and labels.</summary>
     public const string RarityGem = "rarity gem";

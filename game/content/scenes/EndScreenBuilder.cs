@@ -53,7 +53,8 @@ public static class EndScreenBuilder
         var lose = Window(canvas, LoseName, LosePanelSize, -1f, null, EndSplash.LoseTrigger);
         BuildLose(lose.Panel, splash, buttons);
 
-        var look = UiKit.RoundButton(canvas, "Show Panel", SpriteNames.IconEye, UiKit.Bottom, new Vector2(0, -170), 140);
+        // above the banner's strip along the bottom
+        var look = UiKit.RoundButton(canvas, "Show Panel", SpriteNames.IconEye, UiKit.Bottom, new Vector2(0, -(Economy.Ads.BannerBuilder.Height + 110)), 140);
         look.OnClick.AddPersistent(splash.ButtonEnterSplash);
 
         var topBar = TopBarBuilder.Build(canvas, ParticleOrder);
@@ -139,7 +140,8 @@ public static class EndScreenBuilder
         splash.progressBar = bar.Object.AddComponent(new ProgressBar { fillMain = fill, handleMain = handle, textCounter = percent });
 
         var next = UiKit.AnimatedButton(panel, NextLevelName, SpriteNames.Button, UiKit.Top, new Vector2(0, 965), new Vector2(600, 150));
-        UiKit.Translated(next.Object, "Label", Table, "nextLevel", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
+        // clear of the icon at the right
+        UiKit.Translated(next.Object, "Label", Table, "nextLevel", UiKit.Centre, new Vector2(-40, -8), new Vector2(400, 100), 60);
         UiKit.Image(next.Object, "Icon", SpriteNames.IconNext, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         next.OnClick.AddPersistent(buttons.ButtonNextLevel);
 
@@ -173,7 +175,7 @@ public static class EndScreenBuilder
         UiKit.Image(panel, "Rope", SpriteNames.IconCross, UiKit.Top, new Vector2(0, 350), new Vector2(120), GameArt.ToColor(Palette.Coral));
 
         var again = UiKit.AnimatedButton(panel, LoseRestartName, SpriteNames.Button, UiKit.Top, new Vector2(0, 530), new Vector2(600, 150));
-        UiKit.Translated(again.Object, "Label", Table, "tryAgain", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
+        UiKit.Translated(again.Object, "Label", Table, "tryAgain", UiKit.Centre, new Vector2(-40, -8), new Vector2(400, 100), 60);
         UiKit.Image(again.Object, "Icon", SpriteNames.IconRestart, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         again.OnClick.AddPersistent(buttons.ButtonRestartLevel);
 

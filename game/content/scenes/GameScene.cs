@@ -105,7 +105,8 @@ public static class GameScene
     static void BuildTitleCard(Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "Title Card Canvas", 11);
-        var card = UiFactory.Node(canvas, TitleCardName, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 170));
+        // low on the board, where a sign for a new pillar rarely stands
+        var card = UiFactory.Node(canvas, TitleCardName, new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(700, 170));
         var group = card.AddComponent(new UiGroup { BlocksPointer = false });
         var backdrop = UiFactory.Panel(card, "Backdrop", GameArt.Get(SpriteNames.Panel), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 170), GameArt.Slice(SpriteNames.Panel), new Color(1, 1, 1, 0.85f));
         backdrop.RaycastTarget = false;

@@ -151,15 +151,17 @@ public static class MenuPackPage
     static PackProgressDisplay BuildProgressDisplay(SceneObject page)
     {
         var head = UiFactory.Node(page, "Pack Progress Display", UiKit.Top, new Vector2(60, 100), new Vector2(900, 190));
-        var name = UiKit.Text(head, "Pack Name", "", new Vector2(0, 0), new Vector2(330, 45), new Vector2(660, 90), 66, align: TextAlign.Left);
+        // the name and the bar start clear of the back button at the page's top left corner
+        var name = UiKit.Text(head, "Pack Name", "", new Vector2(0, 0), new Vector2(365, 45), new Vector2(600, 90), 66, align: TextAlign.Left);
 
-        var bar = UiKit.Sliced(head, "Bar", SpriteNames.BarTrack, new Vector2(0, 0), new Vector2(380, 135), new Vector2(760, 56));
-        var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(760, 56));
+        const float barWidth = 700f;
+        var bar = UiKit.Sliced(head, "Bar", SpriteNames.BarTrack, new Vector2(0, 0), new Vector2(65 + barWidth / 2, 135), new Vector2(barWidth, 56));
+        var fill = UiKit.Sliced(bar.Object, "Fill", SpriteNames.BarFill, UiKit.Centre, Vector2.Zero, new Vector2(barWidth, 56));
         // a sliced image draws whole; the fill needs the plain stretched one
         fill.Scaling = ImageScaling.Stretch;
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        var handle = BarHandle(bar.Object, 760);
+        var handle = BarHandle(bar.Object, barWidth);
         var count = UiKit.Text(bar.Object, "Count", "", UiKit.Centre, new Vector2(0, 1), new Vector2(300, 52), 40);
         var progressBar = bar.Object.AddComponent(new ProgressBar { fillMain = fill, handleMain = handle, textCounter = count });
 

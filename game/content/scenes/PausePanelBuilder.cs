@@ -34,7 +34,7 @@ public static class PausePanelBuilder
         UiKit.Translated(panel, "Title", "game", "paused", UiKit.Top, new Vector2(0, 170), new Vector2(800, 100), 64, UiKit.TextColor);
 
         var resume = UiKit.AnimatedButton(panel, ResumeName, SpriteNames.Button, UiKit.Top, new Vector2(0, 330), new Vector2(600, 150));
-        UiKit.Translated(resume.Object, "Label", "game", "resume", UiKit.Centre, new Vector2(-30, -8), new Vector2(440, 100), 60);
+        UiKit.Translated(resume.Object, "Label", "game", "resume", UiKit.Centre, new Vector2(-40, -8), new Vector2(400, 100), 60);
         UiKit.Image(resume.Object, "Icon", SpriteNames.IconNext, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         resume.OnClick.AddPersistent(pause.ButtonResume);
 

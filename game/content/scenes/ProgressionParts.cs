@@ -21,7 +21,8 @@ public static class ProgressionParts
         var available = UiKit.Image(pill.Object, "Available", SpriteNames.IconCalendar, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(46));
         var done = UiKit.Image(pill.Object, "Done", SpriteNames.IconCheck, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52));
         done.Object.SetActive(false);
-        var countdown = UiKit.Text(pill.Object, "Countdown", "", UiKit.Centre, new Vector2(22, 1), new Vector2(160, 56), 36);
+        // past the calendar, with a gap
+        var countdown = UiKit.Text(pill.Object, "Countdown", "", UiKit.Centre, new Vector2(30, 1), new Vector2(140, 56), 36);
         return pill.Object.AddComponent(new DailyQuest { dailyQuestAvailable = available.Object, dailyQuestDone = done.Object, countdownText = countdown });
     }
 

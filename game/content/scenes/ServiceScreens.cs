@@ -27,6 +27,10 @@ public static class ServiceScreens
     public const string NameFieldName = "Game Service Name";
     public const string PasswordFieldName = "Game Service Password";
     public const string NameRulesName = "Name Rules";
+    public const string UnavailableName = "Unavailable";
+    public const string SignOutQuestionName = "Sign Out Question";
+    public const string SignOutConfirmName = "Sign Out";
+    public const string SignOutCancelName = "Stay Signed In";
     public const string LeaderboardsButtonName = "Leaderboards";
     public const string AchievementsButtonName = "Achievements";
     public const string CloseName = "Close";
@@ -70,9 +74,25 @@ public static class ServiceScreens
         account.OnClick.AddPersistent(manager.ButtonAccount);
         entry.OnClick.AddPersistent(manager.ButtonOpenGPG);
         var reports = frame.AddComponent(new AchievementsLeaderboards());
-        leaderboards.OnClick.AddPersistent(reports.ButtonLeaderboardUI);
-        achievements.OnClick.AddPersistent(reports.ButtonAchievementUI);
+        manager.reports = reports;
+        manager.unavailableMarks = [Unavailable(leaderboards), Unavailable(achievements), Unavailable(account)];
+        leaderboards.OnClick.AddPersistent(manager.ButtonLeaderboards);
+        achievements.OnClick.AddPersistent(manager.ButtonAchievements);
         return manager;
+    }
+
+    /// <summary>What a button wears while it cannot be used yet: a dark veil and a lock in its corner.</summary>
+    static SceneObject Unavailable(Button button)
+    {
+        var size = button.GetComponent<RectTransform>()!.Size;
+        var veil = UiFactory.Node(button.Object, UnavailableName, UiKit.Centre, Vector2.Zero, size);
+        UiKit.Sliced(veil, "Veil", SpriteNames.Button, UiKit.Centre, Vector2.Zero, size, new Color(0.16f, 0.18f, 0.26f, 0.78f));
+        // a badge on the corner, clear of the label
+        UiKit.Image(veil, "Lock", SpriteNames.IconLockClosed, new Vector2(1, 0), new Vector2(-14, 12), new Vector2(44), UiKit.TextColor);
+        // the label stays on top of the veil
+        button.Object.Child("Label")?.SetSiblingIndex(button.Object.Children.Count - 1);
+        veil.SetActive(false);
+        return veil;
     }
 
     /// <summary>The pop-up and the two screens over the whole menu; wires them to the settings entry.</summary>
@@ -85,6 +105,7 @@ public static class ServiceScreens
         reports.leaderboardScreen = Leaderboards(holder);
         reports.achievementsScreen = Achievements(holder);
         entry.accountScreen = Account(holder);
+        entry.signOutQuestion = SignOutQuestion(holder, entry);
     }
 
     static AccountScreen Account(SceneObject parent)
@@ -107,6 +128,18 @@ public static class ServiceScreens
         everywhere.OnClick.AddPersistent(screen.ButtonSignOutEverywhere);
         CloseButton(panel, screen.ButtonClose);
         return screen;
+    }
+
+    static SceneObject SignOutQuestion(SceneObject parent, GooglePlayGamesManeger entry)
+    {
+        var (root, panel) = Window(parent, SignOutQuestionName, new Vector2(860, 640), "signOutTitle");
+        var text = UiKit.Translated(panel, "Text", Table, "signOutText", UiKit.Top, new Vector2(0, 230), new Vector2(740, 130), 40, UiKit.TextColor, FontWeight.Regular);
+        text.Wrap = true;
+        var confirm = LabelledButton(panel, SignOutConfirmName, SpriteNames.ButtonSecondary, new Vector2(0, 390), new Vector2(560, 120), "signOut", 46);
+        var cancel = LabelledButton(panel, SignOutCancelName, SpriteNames.Button, new Vector2(0, 530), new Vector2(560, 120), "stay", 46);
+        confirm.OnClick.AddPersistent(entry.ButtonSignOutConfirm);
+        cancel.OnClick.AddPersistent(entry.ButtonSignOutCancel);
+        return root;
     }
 
     static Button LabelledButton(SceneObject parent, string name, string sprite, Vector2 position, Vector2 size, string key, float fontSize, Vector2? anchor = null)
@@ -166,13 +199,14 @@ public static class ServiceScreens
         var form = UiFactory.Node(panel, "Sign In Window", UiKit.Centre, Vector2.Zero, size);
         // each label stands over its field's left edge; the name's rules on the same line, at the right
         UiKit.Translated(form, "Name Label", Table, "name", UiKit.Top, new Vector2(-210, 195), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
-        UiKit.Translated(form, NameRulesName, Table, "nameRules", UiKit.Top, new Vector2(170, 195), new Vector2(380, 56), 30, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Right;
+        // the name's rules on a line of their own under its field
+        UiKit.Translated(form, NameRulesName, Table, "nameRules", UiKit.Top, new Vector2(0, 372), new Vector2(720, 48), 32, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
         var nameField = Field(form, NameFieldName, "namePlaceholder", new Vector2(0, 285), masked: false);
-        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-210, 395), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
-        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 485), masked: true);
+        UiKit.Translated(form, "Password Label", Table, "password", UiKit.Top, new Vector2(-210, 430), new Vector2(300, 56), 38, UiKit.MutedText, FontWeight.Regular).Align = TextAlign.Left;
+        var passwordField = Field(form, PasswordFieldName, "passwordPlaceholder", new Vector2(0, 515), masked: true);
         nameField.Next = passwordField;
         passwordField.Next = nameField;
-        var reason = UiKit.Text(form, "Reason", "", UiKit.Top, new Vector2(0, 590), new Vector2(780, 110), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);
+        var reason = UiKit.Text(form, "Reason", "", UiKit.Top, new Vector2(0, 625), new Vector2(780, 100), 38, GameArt.ToColor(Palette.CoralPale), FontWeight.Regular);
         reason.Wrap = true;
         var signIn = LabelledButton(form, SignInName, SpriteNames.ButtonGold, new Vector2(0, 740), new Vector2(600, 140), "signIn", 56);
         var create = LabelledButton(form, CreateProfileName, SpriteNames.Button, new Vector2(0, 900), new Vector2(600, 130), "createProfile", 48);

@@ -278,7 +278,7 @@ public static class SkinPages
 
         var peek = UiKit.AnimatedButton(page, PeekButtonName, SpriteNames.ButtonSecondary, UiKit.Top, new Vector2(0, 915), new Vector2(520, 100));
         UiKit.Image(peek.Object, "Eye", SpriteNames.IconEye, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(70));
-        UiKit.Translated(peek.Object, "Label", Table, "peek", UiKit.Centre, new Vector2(30, 2), new Vector2(400, 70), 40);
+        UiKit.Translated(peek.Object, "Label", Table, "peek", UiKit.Centre, new Vector2(40, 2), new Vector2(380, 70), 40);
 
         var info = UiKit.RoundButton(page, "Chances", SpriteNames.IconInfo, UiKit.Top, new Vector2(420, 280), 110);
 
@@ -478,7 +478,7 @@ public static class SkinPages
         UiKit.Translated(panel.Object, "Skins Label", Table, "skins_converted", UiKit.Top, new Vector2(-150, 380), new Vector2(300, 70), 44);
         var skins = UiKit.Text(panel.Object, "Skin Count", "0", UiKit.Top, new Vector2(-150, 460), new Vector2(300, 100), 80);
         UiKit.Image(panel.Object, "Gem", SpriteNames.IconGem, UiKit.Top, new Vector2(150, 390), new Vector2(90));
-        var gems = UiKit.Text(panel.Object, "Gem Count", "0", UiKit.Top, new Vector2(150, 470), new Vector2(300, 100), 80, UiKit.GemText);
+        var gems = UiKit.Text(panel.Object, "Gem Count", "0", UiKit.Top, new Vector2(150, 490), new Vector2(300, 100), 80, UiKit.GemText);
         var ok = UiKit.AnimatedButton(panel.Object, "Close Converter", SpriteNames.Button, UiKit.Bottom, new Vector2(0, -100), new Vector2(380, 130));
         UiKit.Translated(ok.Object, "Label", Table, "ok", UiKit.Centre, new Vector2(0, -4), new Vector2(300, 90), 58);
         var converter = popup.AddComponent(new SkinsConverter

@@ -10,7 +10,7 @@ using Vornik.Shell;
 namespace Vornik.Content.Scenes;
 
 /// <summary>
-/// The first scene: the title on a calm dark backdrop and the loading bar, with the save controller
+/// The first scene: the game's logo on a calm dark backdrop, ringed by the loading as it fills, with the save controller
 /// (which loads the save data as the scene is created) and the sound controller, both kept for the run.
 /// </summary>
 public static class StartupScene
@@ -23,7 +23,9 @@ public static class StartupScene
     static readonly Color BarTrack = Color.FromHex(0x2A3652);
     static readonly Color BarFill = Color.FromHex(0xF6C453);
 
-    static readonly Vector2 BarSize = new(640, 34);
+    public const string LogoName = "Logo";
+    public const string LoadingRingName = "Loading Ring";
+    const float LogoSize = 440f;
 
     public static void Build(Scene scene)
     {
@@ -36,21 +38,21 @@ public static class StartupScene
 
         var canvas = SceneParts.AddCanvas(scene, "Canvas");
         SceneParts.Backdrop(canvas, BackdropTop, BackdropBottom);
-        SceneParts.Text(canvas, "Title", "Vornik", 210, TitleColor, FontWeight.Bold,
-            anchor: new Vector2(0.5f, 0.4f), size: new Vector2(900, 320));
-
-        var accent = SceneParts.Widget(canvas, "Title Accent", new Vector2(0.5f, 0.4f), new Vector2(0, 150), new Vector2(150, 10));
-        SceneParts.Panel(accent, new Vector2(150, 10), 5, BarFill with { A = 0.85f });
-
-        var bar = SceneParts.Widget(canvas, "Loading Bar", new Vector2(0.5f, 0.68f), Vector2.Zero, BarSize);
-        SceneParts.Panel(bar, BarSize, BarSize.Y / 2f, BarTrack);
-        var fillObject = bar.AddChild("Fill");
-        fillObject.AddComponent(new RectTransform().Stretch(4));
-        var fill = SceneParts.Panel(fillObject, BarSize - new Vector2(8), (BarSize.Y - 8) / 2f, BarFill);
-        fill.Fill = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        // the emblem (a lit pillar with the rope around it), the name under it, the loading as a ring around it
+        var logo = SceneParts.Widget(canvas, LogoName, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(LogoSize));
+        var track = logo.AddChild("Ring Track");
+        track.AddComponent(new RectTransform { Size = new Vector2(LogoSize + 120) });
+        track.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoRing), Color = BarTrack, RaycastTarget = false });
+        var ring = logo.AddChild(LoadingRingName);
+        ring.AddComponent(new RectTransform { Size = new Vector2(LogoSize + 120) });
+        var fill = ring.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoRing), Color = BarFill, RaycastTarget = false, Fill = FillMethod.Radial360, FillAmount = 0f });
+        var mark = logo.AddChild("Mark");
+        mark.AddComponent(new RectTransform { Size = new Vector2(LogoSize) });
+        mark.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoMark), RaycastTarget = false });
+        SceneParts.Text(canvas, "Title", "Vornik", 120, TitleColor, FontWeight.Bold,
+            anchor: new Vector2(0.5f, 0.42f), size: new Vector2(800, 160), offset: new Vector2(0, LogoSize / 2 + 170));
         // only the fill is used: the bar itself stays off so it never shows its own starting tenth
-        var progressBar = bar.AddComponent(new ProgressBar { fillMain = fill, IsEnabled = false });
+        var progressBar = logo.AddComponent(new ProgressBar { fillMain = fill, IsEnabled = false });
 
         scene.CreateObject("Startup").AddComponent(new Startup { loadingBar = progressBar });
     }

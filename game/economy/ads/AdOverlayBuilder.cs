@@ -35,7 +35,8 @@ public static class AdOverlayBuilder
         UiKit.Translated(badge.Object, "Text", Table, "adBadge", UiKit.Centre, Vector2.Zero, new Vector2(290, 50), 30, UiKit.MutedText);
 
         var close = UiKit.RoundButton(card, CloseName, SpriteNames.IconCross, new Vector2(1, 0), new Vector2(-90, 74), 110);
-        var disc = UiKit.Image(card, "Countdown", SpriteNames.ButtonRound, new Vector2(1, 0), new Vector2(-90, 74), new Vector2(110), new Color(1, 1, 1, 0.55f));
+        // beside the close button, never over it
+        var disc = UiKit.Image(card, "Countdown", SpriteNames.ButtonRound, new Vector2(1, 0), new Vector2(-220, 74), new Vector2(110), new Color(1, 1, 1, 0.55f));
         var number = UiKit.Text(disc.Object, "Seconds", "", UiKit.Centre, new Vector2(0, -4), new Vector2(90, 70), 50);
 
         // the overlay is attached last: its creation step sets up the countdown and hides the question it is given

@@ -30,7 +30,11 @@ public static class BannerBuilder
         });
         _ = rect;
         strip.AddComponent(new Image { Color = GameArt.ToColor(Palette.Ink), RaycastTarget = true });
-        UiKit.Image(strip, "Edge", SpriteNames.BarFill, new Vector2(0.5f, bottom ? 0 : 1), Vector2.Zero, new Vector2(2400, 4), GameArt.ToColor(Palette.Gold).WithAlpha(0.7f));
+        // the gold edge runs exactly along the strip, whatever the window's shape
+        var edge = UiKit.Image(strip, "Edge", SpriteNames.BarFill, new Vector2(0.5f, bottom ? 0 : 1), Vector2.Zero, new Vector2(0, 4), GameArt.ToColor(Palette.Gold).WithAlpha(0.7f));
+        var edgeRect = edge.Object.GetComponent<RectTransform>()!;
+        edgeRect.AnchorMin = new Vector2(0, bottom ? 0 : 1);
+        edgeRect.AnchorMax = new Vector2(1, bottom ? 0 : 1);
 
         var content = UiFactory.Node(strip, "Content", UiKit.Centre, Vector2.Zero, new Vector2(1040, Height));
         UiKit.Image(content, "Picture", creative.Picture, new Vector2(0, 0.5f), new Vector2(creative.PictureIsDisc ? 80 : 110, 0),

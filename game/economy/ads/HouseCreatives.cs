@@ -45,17 +45,18 @@ public static class HouseCreatives
                 var rarity = random.Range(1, 4);
                 return Skin(rarity, random.Range(0, SkinSlots.PlayerObject(rarity)));
             default:
-                return LockedPack(PackToShow(random, saved));
+                // once every pack is open there is none to tempt with: the daily pack instead
+                return PackToShow(random, saved) is { } pack ? LockedPack(pack) : Daily;
         }
     }
 
-    // a pack the player has not unlocked, or any level pack past the first once all are open
-    static int PackToShow(GameRandom random, SavedState saved)
+    /// <summary>A level pack the player has not unlocked yet, or null when all are open.</summary>
+    public static int? PackToShow(GameRandom random, SavedState saved)
     {
         var locked = new List<int>();
         var flags = saved.unlockedPacks;
         for (var p = 2; p <= Palette.LevelPacks; p++)
             if (flags == null || p >= flags.Length || !flags[p]) locked.Add(p);
-        return locked.Count > 0 ? locked[random.Range(0, locked.Count)] : random.Range(2, Palette.LevelPacks + 1);
+        return locked.Count > 0 ? locked[random.Range(0, locked.Count)] : null;
     }
 }

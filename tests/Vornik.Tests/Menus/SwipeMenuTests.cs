@@ -74,7 +74,7 @@ public class SwipeMenuTests
     }
 
     [Fact]
-    public void A_slow_drag_eases_back_to_the_page_a_tenth_of_the_way_each_frame()
+    public void A_slow_drag_eases_back_to_the_page_and_stands_still_on_it_within_a_third_of_a_second()
     {
         using var dir = new TempDirectory();
         using var game = Menu(dir);
@@ -83,10 +83,38 @@ public class SwipeMenuTests
         Assert.InRange(released, 0.5f, 0.62f);
         game.Frames(1);
         var next = Value(game);
-        Assert.Equal(released + (2f / 3f - released) * 0.1f, next, 4);
-        game.Seconds(1.5f);
-        Assert.Equal(2f / 3f, Value(game), 2);
+        Assert.Equal(SwipeMenu.Settle(released, 2f / 3f, 1f / 60f), next, 5);
+        Assert.True(next > released, "the strip eases towards its page");
+
+        // frames until the strip stops changing: the page is reached exactly, within 0.35 s of the release
+        var frames = 1;
+        for (var last = next; frames < 120; frames++)
+        {
+            game.Frames(1);
+            if (Value(game) == last) break;
+            last = Value(game);
+        }
+        Assert.True(frames <= 21, $"the strip was still moving {frames} frames after the release");
+        Assert.Equal(2f / 3f, Value(game));
+        game.Frames(60);
+        Assert.Equal(2f / 3f, Value(game));
         Assert.Equal(2, Swipe(game).activeMenu);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_whole_page_settles_in_the_same_time_at_any_frame_rate(float frame)
+    {
+        var value = 0f;
+        var time = 0f;
+        while (value != SwipeMenu.PageFactor && time < 2f)
+        {
+            value = SwipeMenu.Settle(value, SwipeMenu.PageFactor, frame);
+            time += frame;
+        }
+        Assert.InRange(time, 0.2f, 0.35f);
     }
 
     [Fact]

@@ -44,6 +44,7 @@ public class PillarKindSignTests
             Assert.Contains(kind, SignsUp(game));
             Assert.True(PillarKindSigns.Shown(kind));
             Assert.Contains(LevelFileConverter.KindName(kind), PillarKindSigns.KindsTaught());
+            Assert.Contains(LevelFileConverter.KindName(kind), Vornik.Core.GameReport.Build()["kindsTaught"]!.Select(t => t.ToString()));
             var sign = Signs(game)!.shown.Single(s => s.Kind == kind).Sign;
             Assert.False(string.IsNullOrWhiteSpace(sign.Find("Panel/Text")!.GetComponent<Platform.UI.Label>()!.Text));
 

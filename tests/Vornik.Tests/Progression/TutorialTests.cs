@@ -76,6 +76,22 @@ public class TutorialTests
         Assert.Null(game.Find<TutorialManeger>().currentAnimationSign1);
     }
 
+    [Fact]
+    public void The_drag_gesture_goes_when_the_first_level_is_won_and_the_next_level_sign_stays()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, MenuScene.Name);
+        game.StartLevel(1, 1);
+        var tutorial = game.Find<TutorialManeger>();
+        var gesture = tutorial.currentAnimationSign1!;
+        game.WinWith(4);
+        game.Seconds(1f);
+        Assert.True(gesture.IsDestroyed, "the drag gesture still shows under the win panel");
+        Assert.Null(tutorial.currentAnimationSign1);
+        Assert.False(tutorial.currentAnimationSign2!.IsDestroyed);
+        Assert.Equal(2, TutorialManeger.tutorialStepsDone);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

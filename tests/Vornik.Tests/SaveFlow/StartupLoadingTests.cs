@@ -207,3 +207,27 @@ public class StartupLoadingTests
         Assert.Equal(1, GameSession.ReportLines.Count(l => l == "Bad save file!"));
     }
 }
+
+/// <summary>The start-up screen: the game's logo, ringed by the loading.</summary>
+public class StartupLogoTests
+{
+    [Fact]
+    public void The_logo_stands_in_the_start_up_and_its_ring_fills_as_the_game_loads()
+    {
+        using var dir = new Vornik.Tests.Support.TempDirectory();
+        using var game = GameSession.Start(dir);
+        var logo = game.Scene.Find("Canvas/" + Vornik.Content.Scenes.StartupScene.LogoName)!;
+        Assert.Equal("logo mark", logo.Child("Mark")!.GetComponent<Vornik.Platform.UI.Image>()!.Sprite!.Name);
+        var ring = logo.Child(Vornik.Content.Scenes.StartupScene.LoadingRingName)!.GetComponent<Vornik.Platform.UI.Image>()!;
+        Assert.Equal(Vornik.Platform.UI.FillMethod.Radial360, ring.Fill);
+        var fills = new List<float>();
+        game.FramesUntil(() =>
+        {
+            if (game.SceneName == "Startup") fills.Add(ring.FillAmount);
+            return game.SceneName == "Menu";
+        });
+        Assert.True(fills.Count > 2, "the start-up went by unseen");
+        Assert.True(fills[^1] > fills[0], "the ring did not fill while loading");
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First - 1e-4f), "the ring went back");
+    }
+}

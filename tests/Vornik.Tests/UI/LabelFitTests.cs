@@ -25,6 +25,7 @@ public class LabelFitTests
     // the smallest window the game is drawn in: half the reference canvas
     const float Scale = 0.5f;
     const float Slack = 2f;
+    const float IconGap = 8f;
 
     static readonly Vector2 Reference = new(1080, 1920);
     static readonly Lazy<TextRasterizer> Text = new(() => new TextRasterizer(ShippedFonts.Library));
@@ -100,7 +101,8 @@ public class LabelFitTests
             // a glow or a ray behind the text is its ground too: an icon beside it does not hold its middle
             var middle = (ink.Min + ink.Max) / 2;
             if (otherLabel == null && middle.X > o.X && middle.X < o.X + s.X && middle.Y > o.Y && middle.Y < o.Y + s.Y) continue;
-            var otherInk = otherLabel != null ? Ink(LabelRasterizer.Layout(Text.Value, otherLabel.Request(Scale, s)), o) : (o, o + s);
+            // an icon keeps a gap from the text beside it
+            var otherInk = otherLabel != null ? Ink(LabelRasterizer.Layout(Text.Value, otherLabel.Request(Scale, s)), o) : (o - new Vector2(IconGap, 0), o + s + new Vector2(IconGap, 0));
             if (Overlap(ink, otherInk) is var (w, h) && w > Slack && h > Slack)
                 faults.Add($"{where} runs over {other.Name} by {w:0}×{h:0}");
         }

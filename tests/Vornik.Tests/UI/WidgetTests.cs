@@ -92,6 +92,31 @@ public class WidgetTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(0.35f, false)]
+    [InlineData(1f, true)]
+    public void A_see_through_sliced_image_draws_its_pieces_edge_to_edge_and_an_opaque_one_overlaps_them(float alpha, bool overlaps)
+    {
+        using var world = new TestWorld(540, 960);
+        var pixels = new byte[64 * 64 * 4];
+        Array.Fill(pixels, (byte)255);
+        var sprite = new Sprite("slice test", 64, 64, pixels);
+        world.Load("ui", scene =>
+        {
+            var canvas = CreateCanvas(scene);
+            var o = canvas.AddChild("Row");
+            o.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, AnchoredPosition = new Vector2(400, 300), Size = new Vector2(600, 80) });
+            o.AddComponent(new Image { Sprite = sprite, Scaling = ImageScaling.Sliced, Slice = new Vector4(0.2f), Color = new Color(1, 1, 1, alpha) });
+        });
+        world.Frames(2);
+        var quads = world.Backend.LastFrame.ToArray().Where(c => c.Sprite == sprite).ToArray();
+        Assert.Equal(9, quads.Length);
+        var covered = quads.Sum(q => q.Size.X * q.Size.Y);
+        var whole = 600f * 80f * 0.25f; // half-size window: a quarter of the area in pixels
+        if (overlaps) Assert.True(covered > whole + 1f, $"{covered} against {whole}");
+        else Assert.Equal(whole, covered, 0);
+    }
+
     [Fact]
     public void A_widget_under_the_pointer_keeps_the_press_from_the_world()
     {

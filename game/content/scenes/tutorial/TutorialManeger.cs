@@ -50,6 +50,15 @@ public sealed partial class TutorialManeger : Component
         else tutorialStepsDone = Finished;
     }
 
+    /// <summary>The drag gesture over the level goes once the level has ended: it must not show under the end screen.</summary>
+    protected override void FrameStep()
+    {
+        if (currentAnimationSign1 is not { IsDestroyed: false } sign || sign.GetComponent<RectTransform>() != null) return;
+        if (Scene!.Engine.FindOne<LevelManeger>() is not { } level || (level.lastGrade == 0 && !level.levelLost)) return;
+        currentAnimationSign1 = null;
+        StartSequence(DestroyObject(sign));
+    }
+
     /// <summary>
     /// Takes the step's action off the buttons. Only the tutorial's own: other features may have attached
     /// theirs to the same buttons, and the authored actions stay in any case.
