@@ -96,14 +96,14 @@ public class PlayerScreensWindowTests
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         var name = language.ToString();
-        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 0)))
+        using (var settings = GameProcess.Screenshot("settings-" + name, ["--scene", "Menu", "--page", "settings"], "wait-until Menu\nwait-seconds 1.5\nquit\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(settings, 130, 900, Bright) > 200, "the settings page has no text");
-        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait 10\n", dir => InLanguage(dir, language, 130)))
+        using (var chests = GameProcess.Screenshot("chests-" + name, ["--scene", "Menu", "--page", "chests"], "wait-until Menu\nwait-seconds 1.5\nquit\n", dir => InLanguage(dir, language, 130)))
             Assert.True(Count(chests, 686, 712, Cyan) > 20, "no bar of gems under the button");
-        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait 30\n", dir => InLanguage(dir, language, 0)))
+        using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait-seconds 2.5\nquit\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(sign, 340, 470, Bright) > 40, "no sign text");
         using (var signIn = GameProcess.Screenshot("signin-" + name, ["--scene", "Menu"],
-                   "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait 30\n",
+                   "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait-seconds 1\nquit\n",
                    dir => InLanguage(dir, language, 0)))
         {
             // the name's label over its field, and the name's rules under it
@@ -111,7 +111,7 @@ public class PlayerScreensWindowTests
             Assert.True(Count(signIn, 258, 288, Muted) > 8, "no label over the name field");
             Assert.True(Count(signIn, 348, 372, Muted) > 30, "no rules under the name field");
         }
-        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay"], prepare: dir => InLanguage(dir, language, 0)))
+        using (var win = GameProcess.Screenshot("win-" + name, ["--pack", "1", "--level", "2", "--autoplay"], "wait-until winShown = true\nwait-seconds 4\nquit\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(win, 505, 530, Bright) > 40, "no rope figures on the win panel");
     }
 }
