@@ -41,8 +41,10 @@ public class QuickClickWindowTests
         {
             var report = Path.Combine(dir.FullName, "report.json");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Vornik.dll"), "--data-dir", dir.FullName, "--scene", "Menu", "--page", "settings",
-                         "--window", "540x960", "--game-service", "off", "--frames", "900", "--report", report })
+            // the run ends once the panel is open (or fails when it never opens), not after a number of frames
+            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Vornik.dll"), "--data-dir", dir.FullName, "--scene", "Menu", "--page", "settings",
+                         "--window", "540x960", "--game-service", "off", "--report", report,
+                         .. GameProcess.ScriptArgs(dir.FullName, "clicks", "wait-until debugPanel = true\nwait-seconds 0.5\nquit\n")])
                 start.ArgumentList.Add(a);
             using var game = Process.Start(start)!;
             game.BeginOutputReadLine();
@@ -66,7 +68,7 @@ public class QuickClickWindowTests
                 // each press and its release go out back to back, and the five clicks 20 ms apart: several
                 // reach the window between two frames
                 Xdotool("click", "--repeat", "5", "--delay", "20", "1");
-                Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
+                Assert.True(game.WaitForExit(600_000), "the game did not quit");
                 Assert.Equal(0, game.ExitCode);
             }
             finally

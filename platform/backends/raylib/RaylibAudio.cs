@@ -11,18 +11,19 @@ public static class RaylibAudio
         string? alsa;
         try
         {
-            // a machine without sound says so in the one line below, not in raylib's warning and ALSA's thirty
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-            AlsaErrors.Hush();
-            try
+            // a machine without sound says so in the one line below, not in raylib's warning and ALSA's thirty;
+            // raylib's own lines below warnings stay out of the game's output after it, also when the sound opens before the window
+            using (RaylibLogLevel.ErrorsOnly())
             {
-                InitAudioDevice();
-            }
-            finally
-            {
-                alsa = AlsaErrors.Restore();
-                // raylib's own lines below warnings stay out of the game's output, also when the sound opens before the window
-                SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+                AlsaErrors.Hush();
+                try
+                {
+                    InitAudioDevice();
+                }
+                finally
+                {
+                    alsa = AlsaErrors.Restore();
+                }
             }
         }
         catch (DllNotFoundException e)

@@ -57,7 +57,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
     public static RaylibWindowBackend? TryOpen(int width, int height, string title, out string? failure, bool? msaa = null, string? knownRenderer = null)
     {
         failure = null;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLogLevel.Warnings();
         var multisampled = msaa ?? !(knownRenderer is { } known ? IsSoftwareRenderer(known) : SoftwareRenderingLikely());
         if (!Open(width, height, title, multisampled))
         {
