@@ -21,8 +21,8 @@ public static class CommunityRules
     /// <summary>Least room between two pillar surfaces: the player object (0.22 across its middle) passes between.</summary>
     public const double Gap = 0.45;
 
-    /// <summary>Least room between a pillar's surface and the rope's anchor or the end platform's centre.</summary>
-    public const double EndsGap = 0.6;
+    /// <summary>Least room between a pillar's reach and the rope's anchor or the end platform's centre: where the player object starts and lands.</summary>
+    public const double EndsGap = 0.85;
 
     public const double MinRadius = 0.2;
     public const double MaxRadius = 0.6;
