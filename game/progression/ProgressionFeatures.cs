@@ -16,6 +16,7 @@ public static class ProgressionFeatures
         var state = engine.Services.Require<GameState>("The report's mode and level id");
         var forge = new ForgeLevels(Platform.Storage.DataDirectory.IsChosen ? Platform.Storage.DataDirectory.Path : null, Levels.Generation.ForgeRun.WorkerThreads);
         engine.Services.Add(forge);
+        engine.AddSystem(forge);
         sources.Add(new DailyLevelSource()).Add(new EndlessLevelSource()).Add(new ForgeLevelSource(forge)).Add(new CommunityLevelSource(state));
         sources.EndlessRun = new EndlessRun(forge);
 

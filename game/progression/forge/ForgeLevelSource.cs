@@ -12,5 +12,5 @@ public sealed class ForgeLevelSource(ForgeLevels forge) : ILevelSource
     public LevelPick Pick(LevelSelection selection, LevelShelf levels) =>
         forge.Current is { } current
             ? LevelPick.Of(LevelTemplateBuilder.Build(current.Level))
-            : LevelPick.None("forge mode has no level yet: its run was not started");
+            : LevelPick.None(forge.Problem.Length > 0 ? "the forge made no level: " + forge.Problem : "forge mode has no level yet: its run was not started");
 }

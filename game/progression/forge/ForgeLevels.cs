@@ -1,6 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Generation;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Progression;
 
@@ -9,7 +10,7 @@ namespace Vornik.Progression;
 /// moving on never waits for the forge (it waits only when the player is faster than the forge). Each
 /// level is written to the data folder's forge/ as a level file, so the forge's verify can play it again.
 /// </summary>
-public sealed class ForgeLevels(string? dataFolder, int threads) : IDisposable
+public sealed class ForgeLevels(string? dataFolder, int threads) : IFrameSystem, IDisposable
 {
     public const string FolderName = "forge";
 
@@ -50,12 +51,28 @@ public sealed class ForgeLevels(string? dataFolder, int threads) : IDisposable
         DevLog.Message(FormattableString.Invariant($"Forge mode: run seed {seed}"));
     }
 
-    /// <summary>Takes the level made ahead (waiting for it if it is not made yet) and starts making the one after.</summary>
-    public ForgeLevel Advance()
+    /// <summary>Why the forge has no level to give, when it failed to make one; empty otherwise.</summary>
+    public string Problem { get; private set; } = "";
+
+    /// <summary>
+    /// Takes the level made ahead (waiting for it if it is not made yet) and starts making the one after.
+    /// When the forge could not make it, there is no current level and <see cref="Problem"/> says why.
+    /// </summary>
+    public ForgeLevel? Advance()
     {
         if (run == null || ahead == null) throw new InvalidOperationException("Forge mode has no run: Start comes before Advance");
-        Current = ahead.GetAwaiter().GetResult();
-        ahead = MakeNext(run);
+        try
+        {
+            Current = ahead.GetAwaiter().GetResult();
+            Problem = "";
+            ahead = MakeNext(run);
+        }
+        catch (InvalidOperationException e)
+        {
+            Current = null;
+            Problem = e.Message;
+            DevLog.Error("Forge mode: " + e.Message);
+        }
         return Current;
     }
 
@@ -98,4 +115,7 @@ public sealed class ForgeLevels(string? dataFolder, int threads) : IDisposable
     }
 
     public void Dispose() => Settle();
+
+    // the level being made is waited for when the game stops, so no worker outlives it
+    void IFrameSystem.Stopping(GameEngine engine) => Settle();
 }
