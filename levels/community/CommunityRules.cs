@@ -15,6 +15,12 @@ public static class CommunityRules
 {
     public const int MaxCounted = 12;
 
+    /// <summary>
+    /// Counted pillars the game service solves when a level is published: the solver's work grows steeply
+    /// with them, and a request must not hold a core for long. The editor allows more; such a level stays a draft.
+    /// </summary>
+    public const int MaxCountedToPublish = 9;
+
     /// <summary>Every pillar, deactivators too: more is no layout a phone screen holds.</summary>
     public const int MaxPillars = 16;
 

@@ -18,11 +18,6 @@ sealed partial class Routes
     const int CommunityBodyLimit = 32 * 1024;
     public const int CommunityPerPage = 20;
 
-    /// <summary>
-    /// Counted pillars the service solves: the solver's work grows steeply with them, and a request must
-    /// not hold a core for long. The editor allows more, but such a level cannot be published.
-    /// </summary>
-    public const int MaxCountedToPublish = 9;
 
     IReadOnlyList<LevelData>? shipped;
     readonly SemaphoreSlim solving = new(Math.Max(1, Environment.ProcessorCount / 2));
@@ -56,8 +51,8 @@ sealed partial class Routes
         var problems = CommunityRules.Check(level);
         if (problems.Count > 0)
             return Results.Json(new { error = "the level breaks the editor's rules", problems = problems.Select(p => new { pillar = p.PillarId, reason = p.Reason }) }, statusCode: 400);
-        if (level.CountedPillars > MaxCountedToPublish)
-            return Error(413, $"a published level has at most {MaxCountedToPublish} counted pillars");
+        if (level.CountedPillars > CommunityRules.MaxCountedToPublish)
+            return Error(413, $"a published level has at most {CommunityRules.MaxCountedToPublish} counted pillars");
 
         LevelSolution? best;
         await solving.WaitAsync(request.HttpContext.RequestAborted);

@@ -85,6 +85,32 @@ public class CommunityLevelTests
         Assert.Equal(400, service.Send(HttpMethod.Post, "v1/community/levels", """{"title":"Broken","level":{"pillars":"none"}}""", ada).Status);
     }
 
+    [Fact]
+    public void Levels_come_twenty_a_page_newest_first()
+    {
+        using var service = new ServiceHost();
+        var ada = service.Player("Ada");
+        var run = new Levels.Generation.ForgeRun(3, threads: 2);
+        var published = new List<long>();
+        while (published.Count < 23)
+        {
+            var level = run.Next().Level;
+            if (level.CountedPillars > Levels.Community.CommunityRules.MaxCountedToPublish || Levels.Community.CommunityRules.Check(level).Count > 0) continue;
+            var (status, body) = service.Post("v1/community/levels", Publish($"Level {published.Count + 1}", level), ada);
+            if (status == 409) continue;
+            Assert.True(status == 201, body?.ToJsonString());
+            published.Add((long)body!["id"]!);
+        }
+        long[] Page(string query) => service.Send(HttpMethod.Get, "v1/community/levels" + query).Body!["levels"]!.AsArray().Select(l => (long)l!["id"]!).ToArray();
+        var first = Page("?sort=new&page=1");
+        var second = Page("?sort=new&page=2");
+        Assert.Equal(published.AsEnumerable().Reverse().Take(20), first);
+        Assert.Equal(published.Take(3).Reverse(), second);
+        Assert.Equal(first, Page(""));
+        Assert.Empty(Page("?page=3"));
+        Assert.Equal(400, service.Send(HttpMethod.Get, "v1/community/levels?page=0").Status);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
     public void A_player_votes_once_a_level_only_its_author_deletes_it_and_reports_are_kept(string store)
