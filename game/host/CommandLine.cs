@@ -31,6 +31,9 @@ public static class CommandLine
         new("--play-on", "N", "with --autoplay: after each win the bot presses next level, N levels in all", (o, v) => o.PlayOn = ParseInt(v, "--play-on", 1, 1000)),
         new("--script", "FILE", "play an input script from the first frame (wait, wait-until, press, drag, tap, key, autoplay; see README)", (o, v) => o.ScriptPath = v),
         new("--hint-depth", "H", "show the level's solution as a spent hint would: 1 the order, 2 also the sides", (o, v) => o.HintDepth = ParseInt(v, "--hint-depth", 0, 2)),
+        new("--mode", "MODE", "start playing in that mode: forge (levels the forge makes as you go; with --autoplay --play-on N the bot plays N of them) or endless", ApplyMode),
+        new("--community", "ID", "play the community level with that number from the game service the game talks to (graded against its proven gold; pays no gems)",
+            (o, v) => o.CommunityId = ParseInt(v, "--community", 1, int.MaxValue)),
         new("--seed", "N", "seed of the random draws, to replay a run (default: from the clock; the log says which)", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue, int.MaxValue)),
         new("--window", "WxH", "window size in pixels, e.g. 540x960 (default: the size the window last had)", ApplyWindowSize),
         new("--restore-save", "FILE", "take a save file back (one kept aside, a backup) as this device's save, keeping the current one aside first; then exit",
@@ -116,6 +119,16 @@ public static class CommandLine
             error = "the daily pack has levels 1 to 20";
             return null;
         }
+        if (options.CommunityId != null && (options.Mode != null || options.Pack != null || options.Scene != null))
+        {
+            error = "--community plays its own level: not with --mode, --pack, --level or --scene";
+            return null;
+        }
+        if (options.Mode != null && (options.Pack != null || options.Scene != null))
+        {
+            error = "--mode starts its own levels: not with --pack, --level or --scene";
+            return null;
+        }
         if (options.HintDepth != null && options.Level == null)
         {
             error = "--hint-depth needs --pack and --level";
@@ -144,9 +157,9 @@ public static class CommandLine
                 return null;
             }
         }
-        if (options.Autoplay && options.Level == null)
+        if (options.Autoplay && options.Level == null && options.Mode == null && options.CommunityId == null)
         {
-            error = "--autoplay needs --pack and --level";
+            error = "--autoplay needs --pack and --level, or --mode";
             return null;
         }
         if (options.PageName is { } pageName)
@@ -197,6 +210,13 @@ public static class CommandLine
 
     /// <summary>The menu's pages in strip order.</summary>
     public static readonly string[] MenuPages = ["collection", "chests", "packs", "settings"];
+
+    static void ApplyMode(LaunchOptions options, string value) => options.Mode = value switch
+    {
+        "forge" => State.LevelMode.Forge,
+        "endless" => State.LevelMode.Endless,
+        _ => throw new FormatException($"--mode must be forge or endless, not '{value}'"),
+    };
 
     static int ParsePage(string value)
     {

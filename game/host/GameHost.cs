@@ -292,6 +292,16 @@ public static class GameHost
         if (sceneName == GalleryScene.Name && options.GalleryPage is { } galleryPage) engine.Services.Require<GameState>("The gallery page").Run.galleryPage = galleryPage;
         Launch(engine, sceneName, () =>
         {
+            if (options.CommunityId is { } communityId)
+            {
+                StartCommunityLevel(engine, communityId);
+                return;
+            }
+            if (options.Mode is { } mode)
+            {
+                StartMode(engine, mode);
+                return;
+            }
             if (options.Pack is not { } pack || options.Level is not { } level || sceneName == MenuScene.Name) return;
             Level.LevelLaunch.Select(engine.Services.Require<GameState>("The level chosen"), pack, level);
             if (options.HintDepth is { } depth) Progression.SaveGetAllPacksAndSkins.packHints![pack, level] = depth;
@@ -318,6 +328,53 @@ public static class GameHost
     {
         if (DataFolderFiles.IsOwnFile(path, dataFolder)) return "it is one of the game's own files";
         return PlainFile.KindOf(path) is FileKind.Missing or FileKind.Plain ? null : "it is not a plain file";
+    }
+
+    /// <summary>--community: the level fetched from the game service before the game scene is built; offline, the reason is kept and said.</summary>
+    static void StartCommunityLevel(GameEngine engine, int id)
+    {
+        var state = engine.Services.Require<GameState>("--community");
+        if (state.Saved.packSaves == null) state.Saved.CreateGrids(Level.LevelLaunch.AuthoredPackCount);
+        state.Level.levelCount = 26;
+        state.Level.endlessMode = false;
+        state.Level.forgeMode = false;
+        // played as a level of its own, outside the packs' grids, as endless random levels are
+        state.Level.endlessLevel = true;
+        state.Level.endlessLevelCurrent = [-1, 0, 0, 0];
+        state.Level.activePack = state.Level.pack = state.Level.level = -1;
+        state.Level.communityId = id;
+        state.Level.communityLevel = null;
+        state.Level.communityProblem = "";
+        if (GameServices.GameService is not HttpGameService http)
+        {
+            state.Level.communityProblem = "no game service to fetch community levels from";
+        }
+        else
+        {
+            var fetch = http.FetchCommunityLevel(id);
+            var (json, problem) = fetch.Wait(TimeSpan.FromSeconds(30)) ? fetch.Result : (null, "the game service did not answer in time");
+            if (json == null) state.Level.communityProblem = problem;
+            else if (Levels.Data.LevelFile.Parse(json, $"community level {id}") is { Succeeded: true } file) state.Level.communityLevel = file.Level;
+            else state.Level.communityProblem = $"community level {id} is not a level file this game reads";
+        }
+        if (state.Level.communityProblem.Length > 0) DevLog.Error("--community: " + state.Level.communityProblem);
+    }
+
+    /// <summary>--mode: the mode's first level chosen as its pack-page button would choose it.</summary>
+    static void StartMode(GameEngine engine, LevelMode mode)
+    {
+        var state = engine.Services.Require<GameState>("--mode");
+        if (state.Saved.packSaves == null) state.Saved.CreateGrids(Level.LevelLaunch.AuthoredPackCount);
+        state.Level.levelCount = 26;
+        if (mode == LevelMode.Forge)
+        {
+            Progression.PackManeger.StartForgeMode(engine.Services.Require<Progression.ForgeLevels>("--mode forge"), state.Level, GameServices.Random.Seed);
+            return;
+        }
+        state.Level.endlessMode = true;
+        state.Level.forgeMode = false;
+        state.Level.endlessRunCount = 1;
+        Progression.PackManeger.EndlessModeFindNextLevel();
     }
 
     static bool TryWriteReport(string path, TextWriter errors)
@@ -352,7 +409,7 @@ public static class GameHost
 #pragma warning restore RS0030
         GameServices.Random = new GameRandom(options.Seed ?? GameRandom.SeedFrom(GameServices.Clock));
         DevLog.Message($"Random seed {GameServices.Random.Seed}");
-        var sceneName = options.Scene ?? (options.Pack != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
+        var sceneName = options.Scene ?? (options.Pack != null || options.Mode != null || options.CommunityId != null ? Level.LevelManeger.GameSceneName : SceneCatalog.DefaultScene);
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptPath != null && !TryReadScript(options.ScriptPath, out script)) return CommandLine.UsageExitCode;
 

@@ -29,6 +29,10 @@ public sealed class LaunchOptions
     public int? HintDepth { get; set; }
     /// <summary>The random draws' seed; without it the host takes one from the clock.</summary>
     public int? Seed { get; set; }
+    /// <summary>--mode: forge or endless mode started straight away, as their pack-page buttons would.</summary>
+    public State.LevelMode? Mode { get; set; }
+    /// <summary>--community: the published level to play, by its number on the game service.</summary>
+    public int? CommunityId { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     /// <summary>The size came from --window; otherwise the size the window last had is used.</summary>

@@ -20,6 +20,8 @@ public static partial class LevelLaunch
         state.Level.pack = pack;
         state.Level.level = level;
         state.Level.endlessMode = false;
+        state.Level.forgeMode = false;
+        state.Level.communityId = 0;
         if (state.Saved.packSaves == null) state.Saved.CreateGrids(AuthoredPackCount);
     }
 

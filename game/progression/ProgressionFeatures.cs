@@ -13,11 +13,43 @@ public static class ProgressionFeatures
     public static void Install(GameEngine engine)
     {
         var sources = engine.Services.Require<LevelSources>("The daily pack and endless mode");
-        sources.Add(new DailyLevelSource()).Add(new EndlessLevelSource());
-        sources.EndlessRun = new EndlessRun();
+        var state = engine.Services.Require<GameState>("The report's mode and level id");
+        var forge = new ForgeLevels(Platform.Storage.DataDirectory.IsChosen ? Platform.Storage.DataDirectory.Path : null, Levels.Generation.ForgeRun.WorkerThreads);
+        engine.Services.Add(forge);
+        engine.AddSystem(forge);
+        sources.Add(new DailyLevelSource()).Add(new EndlessLevelSource()).Add(new ForgeLevelSource(forge)).Add(new CommunityLevelSource(state));
+        sources.EndlessRun = new EndlessRun(forge);
 
         GameReport.Add("dailyTable", () => DailyLevelTable.AsRows(DailyQuest.dailyQuestLevelSlot));
         GameReport.Add("mirroring", () => engine.FindOne<LevelManeger>()?.Mirroring ?? 0);
         GameReport.Add("endless", () => LevelManeger.endlessMode);
+        GameReport.Add("mode", () => ModeName(state.Level.Mode));
+        GameReport.Add("levelId", () => LevelIdOf(state, forge));
+        GameReport.Add("communityProblem", () => state.Level.communityId > 0 && state.Level.communityProblem.Length > 0 ? state.Level.communityProblem : null);
+        GameReport.Add("forgeSeed", () => state.Level.forgeMode ? forge.Seed : (int?)null);
+        GameReport.Add("forgeLevel", () => state.Level.forgeMode ? forge.Current?.Number : null);
+        GameReport.Add("forgeNextReady", () => state.Level.forgeMode ? forge.NextReady : (bool?)null);
+    }
+
+    public static string ModeName(LevelMode mode) => mode switch
+    {
+        LevelMode.Pack => "pack",
+        LevelMode.Daily => "daily",
+        LevelMode.Endless => "endless",
+        LevelMode.Forge => "forge",
+        LevelMode.Community => "community",
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "a mode without a report name"),
+    };
+
+    /// <summary>The id of the level in play as records name it (forge levels: forge-{seed}-{number}); null when none is.</summary>
+    public static string? LevelIdOf(GameState state, ForgeLevels forge)
+    {
+        var level = state.Level;
+        if (level.communityId > 0) return Levels.Records.LevelId.ForCommunity(level.communityId).ToString();
+        if (level.forgeMode) return forge.CurrentId;
+        if (level.pack >= 1 && level.level >= 1) return Levels.Records.LevelId.ForPack(level.pack, level.level).ToString();
+        if (level.pack == 0 && level.level >= 1) return Levels.Records.LevelId.ForDaily(DateOnly.FromDateTime(state.Saved.dailyQuestDate), level.level).ToString();
+        var current = level.endlessLevelCurrent;
+        return level.pack == -1 && current.Length >= 2 && current[0] >= 0 ? Levels.Records.LevelId.ForEndless(current[0], current[1]).ToString() : null;
     }
 }

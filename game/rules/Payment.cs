@@ -5,7 +5,7 @@ namespace Vornik.Rules;
 
 /// <summary>
 /// What a win pays: gems for each medal star earned on the level for the first time, as many stars
-/// (none in endless mode, whose levels have no place in the packs), and one more completed level the
+/// (none in endless or forge mode, whose levels have no place in the packs), and one more completed level the
 /// first time the level is won.
 /// </summary>
 public static class Payment
@@ -16,8 +16,10 @@ public static class Payment
 
     public static int GemRate(LevelMode mode) => mode switch
     {
+        // nobody farms gems on a level of their own making
+        LevelMode.Community => 0,
         LevelMode.Pack => GemsPerMedalStarPack,
-        LevelMode.Endless => GemsPerMedalStarEndless,
+        LevelMode.Endless or LevelMode.Forge => GemsPerMedalStarEndless,
         _ => GemsPerMedalStarDaily,
     };
 
@@ -29,6 +31,6 @@ public static class Payment
     {
         var newMedals = Math.Max(0, (newStars - 1) - Math.Max(0, oldStars - 1));
         var rate = GemRate(mode);
-        return new WinPayment(newMedals, rate, newMedals * rate, mode == LevelMode.Endless ? 0 : newMedals, oldStars <= 0);
+        return new WinPayment(newMedals, rate, newMedals * rate, mode is LevelMode.Endless or LevelMode.Forge or LevelMode.Community ? 0 : newMedals, oldStars <= 0);
     }
 }

@@ -11,12 +11,15 @@ public enum LevelIdKind
     Pack,
     Daily,
     Endless,
+    /// <summary>A player's published level, kept by the game service (its number is <see cref="LevelId.Level"/>).</summary>
+    Community,
 }
 
 /// <summary>
 /// The name of one playable level, the same in the game and the service: <c>3-12</c> (pack 3, level 12),
 /// <c>daily-2026-12-25-7</c> (the daily pack's level 7 of that date, rebuilt from the date's table) or
-/// <c>endless-4-m2</c> (endless mode's draw of daily pool level 4, mirrored by code 2).
+/// <c>endless-4-m2</c> (endless mode's draw of daily pool level 4, mirrored by code 2) or <c>community-12</c>
+/// (a player's level the game service keeps).
 /// </summary>
 public sealed partial record LevelId(LevelIdKind Kind, int Pack, int Level, DateOnly Date, int PoolLevel, int Mirroring)
 {
@@ -25,19 +28,22 @@ public sealed partial record LevelId(LevelIdKind Kind, int Pack, int Level, Date
     public static LevelId ForDaily(DateOnly date, int level) => new(LevelIdKind.Daily, 0, level, date, 0, 0);
 
     /// <summary><paramref name="poolIndex"/> counts from 0, as the endless draw does; the id counts files from 1.</summary>
+    public static LevelId ForCommunity(long id) => new(LevelIdKind.Community, 0, (int)id, default, 0, 0);
+
     public static LevelId ForEndless(int poolIndex, int mirroring) => new(LevelIdKind.Endless, -1, -1, default, poolIndex + 1, mirroring);
 
     public override string ToString() => Kind switch
     {
         LevelIdKind.Pack => Invariant($"{Pack}-{Level}"),
         LevelIdKind.Daily => Invariant($"daily-{Date:yyyy-MM-dd}-{Level}"),
+        LevelIdKind.Community => Invariant($"community-{Level}"),
         _ => Invariant($"endless-{PoolLevel}-m{Mirroring}"),
     };
 
     /// <summary>Pack levels and daily levels earn medal stars; endless draws only count as completed.</summary>
-    public bool EarnsStars => Kind != LevelIdKind.Endless;
+    public bool EarnsStars => Kind is LevelIdKind.Pack or LevelIdKind.Daily;
 
-    [GeneratedRegex(@"^(?:(?<pack>[1-9])-(?<level>[1-9][0-9]?)|daily-(?<date>\d{4}-\d{2}-\d{2})-(?<daily>[1-9][0-9]?)|endless-(?<pool>[1-9][0-9]{0,3})-m(?<mirror>[0-3]))$")]
+    [GeneratedRegex(@"^(?:(?<pack>[1-9])-(?<level>[1-9][0-9]?)|daily-(?<date>\d{4}-\d{2}-\d{2})-(?<daily>[1-9][0-9]?)|endless-(?<pool>[1-9][0-9]{0,3})-m(?<mirror>[0-3])|community-(?<community>[1-9][0-9]{0,8}))$")]
     private static partial Regex Shape();
 
     /// <summary>Reads an id; null when it names no level of the game's kinds (the level files decide whether it exists).</summary>
@@ -58,6 +64,7 @@ public sealed partial record LevelId(LevelIdKind Kind, int Pack, int Level, Date
             var level = N(m.Groups["daily"]);
             return level <= DailyLevelTable.Levels ? ForDaily(date, level) : null;
         }
+        if (m.Groups["community"].Success) return ForCommunity(N(m.Groups["community"]));
         return new LevelId(LevelIdKind.Endless, -1, -1, default, N(m.Groups["pool"]), N(m.Groups["mirror"]));
     }
 
@@ -71,6 +78,9 @@ public sealed partial record LevelId(LevelIdKind Kind, int Pack, int Level, Date
         {
             case LevelIdKind.Pack:
                 return read(LevelFiles.PackLevelPath(folder, Pack, Level));
+            case LevelIdKind.Community:
+                // kept by the game service, not in the files
+                return null;
             case LevelIdKind.Daily:
             {
                 var pool = LevelFiles.PoolSize(folder);

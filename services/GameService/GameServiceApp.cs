@@ -198,6 +198,12 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         app.MapGet("/v1/levels/{levelId}/records", ReadRecords);
         app.MapGet("/v1/players/me/records", ReadOwnRecords);
         app.MapGet("/v1/achievements", ReadAchievements);
+        app.MapPost("/v1/community/levels", PublishCommunityLevel);
+        app.MapGet("/v1/community/levels", ListCommunityLevels);
+        app.MapGet("/v1/community/levels/{id:long}", ReadCommunityLevel);
+        app.MapDelete("/v1/community/levels/{id:long}", DeleteCommunityLevel);
+        app.MapPost("/v1/community/levels/{id:long}/votes", VoteCommunityLevel);
+        app.MapPost("/v1/community/levels/{id:long}/reports", ReportCommunityLevel);
         // the news is for every game, signed in or not; only the operator's key publishes
         app.MapGet("/v1/news", ReadNews);
         app.MapPost("/v1/news", PublishNews);

@@ -23,7 +23,7 @@ sealed partial class Routes
     {
         var (session, refusal) = Authenticate(request);
         if (refusal != null) return refusal;
-        if (LevelId.Parse(levelId) is not { } id || Levels.Find(id) is not { } level) return Error(404, "no such level");
+        if (LevelId.Parse(levelId) is not { } id || Find(id) is not { } level) return Error(404, "no such level");
         var (body, bad) = await ReadObject(request, RecordBodyLimit);
         if (bad != null) return bad;
         if (ReadRecord(body, out var problem) is not { } record) return Error(400, problem);
@@ -35,6 +35,7 @@ sealed partial class Routes
         var player = session!.PlayerId;
         // one statement: the boards and achievements are worked out from the records when they are read
         var best = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), now));
+        if (id.Kind == LevelIdKind.Community) await Writing(() => { Community.CountCommunityPlay(id.Level); return true; });
         var rank = store.OwnRecord(id.ToString(), player)?.Rank;
         return Results.Json(new
         {
@@ -52,10 +53,19 @@ sealed partial class Routes
     {
         var (session, refusal) = Authenticate(request);
         if (refusal != null) return refusal;
-        if (LevelId.Parse(levelId) is not { } id || Levels.Find(id) is null) return Error(404, "no such level");
+        if (LevelId.Parse(levelId) is not { } id || Find(id) is null) return Error(404, "no such level");
         var top = store.TopRecords(id.ToString(), TopRopes).Select(Line);
         var me = store.OwnRecord(id.ToString(), session!.PlayerId);
         return Results.Json(new { levelId = id.ToString(), top, me = me == null ? null : Line(me) });
+    }
+
+    /// <summary>The level an id names: from the level files, or a published level from the store.</summary>
+    Vornik.Levels.Data.LevelData? Find(LevelId id)
+    {
+        if (id.Kind != LevelIdKind.Community) return Levels.Find(id);
+        if (Community.CommunityLevel(id.Level) is not { } found) return null;
+        var file = Vornik.Levels.Data.LevelFile.Parse(found.Body, id.ToString());
+        return file.Succeeded ? file.Level : null;
     }
 
     /// <summary>The pack achievements from the player's proven records: the share of each pack's levels, in single precision as the game shows it.</summary>

@@ -1,5 +1,6 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tools.LevelForge;

@@ -1,4 +1,5 @@
 using Vornik.Levels.Solving;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tools.LevelForge;

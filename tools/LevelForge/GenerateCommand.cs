@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vornik.Levels.Data;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 

@@ -9,8 +9,9 @@ public static class Program
         Usage: LevelForge COMMAND
           generate --seed S [--levels DIR] [--packs 1-7] [--per-pack 25] [--pool 60] [--jobs J]
               write 7 packs of 25 levels and the daily pool, every level won with gold by the bot
-          verify [--sample N] [--jobs J] [--levels DIR]
-              the bot plays every shipped level (pool levels in all four mirrorings) and checks gold
+          verify [--sample N] [--jobs J] [--levels DIR] [--files DIR]
+              the bot plays every shipped level (pool levels in all four mirrorings) and checks gold;
+              with --files DIR every level file under DIR (forge mode writes to forge/ in the data folder)
           explore --pack P --level L [--seed S] [--count N] [--keep DIR]
               how one slot's candidates fare with the judge (for tuning the difficulty curve)
           grazes [--levels DIR]

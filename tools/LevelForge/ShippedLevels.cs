@@ -1,3 +1,4 @@
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tools.LevelForge;

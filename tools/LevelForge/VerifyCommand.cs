@@ -1,20 +1,22 @@
 using System.Diagnostics;
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 
 namespace Vornik.Tools.LevelForge;
 
 /// <summary>
-/// verify [--sample N] [--jobs J] [--levels DIR] [--date YYYY-MM-DD] [--endless N] [--seed S]: the bot plays
+/// verify [--sample N] [--jobs J] [--levels DIR] [--date YYYY-MM-DD] [--endless N] [--seed S] [--files DIR]: the bot plays
 /// every shipped level (or N of them, spread evenly) in the real headless game, pack levels straight from
 /// their folder as the pack menu chooses them, daily-pool levels in all four mirrorings (each mirrored level
 /// solved afresh for its stored route), the 20 daily levels of the date (today by default) as the day's table
 /// gives them, and N random endless levels (5 by default) in each of the four mirrorings, as endless mode
 /// builds them.
 /// A level reaches gold when its file reads, its starsGold is the solver's length and the bot wins it with
-/// gold. The last line says how many did.
+/// gold. The last line says how many did. With --files DIR it plays every level file under DIR instead (forge
+/// mode writes its levels to forge/ in the data folder).
 /// </summary>
 public static class VerifyCommand
 {
@@ -33,11 +35,17 @@ public static class VerifyCommand
             throw new FormatException($"--date needs YYYY-MM-DD, not '{date}'");
         var endless = args.Int("--endless", 5, min: 0);
         var seed = args.Int("--seed", 1, min: int.MinValue);
+        var files = args.Text("--files");
         args.EnsureAllUsed();
 
         var watch = Stopwatch.StartNew();
-        var plays = Plays(folder);
-        plays.AddRange(GamePlays(folder, date, endless, seed));
+        List<Play> plays;
+        if (files != null) plays = FilePlays(Path.GetFullPath(files));
+        else
+        {
+            plays = Plays(folder);
+            plays.AddRange(GamePlays(folder, date, endless, seed));
+        }
         if (sample is { } n && n < plays.Count)
             plays = Enumerable.Range(0, n).Select(k => plays[(int)((long)k * plays.Count / n)]).ToList();
 
@@ -116,6 +124,23 @@ public static class VerifyCommand
             }));
         }
         return plays;
+    }
+
+    /// <summary>
+    /// Every level file of a folder and its subfolders (forge mode's forge/ in the data folder), each checked
+    /// against the solver and played by the bot as it stands.
+    /// </summary>
+    static List<Play> FilePlays(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new FormatException($"--files: no folder {folder}");
+        return Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(path => new Play(Path.GetRelativePath(folder, path), stage =>
+        {
+            var file = Read(path);
+            CheckGold(file, new LevelSolver().Solve(file));
+            Directory.CreateDirectory(Path.Combine(stage, "pack1"));
+            LevelFile.Save(Path.Combine(stage, "pack1", "level1.json"), file);
+            return new PlayRequest(stage, 1, 1);
+        })).ToList();
     }
 
     /// <summary>The daily pack of a date and random endless levels, chosen by the game's own level sources.</summary>

@@ -52,7 +52,8 @@ public static class MenuPackPage
             currencyTopBar = topBar,
         });
         back.OnClick.AddPersistent(manager.LevelPackClose);
-        ProgressionParts.EndlessButton(list, new Vector2(0, 1325), manager);
+        ProgressionParts.EndlessButton(list, new Vector2(-247, 1325), manager);
+        ProgressionParts.ForgeButton(list, new Vector2(247, 1325), manager);
         // the grid shows only once a pack is opened
         background.Object.SetActive(false);
         display.Object.SetActive(false);

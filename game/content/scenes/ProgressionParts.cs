@@ -13,6 +13,11 @@ public static class ProgressionParts
     public const string Table = "progression";
     public const string EndlessButtonName = "Endless Mode";
     public const string QuestName = "Daily Quest";
+    public const string ForgeButtonName = "New Levels";
+
+    // endless mode and forge mode share the row under the pack cards
+    static readonly Vector2 HalfButton = new(485, 130);
+    static readonly Vector2 HalfLabel = new(360, 90);
 
     /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>
     public static DailyQuest DailyQuestPill(SceneObject card)
@@ -26,13 +31,23 @@ public static class ProgressionParts
         return pill.Object.AddComponent(new DailyQuest { dailyQuestAvailable = available.Object, dailyQuestDone = done.Object, countdownText = countdown });
     }
 
-    /// <summary>The wide button under the pack cards that starts endless mode.</summary>
+    /// <summary>The left button under the pack cards: it starts endless mode.</summary>
     public static Button EndlessButton(SceneObject page, Vector2 position, PackManeger manager)
     {
-        var button = UiKit.AnimatedButton(page, EndlessButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, new Vector2(980, 130));
-        UiKit.Image(button.Object, "Icon", SpriteNames.IconInfinity, new Vector2(0, 0.5f), new Vector2(90, -4), new Vector2(84));
-        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(30, -6), new Vector2(760, 90), 56);
+        var button = UiKit.AnimatedButton(page, EndlessButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
+        UiKit.Image(button.Object, "Icon", SpriteNames.IconInfinity, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
+        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(34, -6), HalfLabel, 46);
         button.OnClick.AddPersistent(manager.ButtonEndlessMode);
+        return button;
+    }
+
+    /// <summary>The right button under the pack cards: it starts forge mode, levels the forge makes as the player goes.</summary>
+    public static Button ForgeButton(SceneObject page, Vector2 position, PackManeger manager)
+    {
+        var button = UiKit.AnimatedButton(page, ForgeButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
+        UiKit.Image(button.Object, "Icon", SpriteNames.IconStar, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
+        UiKit.Translated(button.Object, "Label", Table, "newLevels", UiKit.Centre, new Vector2(34, -6), HalfLabel, 46);
+        button.OnClick.AddPersistent(manager.ButtonForgeMode);
         return button;
     }
 }

@@ -26,6 +26,14 @@ public sealed class LevelState
     public bool endlessMode;
     /// <summary>The level's place in the endless run being played (1 for its first level); 0 outside endless mode.</summary>
     public int endlessRunCount;
+    /// <summary>Forge mode: an endless run whose levels the forge makes as it goes (pack and level stay −1).</summary>
+    public bool forgeMode;
+    /// <summary>A community level from the game service is played (pack and level stay −1); its number there.</summary>
+    public long communityId;
+    /// <summary>The community level to play, with its proven gold; null when none could be fetched.</summary>
+    public Levels.Data.LevelData? communityLevel;
+    /// <summary>Why no community level could be fetched (offline, no such level); empty otherwise.</summary>
+    public string communityProblem = "";
 
     // ---- the level in play ----
     public SceneObject? levelTemplate;
@@ -50,8 +58,8 @@ public sealed class LevelState
     /// Which level source picks the level: a pack level (endless mode plays those first), the daily
     /// pack, or an endless random level. The stored numbers keep the save's and the report's meaning.
     /// </summary>
-    public LevelMode Mode => pack >= 1 ? LevelMode.Pack : pack == -1 ? LevelMode.Endless : LevelMode.Daily;
+    public LevelMode Mode => communityId > 0 ? LevelMode.Community : forgeMode ? LevelMode.Forge : pack >= 1 ? LevelMode.Pack : pack == -1 ? LevelMode.Endless : LevelMode.Daily;
 }
 
-/// <summary>How a level is chosen: from a pack, from the day's table, or by endless mode.</summary>
-public enum LevelMode { Pack, Daily, Endless }
+/// <summary>How a level is chosen: from a pack, from the day's table, by endless mode, or made by the forge as forge mode goes.</summary>
+public enum LevelMode { Pack, Daily, Endless, Forge, Community }

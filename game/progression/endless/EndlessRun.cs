@@ -9,9 +9,13 @@ namespace Vornik.Progression;
 /// Endless mode's walk: the first never-completed level of each level pack whose completion reward is not
 /// yet received (locked or not), then the daily pack's first uncompleted level, then random pool levels.
 /// </summary>
-public sealed class EndlessRun : IEndlessRun
+public sealed class EndlessRun(ForgeLevels forge) : IEndlessRun
 {
-    public void FindNextLevel(LevelState level) => PackManeger.EndlessModeFindNextLevel();
+    public void FindNextLevel(LevelState level)
+    {
+        if (level.forgeMode) PackManeger.ForgeModeNextLevel(forge, level);
+        else PackManeger.EndlessModeFindNextLevel();
+    }
 }
 
 public sealed partial class PackManeger
@@ -20,6 +24,7 @@ public sealed partial class PackManeger
     public void ButtonEndlessMode()
     {
         LevelManeger.endlessMode = true;
+        State.Level.forgeMode = false;
         State.Level.endlessRunCount = 1;
         EndlessModeFindNextLevel();
         if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Core.EScenes.game));

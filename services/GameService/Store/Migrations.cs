@@ -83,6 +83,31 @@ public static class Migrations
         new(4, "the store's identity", _ => """
             CREATE TABLE IF NOT EXISTS store_identity (id INTEGER PRIMARY KEY CHECK (id = 1), value TEXT NOT NULL);
             """),
+        // players' levels, each stored with the gold the service proved, their votes (one a player) and reports
+        new(5, "community levels", d => $"""
+            CREATE TABLE community_levels (
+                id {d.Serial},
+                author_id {d.Long} NOT NULL REFERENCES players(id),
+                title TEXT NOT NULL,
+                body TEXT NOT NULL,
+                gold {d.Double} NOT NULL,
+                pillars INTEGER NOT NULL,
+                plays {d.Long} NOT NULL DEFAULT 0,
+                created {d.Long} NOT NULL);
+            CREATE INDEX community_levels_created ON community_levels(created);
+            CREATE TABLE community_votes (
+                level_id {d.Long} NOT NULL REFERENCES community_levels(id) ON DELETE CASCADE,
+                player_id {d.Long} NOT NULL REFERENCES players(id),
+                up INTEGER NOT NULL,
+                at {d.Long} NOT NULL,
+                PRIMARY KEY (level_id, player_id));
+            CREATE TABLE community_reports (
+                id {d.Serial},
+                level_id {d.Long} NOT NULL,
+                player_id {d.Long} NOT NULL REFERENCES players(id),
+                reason TEXT NOT NULL,
+                at {d.Long} NOT NULL);
+            """),
     ];
 
     public static int Latest => All[^1].Number;
@@ -107,6 +132,9 @@ public static class Migrations
         new("achievements", ["player_id", "id", "progress", "unlocked_at"]),
         new("news", ["id", "title", "body", "published"], "id"),
         new("records", ["level_id", "player_id", "length", "grade", "stars", "route", "updated"]),
+        new("community_levels", ["id", "author_id", "title", "body", "gold", "pillars", "plays", "created"], "id"),
+        new("community_votes", ["level_id", "player_id", "up", "at"]),
+        new("community_reports", ["id", "level_id", "player_id", "reason", "at"], "id"),
     ];
 
     /// <summary>Tables a copy leaves behind on purpose: counts that lapse within minutes, a file's mark, and the migration record itself.</summary>

@@ -3,6 +3,7 @@ using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 using Vornik.Tests.Support;
 using Vornik.Tools.LevelForge;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 

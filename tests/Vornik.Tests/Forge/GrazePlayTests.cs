@@ -4,6 +4,7 @@ using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 using Vornik.Tests.Level;
 using Vornik.Tests.Support;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tests.Forge;

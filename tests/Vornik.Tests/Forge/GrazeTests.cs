@@ -1,6 +1,7 @@
 using Vornik.Level;
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 
 namespace Vornik.Tests.Forge;

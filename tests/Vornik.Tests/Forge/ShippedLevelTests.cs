@@ -5,6 +5,7 @@ using Vornik.Levels.Solving;
 using Vornik.Shell;
 using Vornik.Tests.Support;
 using Vornik.Tools.LevelForge;
+using Vornik.Levels.Generation;
 using Vornik.Tools.LevelForge.Generation;
 using Vornik.Tools.LevelForge.Proving;
 

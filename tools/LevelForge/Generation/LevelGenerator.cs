@@ -1,3 +1,4 @@
+using Vornik.Levels.Generation;
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Tools.LevelForge.Proving;

@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// Where pillars may stand: inside the part of the screen nothing covers (the medal gauge sits above

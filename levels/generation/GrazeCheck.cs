@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// Whether a level hangs on a hair: a route that only touches or grazes a counted pillar (a bend under

@@ -1,4 +1,4 @@
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>One level file to write: pack{p}/level{l}.json, or daily/level{n}.json for the daily pool.</summary>
 public sealed record LevelSlot(string Folder, int Number, LevelRecipe Recipe, int Seed)

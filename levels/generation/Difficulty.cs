@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// How hard a level is, measured on its best route: how many pillars count, how far the best order is from

@@ -2,7 +2,7 @@ using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>A candidate that passed the judge: the level with its solution stored, and how interesting it is.</summary>
 public sealed record JudgedLevel(LevelData Level, LevelSolution Solution, Interest Interest, Difficulty Difficulty);

@@ -2,7 +2,7 @@ using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// The way the bot walks a level (see LevelBot): from the anchor round each pillar of the solution along

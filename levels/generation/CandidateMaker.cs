@@ -2,7 +2,7 @@ using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// Lays out one candidate level for a recipe: rails first (they need the most room), then plain pillars,

@@ -1,4 +1,4 @@
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>The feature a stretch of levels teaches; its levels must make that feature matter.</summary>
 public enum LevelFocus

@@ -2,7 +2,7 @@ using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// The routes a first-time player would try: the counted pillars bottom to top (the rope runs from the

@@ -1,4 +1,4 @@
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>Gives every level a two-word name, never the same twice, drawn from a seeded generator.</summary>
 public sealed class LevelNamer(Random random)
@@ -19,13 +19,16 @@ public sealed class LevelNamer(Random random)
         "Windmill", "Valley", "Chimney", "Carousel", "Beacon", "Trellis", "Fountain", "Cove", "Hedge", "Quarry",
     ];
 
+    /// <summary>How many names a namer gives before it runs out.</summary>
+    public static int Capacity => Adjectives.Length * Nouns.Length / 2;
+
     readonly HashSet<string> used = [];
 
     public string Next()
     {
         while (true)
         {
-            if (used.Count >= Adjectives.Length * Nouns.Length / 2) throw new InvalidOperationException("the names are running out");
+            if (used.Count >= Capacity) throw new InvalidOperationException("the names are running out");
             var adjective = Adjectives[random.Next(Adjectives.Length)];
             var noun = Nouns[random.Next(Nouns.Length)];
             if (adjective != noun && used.Add($"{adjective} {noun}")) return $"{adjective} {noun}";

@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// A judged level waiting for the bot: the versions it must win with gold (the level itself, and for the

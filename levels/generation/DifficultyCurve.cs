@@ -1,4 +1,4 @@
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// How the packs grow harder. Pack 1 teaches with one to three pillars; deactivators arrive in pack 2 with

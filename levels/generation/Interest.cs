@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// How much a level hides its best route, each as the fraction by which the best route beats the

@@ -1,7 +1,7 @@
 using Vornik.Levels.Data;
 using Vornik.Platform.Rope;
 
-namespace Vornik.Tools.LevelForge.Generation;
+namespace Vornik.Levels.Generation;
 
 /// <summary>
 /// Two levels are alike when they hold the same kinds of pillars and, in some mirroring, every pillar of
