@@ -17,7 +17,7 @@ public static class ProgressionParts
 
     // endless mode and forge mode share the row under the pack cards
     static readonly Vector2 HalfButton = new(485, 130);
-    static readonly Vector2 HalfLabel = new(360, 90);
+    static readonly Vector2 HalfLabel = new(340, 90);
 
     /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>
     public static DailyQuest DailyQuestPill(SceneObject card)
@@ -36,7 +36,7 @@ public static class ProgressionParts
     {
         var button = UiKit.AnimatedButton(page, EndlessButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
         UiKit.Image(button.Object, "Icon", SpriteNames.IconInfinity, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
-        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(34, -6), HalfLabel, 46);
+        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
         button.OnClick.AddPersistent(manager.ButtonEndlessMode);
         return button;
     }
@@ -46,7 +46,7 @@ public static class ProgressionParts
     {
         var button = UiKit.AnimatedButton(page, ForgeButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
         UiKit.Image(button.Object, "Icon", SpriteNames.IconStar, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
-        UiKit.Translated(button.Object, "Label", Table, "newLevels", UiKit.Centre, new Vector2(34, -6), HalfLabel, 46);
+        UiKit.Translated(button.Object, "Label", Table, "newLevels", UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
         button.OnClick.AddPersistent(manager.ButtonForgeMode);
         return button;
     }
