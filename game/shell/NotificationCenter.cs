@@ -191,9 +191,14 @@ public sealed class NotificationCenter : IFrameSystem
             if (!inGame.TryDequeue(out var next)) return;
             noticeShowing = next;
         }
-        var (remote, delivered) = noticeShowing.Value;
+        notice = ShowNotice(scene, noticeShowing.Value.Remote, noticeShowing.Value.Delivered);
+    }
+
+    // apart from the per-frame check: the lambda's captures would cost that check an allocation every frame
+    GameNotice ShowNotice(Platform.Scenes.Scene scene, bool remote, DeliveredNotification delivered)
+    {
         var text = delivered.Body.Length > 0 ? delivered.Title + "\n" + delivered.Body : delivered.Title;
-        notice = GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
+        return GameNotice.Show(scene, text, () => RaiseOpened(remote, delivered));
     }
 
     DateTime checkedDay = DateTime.MinValue;
