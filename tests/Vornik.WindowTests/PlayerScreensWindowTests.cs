@@ -103,7 +103,7 @@ public class PlayerScreensWindowTests
         using (var sign = GameProcess.Screenshot("sign-" + name, ["--pack", "2", "--level", "1"], "wait-until MainGame\nwait-seconds 2.5\nquit\n", dir => InLanguage(dir, language, 0)))
             Assert.True(Count(sign, 340, 470, Bright) > 40, "no sign text");
         using (var signIn = GameProcess.Screenshot("signin-" + name, ["--scene", "Menu"],
-                   "wait-until Menu\nwait 20\npress Tab 3\nwait 40\npress Game Service Entry\nwait 30\npress Game Service Accept\nwait-seconds 1\nquit\n",
+                   "wait-until Menu\nwait-seconds 1\npress Tab 3\nwait-seconds 1\npress Game Service Entry\nwait-seconds 0.8\npress Game Service Accept\nwait-seconds 1\nquit\n",
                    dir => InLanguage(dir, language, 0)))
         {
             // the name's label over its field, and the name's rules under it
