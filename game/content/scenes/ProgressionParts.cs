@@ -32,22 +32,20 @@ public static class ProgressionParts
     }
 
     /// <summary>The left button under the pack cards: it starts endless mode.</summary>
-    public static Button EndlessButton(SceneObject page, Vector2 position, PackManeger manager)
-    {
-        var button = UiKit.AnimatedButton(page, EndlessButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
-        UiKit.Image(button.Object, "Icon", SpriteNames.IconInfinity, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
-        UiKit.Translated(button.Object, "Label", Table, "endlessMode", UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
-        button.OnClick.AddPersistent(manager.ButtonEndlessMode);
-        return button;
-    }
+    public static Button EndlessButton(SceneObject page, Vector2 position, PackManeger manager) =>
+        ModeButton(page, EndlessButtonName, SpriteNames.IconInfinity, "endlessMode", position, manager.ButtonEndlessMode);
 
     /// <summary>The right button under the pack cards: it starts forge mode, levels the forge makes as the player goes.</summary>
-    public static Button ForgeButton(SceneObject page, Vector2 position, PackManeger manager)
+    public static Button ForgeButton(SceneObject page, Vector2 position, PackManeger manager) =>
+        ModeButton(page, ForgeButtonName, SpriteNames.IconStar, "newLevels", position, manager.ButtonForgeMode);
+
+    static Button ModeButton(SceneObject page, string name, string icon, string textKey, Vector2 position, Action press)
     {
-        var button = UiKit.AnimatedButton(page, ForgeButtonName, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
-        UiKit.Image(button.Object, "Icon", SpriteNames.IconStar, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
-        UiKit.Translated(button.Object, "Label", Table, "newLevels", UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
-        button.OnClick.AddPersistent(manager.ButtonForgeMode);
+        var button = UiKit.AnimatedButton(page, name, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
+        UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
+        // the label starts clear of the icon, with the gap every language needs
+        UiKit.Translated(button.Object, "Label", Table, textKey, UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
+        button.OnClick.AddPersistent(press);
         return button;
     }
 }
