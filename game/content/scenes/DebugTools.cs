@@ -9,6 +9,7 @@ using Vornik.Platform.UI;
 using Vornik.Progression;
 using Vornik.Save;
 using Vornik.Skins;
+using Vornik.Platform.Engine;
 using Vornik.State;
 
 namespace Vornik.Content.Scenes;
@@ -50,9 +51,9 @@ public sealed partial class DebugTools
     public void DrawTimerTile()
     {
         if (adTimerStatus == null) return;
-        adTimerStatus.Color = AdvertisementManeger.adsDisabled ? Grey : debugNoTimerAds ? Red : Green;
+        adTimerStatus.Color = AdvertisementManeger.adsDisabled ? Grey : Run.debugNoTimerAds ? Red : Green;
         if (adTimerStatus.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-            label.Text = T(debugNoTimerAds ? "noAdTimerTrueTile" : "noAdTimerFalseTile");
+            label.Text = T(Run.debugNoTimerAds ? "noAdTimerTrueTile" : "noAdTimerFalseTile");
     }
 
     public void DebugChangeFPS(Label? pressedLabel)
@@ -77,9 +78,12 @@ public sealed partial class DebugTools
         StartSequence(SaveLoadSingleton.SaveSequence(true));
     }
 
+    // the run's state, handed to the panel's scene
+    RunState Run => this.Required<GameState>().Run;
+
     public void DebugNoTimerAds()
     {
-        debugNoTimerAds = !debugNoTimerAds;
+        Run.debugNoTimerAds = !Run.debugNoTimerAds;
         DrawTimerTile();
         StartSequence(SaveLoadSingleton.SaveSequence(true));
     }

@@ -1,3 +1,4 @@
+using Vornik.State;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Level;
@@ -24,7 +25,8 @@ public static class TutorialParts
     public static void Install(GameEngine engine)
     {
         engine.Scenes.SceneLoaded += AddTo;
-        Core.GameReport.Add("kindsTaught", PillarKindSigns.KindsTaught);
+        var state = engine.Services.Require<GameState>("The pillar kinds' signs");
+        Core.GameReport.Add("kindsTaught", () => PillarKindSigns.KindsTaught(state.Saved));
     }
 
     public static void AddTo(Scene scene)
@@ -94,7 +96,8 @@ public static class TutorialParts
             if (p.IsDeactivator) pillars.Add((Levels.Data.PillarKind.Deactivator, child));
             if (p.IsMovable) pillars.Add((p.Kind, child));
         }
-        if (pillars.Count == 0 || PillarKindSigns.TaughtKinds.All(PillarKindSigns.Shown)) return;
+        var saved = scene.Engine.Services.Require<GameState>("The pillar kinds' signs").Saved;
+        if (pillars.Count == 0 || PillarKindSigns.TaughtKinds.All(k => PillarKindSigns.Shown(saved, k))) return;
         var canvas = SceneParts.AddCanvas(scene, PillarSignsCanvasName, PillarSignsOrder);
         var table = Content.Text.TranslationTable.Load(EndScreenBuilder.Table);
         canvas.AddComponent(new PillarKindSigns

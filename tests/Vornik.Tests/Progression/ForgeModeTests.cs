@@ -83,6 +83,6 @@ public class ForgeModeTests
         Assert.Equal(names.Count, names.Distinct().Count());
         // level 10 is as hard as pack 2's third level, the first with a deactivator
         Assert.Contains(PillarKind.Deactivator, signs);
-        Assert.True(PillarKindSigns.Shown(PillarKind.Deactivator));
+        Assert.True(PillarKindSigns.Shown(game.State.Saved, PillarKind.Deactivator));
     }
 }

@@ -42,8 +42,8 @@ public class PillarKindSignTests
         using (var game = LevelDriver.GameAt(dir, pack, level))
         {
             Assert.Contains(kind, SignsUp(game));
-            Assert.True(PillarKindSigns.Shown(kind));
-            Assert.Contains(LevelFileConverter.KindName(kind), PillarKindSigns.KindsTaught());
+            Assert.True(PillarKindSigns.Shown(game.State.Saved, kind));
+            Assert.Contains(LevelFileConverter.KindName(kind), PillarKindSigns.KindsTaught(game.State.Saved));
             Assert.Contains(LevelFileConverter.KindName(kind), Vornik.Core.GameReport.Build()["kindsTaught"]!.Select(t => t.ToString()));
             var sign = Signs(game)!.shown.Single(s => s.Kind == kind).Sign;
             Assert.False(string.IsNullOrWhiteSpace(sign.Find("Panel/Text")!.GetComponent<Platform.UI.Label>()!.Text));

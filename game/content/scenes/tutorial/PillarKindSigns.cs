@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornik.Level;
 using Vornik.Levels.Data;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Save;
@@ -15,7 +16,7 @@ namespace Vornik.Content.Scenes;
 /// shown (and is saved) as soon as its sign is up, so a restart does not show it again. A sign follows
 /// its pillar and fades once the player has dragged for a few seconds.
 /// </summary>
-public sealed partial class PillarKindSigns : Component
+public sealed class PillarKindSigns : Component
 {
     /// <summary>The kinds that get a sign; plain pillars are taught by the tutorial's first steps.</summary>
     public static readonly PillarKind[] TaughtKinds = [PillarKind.Deactivator, PillarKind.RopeRail, PillarKind.SnapRail];
@@ -39,27 +40,29 @@ public sealed partial class PillarKindSigns : Component
     float dragged;
     bool fading;
 
-    public static bool Shown(PillarKind kind) => (pillarKindsShown & Bit(kind)) != 0;
+    /// <summary>Whether this save has already shown the kind's sign.</summary>
+    public static bool Shown(SavedState saved, PillarKind kind) => (saved.pillarKindsShown & Bit(kind)) != 0;
 
     static int Bit(PillarKind kind) => 1 << (int)kind;
 
     /// <summary>The names of the kinds shown so far, as level files write them.</summary>
-    public static string[] KindsTaught() =>
-        TaughtKinds.Where(Shown).Select(k => LevelFile.KindName(k)).ToArray();
+    public static string[] KindsTaught(SavedState saved) =>
+        TaughtKinds.Where(k => Shown(saved, k)).Select(k => LevelFile.KindName(k)).ToArray();
 
     protected override void Started()
     {
         if (signTemplate == null || layer == null || Scene == null) return;
+        var saved = this.Required<GameState>().Saved;
         foreach (var kind in TaughtKinds)
         {
-            if (Shown(kind)) continue;
+            if (Shown(saved, kind)) continue;
             var first = pillars.FirstOrDefault(p => p.Kind == kind);
             if (first.Pillar == null) continue;
             var sign = Scene.Engine.Instantiate(signTemplate, Vector3.Zero, layer);
             sign.Name = "Pillar Sign " + LevelFile.KindName(kind);
             if (sign.Find("Panel/Text")?.GetComponent<Label>() is { } label) label.Text = texts?.Invoke(kind) ?? kind.ToString();
             shown.Add((kind, first.Pillar, sign));
-            pillarKindsShown |= Bit(kind);
+            saved.pillarKindsShown |= Bit(kind);
         }
         if (shown.Count == 0) return;
         Place();
