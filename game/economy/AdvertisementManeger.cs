@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Platform.Animation;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;

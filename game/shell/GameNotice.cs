@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Vornik.Content.Art;
-using Vornik.Content.Scenes;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;

@@ -210,7 +210,7 @@ public sealed class NotificationCenter : IFrameSystem
         if (frames++ % DailyCheckFrames == 0 && !MenuShowsAnotherDay(engine, GameServices.Clock.LocalNow)) CheckDailyReminder(GameServices.Clock.LocalNow);
         ShowNextNotice(engine);
         if (newsAsked) return;
-        menuFrames = engine.ActiveScene?.Name == Content.Scenes.MenuScene.Name ? menuFrames + 1 : 0;
+        menuFrames = engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) ? menuFrames + 1 : 0;
         if (menuFrames > NewsDelayFrames && NewsWanted(GameServices.NewsFeed, Settings.Allowed, GameServices.GameService.IsInitialised))
         {
             newsAsked = true;

@@ -1,4 +1,3 @@
-using Vornik.Content.Scenes;
 using System.Numerics;
 using Vornik.Level;
 using Vornik.Platform.Animation;

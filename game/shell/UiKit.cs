@@ -1,4 +1,3 @@
-using Vornik.Content.Scenes;
 using System.Numerics;
 using Vornik.Content.Art;
 using Vornik.Content.Text;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vornik.Content.Art;
-using Vornik.Content.Scenes;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
