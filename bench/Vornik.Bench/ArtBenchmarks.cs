@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Platform.Rendering.Art;
 
 namespace Vornik.Bench;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vornik.Content.Sound;
+using Vornik.Assets.Sound;
 using Vornik.Platform.Audio;
 
 namespace Vornik.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Platform.Backends.Headless;
 using Vornik.Platform.Backends.Raylib;
 using Vornik.Platform.Engine;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Animation;

@@ -1,6 +1,6 @@
 using Vornik.Platform.UI;
 using Vornik.Shell;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
@@ -51,7 +51,7 @@ public static class GameHost
         engine.Services.Add(state);
         GameComposition.Install(engine);
         var screen = backend.ScreenSize;
-        Content.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
+        Assets.Art.GameArt.Scale = Platform.Rendering.Art.ArtScale.FromWindow(Math.Max(1, (int)screen.X), Math.Max(1, (int)screen.Y));
         if (loadFonts && Platform.UI.Label.Rasterizer == null && LoadFonts() is { } text)
             Platform.UI.Label.Rasterizer ??= new Platform.UI.LabelRasterizer(text);
         SceneCatalog.RegisterAll(engine.Scenes);

@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Host.Scripting;
 using Vornik.Platform.Services;
 using Vornik.Shell;

@@ -1,7 +1,7 @@
 using Vornik.Host.Scripting;
 using Vornik.Shell;
-using Vornik.Content.Art;
-using Vornik.Content.Sound;
+using Vornik.Assets.Art;
+using Vornik.Assets.Sound;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering.Art;
 using Vornik.Platform.Rendering.Text;

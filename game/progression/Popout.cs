@@ -1,6 +1,6 @@
 using Vornik.Shell;
 using System.Globalization;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Scenes;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;

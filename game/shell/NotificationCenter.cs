@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;

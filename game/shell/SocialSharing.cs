@@ -1,5 +1,5 @@
 using System.Net;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Engine;

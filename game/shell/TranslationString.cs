@@ -1,5 +1,5 @@
 using Vornik.State;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;

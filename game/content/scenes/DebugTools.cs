@@ -1,5 +1,5 @@
 using Vornik.Shell;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Localisation;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Level;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Localisation;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;

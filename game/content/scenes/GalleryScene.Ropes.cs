@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Level;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;

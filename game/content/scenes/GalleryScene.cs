@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vornik.Content.Art;
-using Vornik.Content.Text;
+using Vornik.Assets.Art;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Shell;

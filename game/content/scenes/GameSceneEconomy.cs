@@ -1,6 +1,6 @@
 using Vornik.Economy;
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Level;

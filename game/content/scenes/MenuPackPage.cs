@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Animation;

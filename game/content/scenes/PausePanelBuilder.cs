@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Level;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;

@@ -1,7 +1,7 @@
 using Vornik.Progression;
 using Vornik.Service;
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;

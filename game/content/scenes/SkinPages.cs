@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Animation;
@@ -22,7 +22,7 @@ public static class SkinPages
     public const string Table = "skins";
 
     /// <summary>The skins' texts in the active language.</summary>
-    public static string Text(string key) => Content.Text.TranslationTable.Load(Table).Text(key, Localisation.LanguageManeger.eLanguageActive);
+    public static string Text(string key) => Assets.Text.TranslationTable.Load(Table).Text(key, Localisation.LanguageManeger.eLanguageActive);
     public const string OpeningWindowName = "Chest Opening Window";
     public const string ChestButtonName = "Open Chest";
     public const string AnotherChestButtonName = "Open Another Chest";

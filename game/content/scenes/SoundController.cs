@@ -1,4 +1,4 @@
-using Vornik.Content.Sound;
+using Vornik.Assets.Sound;
 using Vornik.Platform.Scenes;
 using Vornik.Shell;
 

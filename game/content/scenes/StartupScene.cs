@@ -42,13 +42,13 @@ public static class StartupScene
         var logo = SceneParts.Widget(canvas, LogoName, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(LogoSize));
         var track = logo.AddChild("Ring Track");
         track.AddComponent(new RectTransform { Size = new Vector2(LogoSize + 120) });
-        track.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoRing), Color = BarTrack, RaycastTarget = false });
+        track.AddComponent(new Image { Sprite = Assets.Art.GameArt.Get(Assets.Art.SpriteNames.LogoRing), Color = BarTrack, RaycastTarget = false });
         var ring = logo.AddChild(LoadingRingName);
         ring.AddComponent(new RectTransform { Size = new Vector2(LogoSize + 120) });
-        var fill = ring.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoRing), Color = BarFill, RaycastTarget = false, Fill = FillMethod.Radial360, FillAmount = 0f });
+        var fill = ring.AddComponent(new Image { Sprite = Assets.Art.GameArt.Get(Assets.Art.SpriteNames.LogoRing), Color = BarFill, RaycastTarget = false, Fill = FillMethod.Radial360, FillAmount = 0f });
         var mark = logo.AddChild("Mark");
         mark.AddComponent(new RectTransform { Size = new Vector2(LogoSize) });
-        mark.AddComponent(new Image { Sprite = Art.GameArt.Get(Art.SpriteNames.LogoMark), RaycastTarget = false });
+        mark.AddComponent(new Image { Sprite = Assets.Art.GameArt.Get(Assets.Art.SpriteNames.LogoMark), RaycastTarget = false });
         SceneParts.Text(canvas, "Title", "Vornik", 120, TitleColor, FontWeight.Bold,
             anchor: new Vector2(0.5f, 0.42f), size: new Vector2(800, 160), offset: new Vector2(0, LogoSize / 2 + 170));
         // only the fill is used: the bar itself stays off so it never shows its own starting tenth

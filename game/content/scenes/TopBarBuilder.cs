@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;

@@ -1,6 +1,6 @@
 using Vornik.State;
 using System.Numerics;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Engine;
@@ -99,7 +99,7 @@ public static class TutorialParts
         var saved = scene.Engine.Services.Require<GameState>("The pillar kinds' signs").Saved;
         if (pillars.Count == 0 || PillarKindSigns.TaughtKinds.All(k => PillarKindSigns.Shown(saved, k))) return;
         var canvas = SceneParts.AddCanvas(scene, PillarSignsCanvasName, PillarSignsOrder);
-        var table = Content.Text.TranslationTable.Load(EndScreenBuilder.Table);
+        var table = Assets.Text.TranslationTable.Load(EndScreenBuilder.Table);
         canvas.AddComponent(new PillarKindSigns
         {
             pillars = pillars, layer = canvas, signTemplate = PillarSign(),

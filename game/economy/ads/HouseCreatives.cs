@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Platform.Services;
 using Vornik.Progression;
 using Vornik.State;

@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Platform.Rendering.Art;
 
 namespace Vornik.Tests.Art;

@@ -1,4 +1,4 @@
-using Vornik.Content.Sound;
+using Vornik.Assets.Sound;
 using Vornik.Platform.Audio;
 using Vornik.Tests.Support;
 

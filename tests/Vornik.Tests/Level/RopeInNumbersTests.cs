@@ -92,7 +92,7 @@ public class RopeInNumbersTests
         var camera = game.Engine.MainCamera!;
         var gauge = game.Scene.Find(GameScene.GaugeCanvasName + "/" + GameScene.GaugeName)!.GetComponent<RectTransform>()!;
         var gaugeBottom = Vector2.Transform(gauge.RectSize, gauge.ToScreen).Y;
-        var platformTop = camera.WorldToScreen(new Vector2(0, GameScene.EndPlatformPosition.Y + Content.Art.ArtMetrics.EndPlatformSize / 2)).Y;
+        var platformTop = camera.WorldToScreen(new Vector2(0, GameScene.EndPlatformPosition.Y + Assets.Art.ArtMetrics.EndPlatformSize / 2)).Y;
         Assert.True(platformTop > gaugeBottom, $"the platform's top at {platformTop} px is under the gauge ending at {gaugeBottom} px");
 
         var highest = AllShippedLevels().SelectMany(l => l.Pillars).Max(p => Math.Max(p.Position.Y, Math.Max(p.Rail?.From.Y ?? -9, p.Rail?.To.Y ?? -9)) + p.Radius);

@@ -1,4 +1,4 @@
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;

@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Host;
 using Vornik.Platform.Rendering;

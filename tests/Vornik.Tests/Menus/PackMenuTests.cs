@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;

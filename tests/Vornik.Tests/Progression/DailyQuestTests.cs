@@ -201,7 +201,7 @@ public class DailyQuestTests
 
         // then the reminder, in the new menu
         game.FramesUntil(() => game.Engine.FindOne<GameNotice>() != null, 200);
-        Assert.StartsWith(Vornik.Content.Text.TranslationTable.Load("side").Text("dailyReadyTitle", Vornik.Core.ELanguages.english), game.Find<GameNotice>().Text, StringComparison.Ordinal);
+        Assert.StartsWith(Vornik.Assets.Text.TranslationTable.Load("side").Text("dailyReadyTitle", Vornik.Core.ELanguages.english), game.Find<GameNotice>().Text, StringComparison.Ordinal);
         Assert.Equal("2021-05-05", center.Settings.LastReminderDay);
     }
 

@@ -1,4 +1,4 @@
-using Vornik.Content.Sound;
+using Vornik.Assets.Sound;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.UI;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using SkiaSharp;
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.GameService;
 using Vornik.Platform.Services;
 using Vornik.Host;

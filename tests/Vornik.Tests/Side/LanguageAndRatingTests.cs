@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vornik.Content.Scenes;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Platform.Engine;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vornik.Content.Scenes;
-using Vornik.Content.Text;
+using Vornik.Assets.Text;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Localisation;

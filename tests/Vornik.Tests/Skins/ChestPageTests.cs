@@ -1,4 +1,4 @@
-using Vornik.Content.Art;
+using Vornik.Assets.Art;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
@@ -138,7 +138,7 @@ public class ChestPageTests
     [Fact]
     public void Every_skin_has_a_short_name_of_its_own_in_every_language()
     {
-        var table = Vornik.Content.Text.TranslationTable.Load(SkinPages.Table);
+        var table = Vornik.Assets.Text.TranslationTable.Load(SkinPages.Table);
         foreach (var language in Enum.GetValues<Vornik.Core.ELanguages>().Where(l => l != Vornik.Core.ELanguages.unknown))
         {
             var names = new List<string>();

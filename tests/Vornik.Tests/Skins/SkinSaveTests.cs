@@ -85,7 +85,7 @@ public class SkinSaveTests
         Assert.Equal(loaded, SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare!.Length);
         Assert.True(SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare[3]);
         Assert.Equal(2, CollectionDisplay.unlockedPlayerObjectsInt[1]);
-        Assert.Equal(Vornik.Content.Art.SpriteNames.PlayerSkin(1, 3), Vornik.Level.PlayerControls.playerObjectSkin!.Name);
+        Assert.Equal(Vornik.Assets.Art.SpriteNames.PlayerSkin(1, 3), Vornik.Level.PlayerControls.playerObjectSkin!.Name);
         Assert.True(ChestDraw.IsValidPending(game.State, ChestManeger.skinToBeUnlockedIndex));
     }
 }
