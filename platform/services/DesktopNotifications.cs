@@ -56,18 +56,20 @@ public sealed class DBusNotifications : IDesktopNotifications
     /// server what it can do and listens for its signals; null when there is no bus or no notification
     /// service on it.
     /// </summary>
-    public static async Task<DBusNotifications?> TryConnectAsync(string? address, string appName, CancellationToken cancel = default)
+    /// <param name="setupTimeout">How long each step of connecting may take (5 s unless given: a bus that slow is none).</param>
+    public static async Task<DBusNotifications?> TryConnectAsync(string? address, string appName, CancellationToken cancel = default, TimeSpan? setupTimeout = null)
     {
+        var timeout = setupTimeout ?? CallTimeout;
         address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address)) return null;
         var connection = new DBusConnection(address);
         try
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+            await connection.ConnectAsync().AsTask().WaitAsync(timeout, cancel).ConfigureAwait(false);
             // a call to the service's name also starts a server the bus only knows how to activate
-            var capabilities = await Capabilities(connection, cancel).ConfigureAwait(false);
+            var capabilities = await Capabilities(connection, timeout, cancel).ConfigureAwait(false);
             var notifications = new DBusNotifications(connection, appName, capabilities.Contains(BodyMarkup));
-            notifications.server = await Owner(connection, cancel).ConfigureAwait(false);
+            notifications.server = await Owner(connection, timeout, cancel).ConfigureAwait(false);
             notifications.watches.Add(await connection.WatchSignalAsync(
                 sender: null, path: ObjectPath, @interface: InterfaceName, signal: "ActionInvoked",
                 reader: static (Message m, object? _) =>
@@ -96,7 +98,7 @@ public sealed class DBusNotifications : IDesktopNotifications
         e is IOException or TimeoutException or System.Net.Sockets.SocketException or NotSupportedException or ArgumentException
             or InvalidOperationException || e.GetType().Namespace == typeof(DBusConnection).Namespace;
 
-    static async Task<string[]> Capabilities(DBusConnection connection, CancellationToken cancel)
+    static async Task<string[]> Capabilities(DBusConnection connection, TimeSpan timeout, CancellationToken cancel)
     {
         MessageBuffer message;
         using (var writer = connection.GetMessageWriter())
@@ -105,10 +107,10 @@ public sealed class DBusNotifications : IDesktopNotifications
             message = writer.CreateMessage();
         }
         return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadArrayOfString(), null)
-            .WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+            .WaitAsync(timeout, cancel).ConfigureAwait(false);
     }
 
-    static async Task<string> Owner(DBusConnection connection, CancellationToken cancel)
+    static async Task<string> Owner(DBusConnection connection, TimeSpan timeout, CancellationToken cancel)
     {
         MessageBuffer message;
         using (var writer = connection.GetMessageWriter())
@@ -118,7 +120,7 @@ public sealed class DBusNotifications : IDesktopNotifications
             message = writer.CreateMessage();
         }
         return await connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadString(), null)
-            .WaitAsync(CallTimeout, cancel).ConfigureAwait(false);
+            .WaitAsync(timeout, cancel).ConfigureAwait(false);
     }
 
     // a signal counts only when the notification server sent it: any program on the bus may send one with our path

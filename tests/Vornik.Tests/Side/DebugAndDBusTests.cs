@@ -198,7 +198,8 @@ public sealed class DBusNotificationTests(ITestOutputHelper output)
             var server = new TestNotificationServer(capabilities);
             serverConnection.AddMethodHandler(server);
             await serverConnection.RequestNameAsync(DBusNotifications.ServiceName);
-            var desktop = await DBusNotifications.TryConnectAsync(address, "Vornik test");
+            // a loaded machine may answer slowly; the test is about what is sent, not how fast
+            var desktop = await DBusNotifications.TryConnectAsync(address, "Vornik test", setupTimeout: TimeSpan.FromSeconds(60));
             Assert.NotNull(desktop);
             return new Bus { Daemon = process, Address = address, ServerConnection = serverConnection, Server = server, Desktop = desktop! };
         }
