@@ -217,7 +217,17 @@ public class ServiceDevicesTests
 
             using var back = new ServiceHost(serviceDir, port: port);
             clock.UtcNow += TimeSpan.FromSeconds(11);
-            Until(game, () => client.PendingReports == 0, "the reports sent after the service came back");
+            // a retry that meets the service still starting waits its backoff on the game clock: move it on
+            var retry = System.Diagnostics.Stopwatch.StartNew();
+            Until(game, () =>
+            {
+                if (retry.Elapsed > TimeSpan.FromSeconds(1))
+                {
+                    clock.UtcNow += TimeSpan.FromSeconds(11);
+                    retry.Restart();
+                }
+                return client.PendingReports == 0;
+            }, "the reports sent after the service came back");
             var token = (string)back.Post("v1/sessions", new { name = "Offline", password = "keeps going" }).Body!["token"]!;
             var stars = back.Send(HttpMethod.Get, "v1/leaderboards/stars-earned", token: token).Body!;
             Assert.Equal(6L, (long)stars["me"]!["score"]!);
