@@ -17,7 +17,7 @@ namespace Vornik.Platform.Services;
 /// again, later, when the service cannot be reached; the best rope of every level is kept in the data
 /// folder too, and each sign-in sends those the service has not proven yet.
 /// </summary>
-public sealed class HttpGameService : IGameService, IGameServiceAccounts, IGameServiceBoards, IFrameSystem, IDisposable
+public sealed partial class HttpGameService : IGameService, IGameServiceAccounts, IGameServiceBoards, IFrameSystem, IDisposable
 {
     public const string SessionFileName = "Game Service Session.json";
     public const string OutboxFileName = "Game Service Outbox.json";
