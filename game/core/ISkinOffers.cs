@@ -1,5 +1,3 @@
-using Vornik.Progression;
-
 namespace Vornik.Core;
 
 /// <summary>A locked skin drawn for an offer: category 1 a player-object skin, 2 a rope skin; its slot and rarity.</summary>

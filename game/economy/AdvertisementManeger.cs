@@ -1,11 +1,9 @@
 using System.Collections;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

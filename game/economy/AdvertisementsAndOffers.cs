@@ -1,9 +1,7 @@
 using Vornik.Core;
 using Vornik.Economy.Ads;
-using Vornik.Level;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

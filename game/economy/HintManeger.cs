@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Progression;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

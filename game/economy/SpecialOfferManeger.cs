@@ -1,7 +1,6 @@
 using System.Collections;
 using Vornik.Assets.Art;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
@@ -9,8 +8,6 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Progression;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Vornik.Core;
-using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 using Vornik.Platform.Engine;

@@ -1,6 +1,5 @@
 using Vornik.Core;
 using Vornik.Platform.Engine;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

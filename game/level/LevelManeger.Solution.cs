@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Progression;
 using Vornik.State;
 
 namespace Vornik.Level;

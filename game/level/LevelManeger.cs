@@ -6,9 +6,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Economy;
 using Vornik.Levels.Grading;
-using Vornik.Progression;
 using Vornik.State;
 using Vornik.Shell;
 

@@ -1,6 +1,5 @@
 using Vornik.Core;
 using Vornik.Platform.Scenes;
-using Vornik.Save;
 using Vornik.State;
 
 namespace Vornik.Localisation;

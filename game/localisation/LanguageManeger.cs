@@ -3,7 +3,6 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 
 using Vornik.Core;
-using Vornik.Localisation;
 
 namespace Vornik.Save;
 

@@ -4,7 +4,6 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 using Vornik.Core;
-using Vornik.Localisation;
 
 namespace Vornik.Save;
 

@@ -3,7 +3,6 @@ using System.Runtime.Serialization;
 using System.Text;
 
 using Vornik.Core;
-using Vornik.Localisation;
 
 namespace Vornik.Save;
 

@@ -1,5 +1,4 @@
 using Vornik.Core;
-using Vornik.Localisation;
 
 namespace Vornik.Save;
 

@@ -2,7 +2,6 @@ using Vornik.Core;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

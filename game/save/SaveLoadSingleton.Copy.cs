@@ -1,7 +1,5 @@
 using Vornik.Core;
-using Vornik.Localisation;
 using Vornik.Platform.Engine;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

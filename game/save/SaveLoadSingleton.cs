@@ -1,12 +1,10 @@
 using System.Collections;
 using Vornik.Core;
-using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
 using Vornik.Platform.Storage;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

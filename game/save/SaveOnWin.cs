@@ -1,5 +1,4 @@
 using Vornik.Core;
-using Vornik.Level;
 
 namespace Vornik.Save;
 

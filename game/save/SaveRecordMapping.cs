@@ -1,5 +1,4 @@
 using Vornik.Core;
-using Vornik.Localisation;
 using Vornik.State;
 
 namespace Vornik.Save;
@@ -14,7 +13,7 @@ public static class SaveRecordMapping
     /// <summary>Rows of the progress grids after a reset, and of a missing hints grid.</summary>
     public const int ResetPackCount = 7;
     public const int MissingHintsRows = 5;
-    const int GridColumns = Progression.SaveGetAllPacksAndSkins.LevelColumns;
+    const int GridColumns = SavedState.LevelColumns;
     public const int ResetSkinCount = 30;
     public const int DailyTableRows = 21;
 

@@ -1,11 +1,9 @@
 using System.Collections;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 

@@ -1,4 +1,3 @@
-using Vornik.Economy;
 using Vornik.Core;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
@@ -9,7 +8,6 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Skins;
 using Vornik.State;
 
 namespace Vornik.Shell;

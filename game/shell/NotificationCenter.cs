@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vornik.Assets.Text;
 using Vornik.Core;
-using Vornik.Localisation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Services;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;

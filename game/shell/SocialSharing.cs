@@ -1,7 +1,6 @@
 using System.Net;
 using Vornik.Assets.Text;
 using Vornik.Core;
-using Vornik.Localisation;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.State;

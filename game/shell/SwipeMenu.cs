@@ -5,8 +5,6 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Progression;
-using Vornik.Skins;
 
 namespace Vornik.Shell;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vornik.Assets.Art;
 using Vornik.Assets.Text;
-using Vornik.Localisation;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;

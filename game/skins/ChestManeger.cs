@@ -1,6 +1,5 @@
 using System.Collections;
 using Vornik.Core;
-using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
@@ -8,7 +7,6 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

@@ -1,9 +1,7 @@
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
-using Vornik.Progression;
 using Vornik.Shell;
 using Vornik.State;
 using Vornik.Platform.Engine;

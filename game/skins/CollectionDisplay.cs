@@ -1,12 +1,10 @@
 using System.Numerics;
 using Vornik.Core;
-using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 using Vornik.Platform.Engine;

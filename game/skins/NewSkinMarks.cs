@@ -1,7 +1,6 @@
 using Vornik.Core;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
-using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
 

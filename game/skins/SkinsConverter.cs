@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vornik.Core;
-using Vornik.Economy;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;

@@ -108,7 +108,7 @@ public static class EndScreenBuilder
             old.Object.LocalScale = new Vector3(0, 0, 1);
             var earned = UiKit.Image(slot, "Earned", SpriteNames.MedalStar(i + 1), UiKit.Centre, Vector2.Zero, new Vector2(starSize[i]));
             // a star keeps how it was shown while the panel is put aside and brought back
-            earned.Object.AddComponent(new Animator(UiAnimations.MedalStar) { ResetOnEnable = false });
+            earned.Object.AddComponent(new Animator(FeatureAnimations.MedalStar) { ResetOnEnable = false });
             splash.winStarOld[i] = old.Object;
             splash.winStarNew[i] = earned.Object;
             splash.starEarnedParticles[i] = UiKit.Burst(canvas, $"Star Burst {i + 1}", earned.Rect, SpriteNames.ParticleStar, GameArt.ToColor(Palette.GoldPale),

@@ -109,7 +109,7 @@ public static class MenuPackPage
         var star = UiKit.Image(starSlot, "Fill", SpriteNames.IconStar, UiKit.Centre, Vector2.Zero, new Vector2(120));
         star.Fill = FillMethod.Vertical;
         star.FillAmount = 0;
-        var shineAnimator = starSlot.AddComponent(new Animator(UiAnimations.Shine));
+        var shineAnimator = starSlot.AddComponent(new Animator(FeatureAnimations.Shine));
 
         Label? progress = null;
         if (pack != 0)
@@ -128,7 +128,7 @@ public static class MenuPackPage
         UiKit.Image(needPill.Object, "Star", SpriteNames.IconStar, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(56));
         var need = UiKit.Text(needPill.Object, "Stars To Unlock", "0", UiKit.Centre, new Vector2(22, 1), new Vector2(130, 64), 46);
 
-        var animator = card.AddComponent(new Animator(UiAnimations.PackCard));
+        var animator = card.AddComponent(new Animator(FeatureAnimations.PackCard));
         var packButton = card.AddComponent(new PackButton
         {
             packIndex = pack,
@@ -173,7 +173,7 @@ public static class MenuPackPage
         // the display sets the shine flag on the star's own animator: its rays turn over the star
         var shine = UiKit.Image(starFill.Object, "Shine", SpriteNames.ShineRays, UiKit.Centre, Vector2.Zero, new Vector2(230), GameArt.ToColor(Palette.GoldPale).WithAlpha(0.3f));
         shine.Object.SetActive(false);
-        starFill.Object.AddComponent(new Animator(UiAnimations.Shine));
+        starFill.Object.AddComponent(new Animator(FeatureAnimations.Shine));
 
         var gemBonus = UiFactory.Node(head, "Gem Bonus", new Vector2(1, 0), new Vector2(-50, 165), new Vector2(150, 70));
         UiKit.Image(gemBonus, "Gem", SpriteNames.IconGem, new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(58));
@@ -205,7 +205,7 @@ public static class MenuPackPage
 
     static void LevelButtonAt(SceneObject grid, int level, Vector2 position, int index)
     {
-        var button = UiKit.AnimatedButton(grid, $"Level {level}", SpriteNames.LevelButton, UiKit.Top, position, new Vector2(LevelSize), UiAnimations.LevelButton(index));
+        var button = UiKit.AnimatedButton(grid, $"Level {level}", SpriteNames.LevelButton, UiKit.Top, position, new Vector2(LevelSize), FeatureAnimations.LevelButton(index));
         var o = button.Object;
         var number = UiKit.Text(o, "Number", level.ToString(CultureInfo.InvariantCulture), UiKit.Centre, new Vector2(0, -38), new Vector2(150, 70), 58);
         var stars = new Image?[3];

@@ -35,7 +35,7 @@ public static class TopBarBuilder
         var starSparkles = UiKit.Burst(canvas, "Star Sparkles", starIcon.Rect, SpriteNames.ParticleStar, GameArt.ToColor(Palette.GoldPale),
             GameArt.ToColor(Palette.Gold).WithAlpha(0), 14, 34, 320, particleOrder, 12);
 
-        var animator = bar.AddComponent(new Animator(UiAnimations.TopBar));
+        var animator = bar.AddComponent(new Animator(FeatureAnimations.TopBar));
         return bar.AddComponent(new CurrencyTopBar
         {
             gemsText = gems, starsText = stars, gemsParticle = gemSparkles, starsParticle = starSparkles, animator = animator,

@@ -1,6 +1,5 @@
 using Vornik.Assets.Art;
 using Vornik.Platform.Services;
-using Vornik.Progression;
 using Vornik.State;
 
 namespace Vornik.Economy.Ads;

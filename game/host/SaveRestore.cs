@@ -1,9 +1,9 @@
 using Vornik.Core;
-using Vornik.Host;
 using Vornik.Platform.Storage;
+using Vornik.Save;
 using Vornik.Shell;
 
-namespace Vornik.Save;
+namespace Vornik.Host;
 
 /// <summary>
 /// --restore-save FILE: takes a save file back (one kept aside as rejected or replaced, a backup, a copy
