@@ -12,9 +12,9 @@ public sealed partial class CurrencyManeger : Component
 {
     static SavedState Balances => GameState.Current.Saved;
 
-    public static void UpdateGems(int changeBy) => Balances.gems = Bounded.Add(Balances.gems, changeBy);
-    public static void UpdateStars(int changeBy) => Balances.stars = Bounded.Add(Balances.stars, changeBy);
-    public static void UpdateHints(int changeBy) => Balances.hints = Bounded.Add(Balances.hints, changeBy);
+    public static void UpdateGems(int changeBy) => Balances.UpdateGems(changeBy);
+    public static void UpdateStars(int changeBy) => Balances.UpdateStars(changeBy);
+    public static void UpdateHints(int changeBy) => Balances.UpdateHints(changeBy);
 
     public static int GetGems() => Balances.gems;
     public static int GetStars() => Balances.stars;

@@ -24,34 +24,34 @@ public static class AdvertisementsAndOffers
 
         var level = services.Require<LevelEvents>("The advertisements");
         // every level start counts toward the next interstitial, restarts and the reload after a hint too
-        level.Started += _ => AdvertisementManeger.levelsWithoutAd = Bounded.Add(AdvertisementManeger.levelsWithoutAd, 1);
+        level.Started += _ => state.Run.levelsWithoutAd = Bounded.Add(state.Run.levelsWithoutAd, 1);
         // the stage is over: the play-time counters stop at their next step
-        level.OnWin(WinPhase.Record, _ => AdvertisementManeger.adRunning = false);
-        level.Lost += _ => AdvertisementManeger.adRunning = false;
+        level.OnWin(WinPhase.Record, _ => state.Run.adRunning = false);
+        level.Lost += _ => state.Run.adRunning = false;
 
-        services.Require<SaveEvents>("The advertisements' first preload").DataLoaded += () => PreloadAfterLoading(ads);
+        services.Require<SaveEvents>("The advertisements' first preload").DataLoaded += () => PreloadAfterLoading(ads, state);
 
         AddReport(engine, state);
     }
 
     /// <summary>Right after the save is loaded, the primary network gets an interstitial ready, unless advertisements are off.</summary>
-    public static void PreloadAfterLoading(IAdService ads)
+    public static void PreloadAfterLoading(IAdService ads, GameState state)
     {
-        if (!AdvertisementManeger.adsDisabled && !ads.Primary.IsInterstitialReady) ads.Primary.LoadInterstitial();
+        if (!state.Saved.adsDisabled && !ads.Primary.IsInterstitialReady) ads.Primary.LoadInterstitial();
     }
 
     static void AddReport(GameEngine engine, GameState state)
     {
-        GameReport.Add("hintsUsed", () => HintManeger.hintsUsed);
+        GameReport.Add("hintsUsed", () => state.Saved.hintsUsed);
         GameReport.Add("levelHints", () => HintManeger.LevelHintCount);
         GameReport.Add("adsShown", () =>
         {
             var shown = state.Run.adsShown;
             return new { shown.interstitial, shown.rewarded, shown.banner };
         });
-        GameReport.Add("secondsWithoutAd", () => AdvertisementManeger.secondsWithoutAd);
-        GameReport.Add("levelsWithoutAd", () => AdvertisementManeger.levelsWithoutAd);
+        GameReport.Add("secondsWithoutAd", () => state.Saved.secondsWithoutAd);
+        GameReport.Add("levelsWithoutAd", () => state.Run.levelsWithoutAd);
         GameReport.Add("offerShown", () => engine.FindOne<SpecialOfferManeger>()?.WindowShowing ?? false);
-        GameReport.Add("offersOffered", () => SpecialOfferManeger.offersOffered);
+        GameReport.Add("offersOffered", () => state.Saved.offersOffered);
     }
 }

@@ -103,10 +103,10 @@ public sealed partial class HintManeger : Component
 
     void ShowHintCount()
     {
-        var text = CurrencyManeger.GetHints().ToString(CultureInfo.InvariantCulture);
+        var text = State.Saved.hints.ToString(CultureInfo.InvariantCulture);
         foreach (var label in hintCountDisplay)
             if (label != null) label.Text = text;
-        if (buttonUseHint != null) buttonUseHint.Interactable = CurrencyManeger.GetHints() >= 1;
+        if (buttonUseHint != null) buttonUseHint.Interactable = State.Saved.hints >= 1;
     }
 
     public IEnumerator HighlightTimer()
@@ -157,7 +157,7 @@ public sealed partial class HintManeger : Component
     {
         noAdAvailableWarning?.SetActive(false);
         if (hintWindow == null) return;
-        SFXManeger.instance?.Play("button up", ESoundCategory.UI, 1f);
+        State.Sounds()?.Play("button up", ESoundCategory.UI, 1f);
         if (hintWindow.ActiveSelf)
         {
             State.Level.playerControlActive = true;
@@ -181,8 +181,8 @@ public sealed partial class HintManeger : Component
     {
         if (useToken)
         {
-            if (CurrencyManeger.GetHints() < 1) return;
-            CurrencyManeger.UpdateHints(-1);
+            if (State.Saved.hints < 1) return;
+            State.Saved.UpdateHints(-1);
             LevelSolutionAftermath(true);
             return;
         }

@@ -191,10 +191,10 @@ public sealed partial class SpecialOfferManeger : Component
                 UnlockSkin();
                 break;
             case OfferType.hints:
-                CurrencyManeger.UpdateHints(OfferHints);
+                State.Saved.UpdateHints(OfferHints);
                 break;
             default:
-                CurrencyManeger.UpdateGems(OfferGems);
+                State.Saved.UpdateGems(OfferGems);
                 if (Scene!.Engine.FindOne<CurrencyTopBar>() is { } topBar) StartSequence(topBar.UpdateCurrencyAnimateOnly(ECurrencyType.gems, OfferGems));
                 break;
         }

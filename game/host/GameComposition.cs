@@ -24,7 +24,7 @@ public static class GameComposition
         services.Add(levelEvents);
         services.Add(new MenuEvents());
         services.Add(new SaveEvents());
-        services.Add<ISaves>(new SaveControllerSaves());
+        services.Add<ISaves>(new SaveControllerSaves(services.Require<GameState>("The saves")));
         services.Add(new LevelSources().Add(new PackLevelSource()));
         services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());

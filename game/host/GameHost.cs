@@ -374,7 +374,7 @@ public static class GameHost
         state.Level.endlessMode = true;
         state.Level.forgeMode = false;
         state.Level.endlessRunCount = 1;
-        Progression.PackManeger.EndlessModeFindNextLevel();
+        Progression.PackManeger.EndlessModeFindNextLevel(state);
     }
 
     static bool TryWriteReport(string path, TextWriter errors)

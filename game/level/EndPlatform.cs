@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Physics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -16,6 +18,9 @@ namespace Vornik.Level;
 [RunOrder(RunOrders.EndPlatform)]
 public sealed class EndPlatform : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public SpriteRenderer? platformSprite;
     public SpriteRenderer? glowSprite;
     public BoxCollider? boxCollider;
@@ -74,7 +79,7 @@ public sealed class EndPlatform : Component
         {
             allPillarsActive = true;
             Fade(1f, true);
-            if (!LevelManeger.deactivatorPillarActive)
+            if (!State.Level.deactivatorPillarActive)
             {
                 glowSprite?.Object.SetActive(true);
                 Fade(1f, false);
@@ -122,20 +127,20 @@ public sealed class EndPlatform : Component
         mouseDown = Scene!.Engine.Input.PointerHeld;
         if (endingRunning)
         {
-            PlayerControls.playerControlEndPlatformActive = false;
+            State.Level.playerControlEndPlatformActive = false;
             return;
         }
-        PlayerControls.playerControlEndPlatformActive = true;
+        State.Level.playerControlEndPlatformActive = true;
         if (EndingCondition()) StartSequence(EndingAnimation());
     }
 
-    bool FingerOnPlatform => PlayerControls.distanceToEndPlatform <= boxColliderSize.X;
+    bool FingerOnPlatform => State.Level.distanceToEndPlatform <= boxColliderSize.X;
 
     bool EndingCondition() =>
-        allPillarsActive && !LevelManeger.deactivatorPillarActive && inBounds && (!mouseDown || FingerOnPlatform);
+        allPillarsActive && !State.Level.deactivatorPillarActive && inBounds && (!mouseDown || FingerOnPlatform);
 
     bool AbortCondition() =>
-        (Scene!.Engine.Input.PointerHeld && !FingerOnPlatform) || !allPillarsActive || LevelManeger.deactivatorPillarActive || !inBounds;
+        (Scene!.Engine.Input.PointerHeld && !FingerOnPlatform) || !allPillarsActive || State.Level.deactivatorPillarActive || !inBounds;
 
     public IEnumerator EndingAnimation()
     {
@@ -160,7 +165,7 @@ public sealed class EndPlatform : Component
             if (!FingerOnPlatform) { endingRunning = false; yield break; }
             yield return Wait.Frame;
         }
-        if (!(allPillarsActive && !LevelManeger.deactivatorPillarActive && inBounds)) { endingRunning = false; yield break; }
+        if (!(allPillarsActive && !State.Level.deactivatorPillarActive && inBounds)) { endingRunning = false; yield break; }
         Place(e);
         yield return Wait.Seconds(0.5f);
         completions++;

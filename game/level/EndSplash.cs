@@ -162,7 +162,7 @@ public sealed class EndSplash : Component
                 starEarnedParticles[i - 1]?.Play();
                 winStarNew[i - 1]?.GetComponent<Animator>()?.SetTrigger(StarTrigger);
                 PlayStars("star earned " + i, 1f);
-                SFXManeger.instance?.Play("gem pickup " + i, ESoundCategory.currency, 0.7f);
+                State.Sounds()?.Play("gem pickup " + i, ESoundCategory.currency, 0.7f);
                 gemsGotPopout[i - 1]?.SetActive(true);
                 if (currencyTopBar != null)
                 {
@@ -213,7 +213,7 @@ public sealed class EndSplash : Component
 
     string Text(string key) => texts?.Invoke(key) ?? key;
 
-    static void PlayStars(string name, float volume) => SFXManeger.instance?.Play(name, ESoundCategory.stars, volume);
+    void PlayStars(string name, float volume) => State.Sounds()?.Play(name, ESoundCategory.stars, volume);
 
     // the bar starts from the pack as it was before this win, then counts the win in
     int LevelsCompleted()

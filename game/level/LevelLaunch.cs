@@ -29,13 +29,14 @@ public static partial class LevelLaunch
 
     public static void RegisterReport(GameEngine engine)
     {
-        GameReport.Add("pack", () => LevelManeger.pack);
-        GameReport.Add("level", () => LevelManeger.level);
+        var state = engine.Services.Require<GameState>("The level's report");
+        GameReport.Add("pack", () => state.Level.pack);
+        GameReport.Add("level", () => state.Level.level);
         // "stars" is the star balance; the grade of the level in play is its own entry
         GameReport.Add("grade", () => engine.FindOne<LevelManeger>()?.lastGrade ?? 0);
-        GameReport.Add("ropeLength", () => PlayerControls.ropeLength);
+        GameReport.Add("ropeLength", () => state.Level.ropeLength);
         GameReport.Add("levelName", () => engine.FindOne<LevelManeger>()?.LevelName is { Length: > 0 } name ? name : null);
-        GameReport.Add("ropeLossLength", () => engine.FindOne<LevelManeger>() is { stageStats: not null } ? LevelManeger.lengthLose : null);
+        GameReport.Add("ropeLossLength", () => engine.FindOne<LevelManeger>() is { stageStats: not null } ? state.Level.lengthLose : null);
         GameReport.Add("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
         GameReport.Add("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
         // false when the mode asked for has no level source yet

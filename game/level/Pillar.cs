@@ -1,6 +1,8 @@
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
+using Vornik.State;
 
 namespace Vornik.Level;
 
@@ -10,6 +12,9 @@ namespace Vornik.Level;
 /// </summary>
 public sealed class Pillar : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public LevelManeger? levelManeger;
     public RopeWrap? Rope;
     public Animator? animatorSize;
@@ -60,19 +65,19 @@ public sealed class Pillar : Component
         }
         if (isContact)
         {
-            if (LevelManeger.deactivatorPillarActive && !deactivated)
+            if (State.Level.deactivatorPillarActive && !deactivated)
             {
                 deactivated = true;
                 ChangeActivation(false);
             }
-            else if (!LevelManeger.deactivatorPillarActive && deactivated)
+            else if (!State.Level.deactivatorPillarActive && deactivated)
             {
                 deactivated = false;
                 ChangeActivation(isContact);
                 isContactCurrent = isContact;
             }
         }
-        if (!LevelManeger.deactivatorPillarActive && isContactCurrent != isContact) ChangeActivation(isContact);
+        if (!State.Level.deactivatorPillarActive && isContactCurrent != isContact) ChangeActivation(isContact);
         isContactCurrent = isContact;
     }
 

@@ -5,6 +5,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
+using Vornik.State;
 
 namespace Vornik.Localisation;
 
@@ -14,6 +15,9 @@ namespace Vornik.Localisation;
 /// </summary>
 public sealed partial class LanguageManeger
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     // ---- authored ----
     public SettingsManeger? settingsManeger;
     public Image? languageButtonImage;
@@ -118,7 +122,7 @@ public sealed partial class LanguageManeger
     /// <summary>Saves and builds the main menu again, opening on its settings page; the same language too.</summary>
     public void ReloadLanguage()
     {
-        SwipeMenu.setActiveMenu = 3;
+        State.Run.setActiveMenu = 3;
         StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (Objects.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.mainMenu));
     }

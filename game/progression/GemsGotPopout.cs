@@ -9,6 +9,7 @@ using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -19,6 +20,9 @@ namespace Vornik.Progression;
 /// </summary>
 public sealed class GemsGotPopout : Component, IFilledBarWatcher
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string OpenTrigger = "open";
     public const string FadeOutTrigger = "fade out";
     const float CloseSeconds = 0.5f;
@@ -54,11 +58,11 @@ public sealed class GemsGotPopout : Component, IFilledBarWatcher
     {
         // one press collects one reward, however quickly the button is pressed again
         if (popOutMenuObject?.GetComponentsInChildren<Button>() is { Count: > 0 } buttons) buttons[0].OnClick.RemoveListener(MenuButtonClicked);
-        CurrencyManeger.UpdateGems(gemsToGet);
+        State.Saved.UpdateGems(gemsToGet);
         if (Objects.FindOne<CurrencyTopBar>() is { } topBar) topBar.AnimateCurrency(ECurrencyType.gems, gemsToGet);
         var flags = popOutType == PopOutType.packCompletePerfect
-            ? SaveGetAllPacksAndSkins.packCompletedFullyBonusGot
-            : SaveGetAllPacksAndSkins.packCompletedBonusGot;
+            ? State.Saved.packCompletedFullyBonusGot
+            : State.Saved.packCompletedBonusGot;
         if (flags != null && packIndex >= 0 && packIndex < flags.Length) flags[packIndex] = true;
         StartSequence(this.Required<ISaves>().SaveSequence(true));
         if (popOutMenuObject is { IsDestroyed: false } shown) StartSequence(DestroyObject(shown));
@@ -79,7 +83,7 @@ public sealed class GemsGotPopout : Component, IFilledBarWatcher
     /// <summary>Offers a due completion reward of the pack just played: completion first, then perfect.</summary>
     void OfferDueReward()
     {
-        var p = LevelManeger.pack;
+        var p = State.Level.pack;
         if (PackRewards.Due(p) is not { } reward) return;
         PopOut(p, reward.Gems, reward.Type);
     }

@@ -1,15 +1,20 @@
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
 /// <summary>One level of the open pack's grid: its three stars, and a lock until the level before it is completed.</summary>
 public sealed class LevelButton : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     // ---- authored ----
     public Image?[] stars = new Image?[3];
     public Image? locked;
@@ -55,7 +60,7 @@ public sealed class LevelButton : Component
             DevLog.Message("level not unlocked", this);
             return;
         }
-        LevelManeger.level = level;
+        State.Level.level = level;
         if (Objects.FindOne<SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(EScenes.game));
         else DevLog.Error("No scene controller to change to the game scene", this);
     }

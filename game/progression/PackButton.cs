@@ -18,6 +18,9 @@ namespace Vornik.Progression;
 /// </summary>
 public sealed partial class PackButton
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string UnlockedFlag = "unlocked";
     public const string UnlockableFlag = "unlockable";
     public const string UnlockTrigger = "unlock";
@@ -51,7 +54,7 @@ public sealed partial class PackButton
     {
         if (progressUpdated)
         {
-            if (IsDaily ? starCount >= PackManeger.DailyStars : Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot))
+            if (IsDaily ? starCount >= PackManeger.DailyStars : Flag(State.Saved.packCompletedFullyBonusGot))
                 starProgressAnimator?.SetBool(ShineFlag, true);
         }
         else
@@ -65,7 +68,7 @@ public sealed partial class PackButton
             }
             if (packProgressStar == null)
                 DevLog.Error("Missing Pack Progress Star with index (" + packIndex + ")", this);
-            else if (IsDaily ? starCount >= PackManeger.DailyStars : Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot))
+            else if (IsDaily ? starCount >= PackManeger.DailyStars : Flag(State.Saved.packCompletedFullyBonusGot))
                 ShowFullStar();
             else
             {
@@ -87,12 +90,12 @@ public sealed partial class PackButton
 
     public void AnimationCheck()
     {
-        if (Flag(SaveGetAllPacksAndSkins.unlockedPacks))
+        if (Flag(State.Saved.unlockedPacks))
         {
             animator?.SetBool(UnlockedFlag, true);
             return;
         }
-        thisManyStarsToUnlock = Math.Clamp(starsNeededToUnlock - CurrencyManeger.GetStars(), 0, Math.Max(0, starsNeededToUnlock));
+        thisManyStarsToUnlock = Math.Clamp(starsNeededToUnlock - State.Saved.stars, 0, Math.Max(0, starsNeededToUnlock));
         if (textStarsToUnlock != null) textStarsToUnlock.Text = thisManyStarsToUnlock.ToString(CultureInfo.InvariantCulture);
         if (thisManyStarsToUnlock > 0)
         {
@@ -112,14 +115,14 @@ public sealed partial class PackButton
         {
             if (Scene != null && UiSystem.For(Scene.Engine).Selected?.GetComponent<Selectable>() is { } pressed) pressed.Interactable = false;
             animator?.SetTrigger(UnlockTrigger);
-            if (SaveGetAllPacksAndSkins.unlockedPacks is { } unlocked && packIndex >= 0 && packIndex < unlocked.Length) unlocked[packIndex] = true;
-            SFXManeger.instance?.Play("pack unlock", ESoundCategory.UI, 1f);
+            if (State.Saved.unlockedPacks is { } unlocked && packIndex >= 0 && packIndex < unlocked.Length) unlocked[packIndex] = true;
+            State.Sounds()?.Play("pack unlock", ESoundCategory.UI, 1f);
             StartSequence(this.Required<ISaves>().SaveSequence(false));
         }
         else
         {
             animator?.SetTrigger(LockedWiggleTrigger);
-            SFXManeger.instance?.Play("pack locked", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("pack locked", ESoundCategory.UI, 1f);
         }
     }
 

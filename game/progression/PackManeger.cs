@@ -50,7 +50,7 @@ public sealed partial class PackManeger : Component, IPackList
         {
             var menuEvents = this.Required<MenuEvents>();
             if (State.Run.GPGEnabled) menuEvents.RaiseScoresDue();
-            if (CurrencyManeger.GetStars() > 100) menuEvents.RaiseRatingRequestDue();
+            if (State.Saved.stars > 100) menuEvents.RaiseRatingRequestDue();
         }
         LevelPackOpen(setActivePack);
         currencyTopBar?.animator?.SetTrigger(DropDownTrigger);
@@ -91,7 +91,7 @@ public sealed partial class PackManeger : Component, IPackList
             packProgressDisplay?.SetPackProgressDisplay(button.packIndexText?.Text ?? activePack.ToString(), button.starCount, button.starProgress,
                 Flag(State.Saved.packCompletedFullyBonusGot, activePack), activePack);
         }
-        SFXManeger.instance?.Play("pack open", ESoundCategory.UI, 1f);
+        State.Sounds()?.Play("pack open", ESoundCategory.UI, 1f);
     }
 
     /// <summary>The name the daily pack is handed to the progress display by; it picks the translated word.</summary>

@@ -3,16 +3,21 @@ using Vornik.Core;
 using Vornik.Localisation;
 using Vornik.Level;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
 /// <summary>The head of an open pack: its translated name, star fill, star bar and the marker of the perfect reward still to win.</summary>
 public sealed class PackProgressDisplay : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     const string TableName = "packmenu";
     static readonly Color BarColor = new(1f, 0.7529412f, 0f, 1f);
 

@@ -17,12 +17,12 @@ public static class ProgressionFeatures
         var forge = new ForgeLevels(Platform.Storage.DataDirectory.IsChosen ? Platform.Storage.DataDirectory.Path : null, Levels.Generation.ForgeRun.WorkerThreads);
         engine.Services.Add(forge);
         engine.AddSystem(forge);
-        sources.Add(new DailyLevelSource()).Add(new EndlessLevelSource()).Add(new ForgeLevelSource(forge)).Add(new CommunityLevelSource(state));
-        sources.EndlessRun = new EndlessRun(forge);
+        sources.Add(new DailyLevelSource(state)).Add(new EndlessLevelSource(state)).Add(new ForgeLevelSource(forge)).Add(new CommunityLevelSource(state));
+        sources.EndlessRun = new EndlessRun(forge, state);
 
-        GameReport.Add("dailyTable", () => DailyLevelTable.AsRows(DailyQuest.dailyQuestLevelSlot));
+        GameReport.Add("dailyTable", () => DailyLevelTable.AsRows(state.Saved.dailyQuestLevelSlot));
         GameReport.Add("mirroring", () => engine.FindOne<LevelManeger>()?.Mirroring ?? 0);
-        GameReport.Add("endless", () => LevelManeger.endlessMode);
+        GameReport.Add("endless", () => state.Level.endlessMode);
         GameReport.Add("mode", () => ModeName(state.Level.Mode));
         GameReport.Add("levelId", () => LevelIdOf(state, forge));
         GameReport.Add("communityProblem", () => state.Level.communityId > 0 && state.Level.communityProblem.Length > 0 ? state.Level.communityProblem : null);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
@@ -21,6 +22,9 @@ namespace Vornik.Save;
 [RunOrder(RunOrders.SaveController)]
 public sealed partial class SaveLoadSingleton : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
 
     static void Report(string text) => Startup.DebugReport(text);
 
@@ -28,7 +32,7 @@ public sealed partial class SaveLoadSingleton : Component
 
     protected override void Created()
     {
-        if (SceneManeger.activeScene == EScenes.startup) StartLoading();
+        if (State.Run.activeScene == EScenes.startup) StartLoading();
         if (instance is { IsAlive: true } && instance != this)
         {
             Objects.Destroy(Object);

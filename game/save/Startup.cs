@@ -1,6 +1,7 @@
 using System.Collections;
 using Vornik.Core;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Storage;
@@ -15,6 +16,9 @@ namespace Vornik.Save;
 /// </summary>
 public sealed partial class Startup : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string DebugReportFileName = "Debug Report.txt";
 
     public ProgressBar? loadingBar;
@@ -70,7 +74,7 @@ public sealed partial class Startup : Component
 
     protected override void FrameStep()
     {
-        if (loadingValue < 1f || !SaveLoadSingleton.loadingDone || nextSceneCalled) return;
+        if (loadingValue < 1f || !State.Run.loadingDone || nextSceneCalled) return;
         nextSceneCalled = true;
         DebugReport("Startup next scene called");
         var sceneManeger = Objects.FindOne<SceneManeger>();

@@ -1,9 +1,11 @@
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Save;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Service;
 
@@ -14,6 +16,9 @@ namespace Vornik.Service;
 /// </summary>
 public sealed class GooglePlayGamesManeger : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     // ---- authored ----
     public GooglePlayGamesPopout? googlePlayGamesPopout;
     public SceneObject? checkMark;
@@ -48,14 +53,14 @@ public sealed class GooglePlayGamesManeger : Component
     // the silent sign-in may answer after the menu is up (a start straight in the menu): the entry follows it
     protected override void FrameStep()
     {
-        if (shownSignedIn != SaveLoadSingleton.GPGEnabled || shownName != PlayerName) Show();
+        if (shownSignedIn != State.Run.GPGEnabled || shownName != PlayerName) Show();
     }
 
     static string PlayerName => (GameServices.GameService as IGameServiceAccounts)?.PlayerName ?? "";
 
     void Show()
     {
-        var signedIn = SaveLoadSingleton.GPGEnabled;
+        var signedIn = State.Run.GPGEnabled;
         var name = PlayerName;
         shownSignedIn = signedIn;
         shownName = name;
@@ -76,13 +81,13 @@ public sealed class GooglePlayGamesManeger : Component
     /// <summary>The account: change the password, sign out everywhere; signed out, the offer to sign in.</summary>
     public void ButtonAccount()
     {
-        if (SaveLoadSingleton.GPGEnabled) accountScreen?.Open();
+        if (State.Run.GPGEnabled) accountScreen?.Open();
         else googlePlayGamesPopout?.EnablePopout();
     }
 
     public void ButtonOpenGPG()
     {
-        if (SaveLoadSingleton.GPGEnabled) AskSignOut();
+        if (State.Run.GPGEnabled) AskSignOut();
         else googlePlayGamesPopout?.EnablePopout();
     }
 
@@ -102,7 +107,7 @@ public sealed class GooglePlayGamesManeger : Component
     public void ButtonSignOutConfirm()
     {
         CloseQuestion();
-        if (SaveLoadSingleton.GPGEnabled) SaveLoadSingleton.LogOut();
+        if (State.Run.GPGEnabled) SaveLoadSingleton.LogOut();
     }
 
     public void ButtonSignOutCancel() => CloseQuestion();
@@ -116,13 +121,13 @@ public sealed class GooglePlayGamesManeger : Component
     /// <summary>The leaderboards button: the boards when signed in, else the offer to sign in.</summary>
     public void ButtonLeaderboards()
     {
-        if (SaveLoadSingleton.GPGEnabled) reports?.ButtonLeaderboardUI();
+        if (State.Run.GPGEnabled) reports?.ButtonLeaderboardUI();
         else googlePlayGamesPopout?.EnablePopout();
     }
 
     public void ButtonAchievements()
     {
-        if (SaveLoadSingleton.GPGEnabled) reports?.ButtonAchievementUI();
+        if (State.Run.GPGEnabled) reports?.ButtonAchievementUI();
         else googlePlayGamesPopout?.EnablePopout();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Vornik.Core;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.Services;
@@ -19,6 +20,9 @@ namespace Vornik.Service;
 /// </summary>
 public sealed partial class GooglePlayGamesPopout : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string OpenTrigger = "open";
     public const string CloseTrigger = "close";
 
@@ -79,7 +83,7 @@ public sealed partial class GooglePlayGamesPopout : Component
     public void ButtonGPGAccept()
     {
         if (!Service.IsRuntimeInitialised) Service.InitialiseRuntime();
-        if (SaveLoadSingleton.GPGEnabled) return;
+        if (State.Run.GPGEnabled) return;
         callbackEnabled = true;
         if (Service is IGameServiceAccounts)
         {
@@ -119,7 +123,7 @@ public sealed partial class GooglePlayGamesPopout : Component
         SetBusy(false);
         if (!callbackEnabled) return;
         callbackEnabled = false;
-        SaveLoadSingleton.GPGEnabled = true;
+        State.Run.GPGEnabled = true;
         SetReason("");
         if (Scene!.Engine.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.startup));
     }
@@ -131,7 +135,7 @@ public sealed partial class GooglePlayGamesPopout : Component
         if (Busy && accounts?.LastErrorCode == GameServiceErrors.NotSignedIn) return;
         SetBusy(false);
         if (!callbackEnabled) return;
-        SaveLoadSingleton.GPGEnabled = false;
+        State.Run.GPGEnabled = false;
         SetReason(ServiceTexts.Reason(accounts?.LastErrorCode ?? GameServiceErrors.NotSignedIn, accounts?.LastError ?? ""));
     }
 
@@ -139,7 +143,7 @@ public sealed partial class GooglePlayGamesPopout : Component
     {
         callbackEnabled = false;
         SaveLoadSingleton.LogOut();
-        SaveLoadSingleton.GPGEnabled = false;
+        State.Run.GPGEnabled = false;
         closing?.Restart(DisablePopout());
     }
 

@@ -1,13 +1,18 @@
 using Vornik.Core;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
 /// <summary>A button that presses down and springs back with a sound, and that can be locked against presses.</summary>
 public sealed class ButtonAnimations : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string DownTrigger = "down";
     public const string UpTrigger = "up";
     public const string LockTrigger = "lock";
@@ -42,12 +47,12 @@ public sealed class ButtonAnimations : Component
         if (pressed)
         {
             if (showing) animator?.SetTrigger(DownTrigger);
-            SFXManeger.instance?.Play("button down", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("button down", ESoundCategory.UI, 1f);
         }
         else
         {
             if (showing) animator?.SetTrigger(UpTrigger);
-            SFXManeger.instance?.Play("button up", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("button up", ESoundCategory.UI, 1f);
         }
     }
 }

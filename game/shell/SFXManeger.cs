@@ -1,6 +1,7 @@
 using Vornik.Core;
 using Vornik.Platform.Audio;
 using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.State;
 
@@ -13,6 +14,9 @@ namespace Vornik.Shell;
 [RunOrder(RunOrders.SoundController)]
 public sealed partial class SFXManeger : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public List<SFXContainer> UISFX = new();
     public List<SFXContainer> CurrencySFX = new();
     public List<SFXContainer> PillarSFX = new();
@@ -58,7 +62,7 @@ public sealed partial class SFXManeger : Component
     public void Play(string audioClipName, ESoundCategory eSoundCategory, float volumeIport)
     {
         var isMusic = eSoundCategory == ESoundCategory.music;
-        if ((isMusic ? !sfxMusicOn : !sfxAudioOn) || SceneManeger.nextSceneActivated) return;
+        if ((isMusic ? !sfxMusicOn : !sfxAudioOn) || State.Run.nextSceneActivated) return;
 
         AudioClip? clip = null;
         var volume = 1f;

@@ -64,7 +64,7 @@ public sealed partial class SceneManeger : Component
         nextSceneActivated = false;
         if (activeScene != previousScene || (!musicActive && activeScene != EScenes.startup))
         {
-            SFXManeger.instance?.StopMusic();
+            State.Sounds()?.StopMusic();
             musicFade.Restart(ActivateMusic());
         }
         previousScene = activeScene;
@@ -75,9 +75,9 @@ public sealed partial class SceneManeger : Component
     {
         musicActive = true;
         SetMusicVolume(0f);
-        if (activeScene == EScenes.mainMenu) SFXManeger.instance?.Play("menu music", ESoundCategory.music, 1f);
+        if (activeScene == EScenes.mainMenu) State.Sounds()?.Play("menu music", ESoundCategory.music, 1f);
         else if (activeScene == EScenes.game)
-            SFXManeger.instance?.Play("game music " + GameTrack(State.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
+            State.Sounds()?.Play("game music " + GameTrack(State.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
 
         var counter = 0f;
         yield return Wait.Seconds(MusicStepSeconds);
@@ -173,8 +173,8 @@ public sealed partial class SceneManeger : Component
         return false;
     }
 
-    static void SetMusicVolume(float volume)
+    void SetMusicVolume(float volume)
     {
-        if (SFXManeger.audioSource is { } source) source.Volume = volume;
+        if (State.Run.audioSource is { } source) source.Volume = volume;
     }
 }

@@ -5,6 +5,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.State;
 
 namespace Vornik.Shell;
 
@@ -14,6 +15,9 @@ namespace Vornik.Shell;
 /// </summary>
 public sealed partial class SwipeMenu
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     /// <summary>Page targets use this factor, not 1/3, so the last page is aimed at 0.999.</summary>
     public const float PageFactor = 0.333f;
     public const int HomePage = 2;
@@ -156,7 +160,7 @@ public sealed partial class SwipeMenu
     {
         var value = ScrollValue;
         activeMenu = value < 0.1665f ? 0 : value < 0.5f ? 1 : value < 0.833f ? 2 : 3;
-        if (activeMenu != oldMenu) SFXManeger.instance?.Play("menu change", ESoundCategory.UI, 1f);
+        if (activeMenu != oldMenu) State.Sounds()?.Play("menu change", ESoundCategory.UI, 1f);
         oldMenu = activeMenu;
         for (var i = 0; i < buttons.Length; i++) Colour(buttons[i], Idle, Idle);
         if (activeMenu < buttons.Length) Colour(buttons[activeMenu], ActiveButton, ActiveIcon);

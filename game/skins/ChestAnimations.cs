@@ -1,9 +1,11 @@
 using Vornik.Core;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Skins;
 
@@ -15,6 +17,9 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed class ChestAnimations : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public enum ERarity { rare = 0, epic = 1, legendary = 2 }
 
     public const string OpenTrigger = "open";
@@ -127,5 +132,5 @@ public sealed class ChestAnimations : Component
         foreach (var o in set) o?.SetActive(false);
     }
 
-    static void Play(string name) => SFXManeger.instance?.Play(name, ESoundCategory.chest, 2f);
+    void Play(string name) => State.Sounds()?.Play(name, ESoundCategory.chest, 2f);
 }

@@ -187,7 +187,7 @@ public sealed partial class ChestManeger
                 category == 2 ? CollectionDisplay.ESkinType.rope : CollectionDisplay.ESkinType.playerObject);
         else DevLog.Error("Invalid category passed (" + category + ")", this);
 
-        CurrencyManeger.UpdateGems(-ChestPrice);
+        State.Saved.UpdateGems(-ChestPrice);
         currencyTopBar?.AnimateCurrency(ECurrencyType.gems, -ChestPrice);
         skinChestsOpened = Vornik.State.Bounded.Add(skinChestsOpened, 1);
         ChestOpeningAnimation(menuButton);

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Vornik.Core;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Skins;
 
@@ -14,6 +16,9 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed class ChestOpenButton : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public enum EChestAvailability { gemsEnough = 0, gemsNotEnough = 1, allSkinsUnlocked = 2 }
 
     // ---- authored ----
@@ -44,12 +49,12 @@ public sealed class ChestOpenButton : Component
 
     public void ButtonOpenChest()
     {
-        if (CurrencyManeger.GetGems() - ChestManeger.ChestPrice < 0)
+        if (State.Saved.gems - ChestManeger.ChestPrice < 0)
         {
             if (Shown == EChestAvailability.allSkinsUnlocked) return;
             refusedPresses++;
             wiggleAnimator?.SetTrigger(WiggleTrigger);
-            SFXManeger.instance?.Play("skin change error", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("skin change error", ESoundCategory.UI, 1f);
             gemsHint?.SetActive(true);
             hintLeft = hintSeconds;
             return;

@@ -71,7 +71,7 @@ public sealed class CollectionBookmarks : Component
         if (animator == tabButtonAnimatorObject && animator != null) { ChangeTab(); return; }
         tabButtonAnimatorObject?.SetTrigger(DeactivateTrigger);
         animator?.SetTrigger(ActivateTrigger);
-        if (changeTabAndRarityDone && !quiet) SFXManeger.instance?.Play("bookmark change", ESoundCategory.UI, 1f);
+        if (changeTabAndRarityDone && !quiet) State.Sounds()?.Play("bookmark change", ESoundCategory.UI, 1f);
         ChangeTab();
         tabButtonAnimatorObject = animator;
     }
@@ -84,7 +84,7 @@ public sealed class CollectionBookmarks : Component
         if (animator == rarityButtonAnimatorObject && animator != null) { ChangeTab(); return; }
         rarityButtonAnimatorObject?.SetTrigger(DeselectedTrigger);
         animator?.SetTrigger(SelectedTrigger);
-        if (changeTabAndRarityDone && !quiet) SFXManeger.instance?.Play("rarity change", ESoundCategory.UI, 1f);
+        if (changeTabAndRarityDone && !quiet) State.Sounds()?.Play("rarity change", ESoundCategory.UI, 1f);
         ChangeTab();
         rarityButtonAnimatorObject = animator;
     }

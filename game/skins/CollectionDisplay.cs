@@ -139,7 +139,7 @@ public sealed partial class CollectionDisplay
         var pressed = ButtonOrDefault(State, i, rarityImport, skinType);
         if (!SkinGroups.IsUnlocked(State, SkinGroups.CategoryOf(skinType), rarityImport, i))
         {
-            SFXManeger.instance?.Play("skin change error", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("skin change error", ESoundCategory.UI, 1f);
             // say where a locked skin comes from
             if (lockedHint != null)
             {
@@ -150,7 +150,7 @@ public sealed partial class CollectionDisplay
                 pressed.GetComponent<Animator>()?.SetTrigger(ErrorWiggleTrigger);
             return;
         }
-        SFXManeger.instance?.Play("skin change", ESoundCategory.UI, 1f);
+        State.Sounds()?.Play("skin change", ESoundCategory.UI, 1f);
         if (skinType == ESkinType.rope) activeRope = [rarityImport, i];
         else activePlayerObject = [rarityImport, i];
         ChangeActiveSkin(i, rarityImport, skinType);

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Vornik.Core;
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Skins;
 
@@ -14,6 +16,9 @@ namespace Vornik.Skins;
 /// </summary>
 public sealed partial class SkinsConverter
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const int GemsPerSkin = 500;
 
     // ---- authored ----
@@ -61,7 +66,7 @@ public sealed partial class SkinsConverter
         if (credited || backgroundsConvertedToGems) return;
         credited = true;
         var (_, gems) = Worth(skinsToConvert);
-        CurrencyManeger.UpdateGems(gems);
+        State.Saved.UpdateGems(gems);
         Scene!.Engine.FindOne<CurrencyTopBar>()?.AnimateCurrency(ECurrencyType.gems, gems);
         backgroundsConvertedToGems = true;
         if (converterMenu != null) closing.Restart(WindowMotion.CloseAndHide(converterMenu));

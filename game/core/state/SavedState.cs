@@ -80,6 +80,11 @@ public sealed class SavedState
     public int gems;
     public int stars;
     public int hints;
+
+    // balances are held at the integer's limits, never wrapped
+    public void UpdateGems(int changeBy) => gems = Bounded.Add(gems, changeBy);
+    public void UpdateStars(int changeBy) => stars = Bounded.Add(stars, changeBy);
+    public void UpdateHints(int changeBy) => hints = Bounded.Add(hints, changeBy);
     public int hintsUsed;
     public bool freeHintsGot;
 

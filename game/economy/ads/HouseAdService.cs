@@ -109,7 +109,7 @@ public sealed class HouseAdService : IAdService, IFrameSystem
     {
         pausedBefore = engine.Paused;
         engine.Paused = true;
-        var music = SFXManeger.audioSource;
+        var music = state.Run.audioSource;
         musicWasPlaying = music?.IsPlaying == true;
         if (musicWasPlaying) music!.Stop();
     }
@@ -117,7 +117,7 @@ public sealed class HouseAdService : IAdService, IFrameSystem
     void Resume()
     {
         engine.Paused = pausedBefore;
-        if (musicWasPlaying && SFXManeger.sfxMusicOn) SFXManeger.audioSource?.Play();
+        if (musicWasPlaying && state.Saved.sfxMusicOn) state.Run.audioSource?.Play();
         musicWasPlaying = false;
     }
 

@@ -10,20 +10,20 @@ namespace Vornik.Progression;
 /// Endless mode's random levels: a pool template in one of four mirrorings, kept while the level is
 /// restarted and drawn anew when the player moves on (the next-level button clears entry 0).
 /// </summary>
-public sealed class EndlessLevelSource : ILevelSource
+public sealed class EndlessLevelSource(GameState state) : ILevelSource
 {
     public LevelMode Mode => LevelMode.Endless;
 
-    public LevelPick Pick(LevelSelection selection, LevelShelf levels) => GetEndlessLevel(levels.DailyPool);
+    public LevelPick Pick(LevelSelection selection, LevelShelf levels) => GetEndlessLevel(state, levels.DailyPool);
 
-    public static LevelPick GetEndlessLevel(IReadOnlyList<Platform.Scenes.SceneObject?> pool)
+    public static LevelPick GetEndlessLevel(GameState state, IReadOnlyList<Platform.Scenes.SceneObject?> pool)
     {
         if (pool.Count == 0) return LevelPick.None("the daily level pool is empty: no random endless level");
         var a = GameServices.Random.Range(0, pool.Count);
         var b = GameServices.Random.Range(0, 4);
-        var current = PackManeger.endlessLevelCurrent;
+        var current = state.Level.endlessLevelCurrent;
         if (current[0] == -1 || current[0] >= pool.Count || current[1] is < 0 or > 3)
-            PackManeger.endlessLevelCurrent = current = [a, b, 0, 0];
+            state.Level.endlessLevelCurrent = current = [a, b, 0, 0];
         else
         {
             a = current[0];

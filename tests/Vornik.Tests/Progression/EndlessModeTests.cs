@@ -74,7 +74,7 @@ public class EndlessModeTests
         Assert.Equal((0, 6), endless.Playing);
 
         MenuDriver.FillPack(0, 20, 2);
-        PackManeger.EndlessModeFindNextLevel();
+        PackManeger.EndlessModeFindNextLevel(Vornik.State.GameState.Current);
         Assert.True(PackManeger.endlessLevel);
         Assert.Equal((-1, -1, -1), (PackManeger.activePack, LevelManeger.pack, LevelManeger.level));
     }

@@ -11,7 +11,11 @@ public class QuitSignalTests
 {
     static Process StartGame(TempDirectory dir, bool embeddedService)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // a runner started in the background hands its children SIGINT ignored, and a program keeps an
+        // ignored SIGINT as it is; env puts back what a terminal's game would have (env execs, so the pid stays)
+        var start = new ProcessStartInfo("env") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vornik.dll"));
         foreach (var a in new[] { "--headless", "--data-dir", dir.Path, "--report", dir.File("report.json"), "--seed", "5", "--scene", "Menu" })
             start.ArgumentList.Add(a);
