@@ -20,6 +20,9 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed partial class DebugTools
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string Table = "debug";
 
     public static readonly Color Green = new(0, 1, 0, 1);
@@ -38,29 +41,29 @@ public sealed partial class DebugTools
         DrawTimerTile();
     }
 
-    static string T(string key) => TranslationTable.Load(Table).Text(key, LanguageManeger.eLanguageActive);
+    string T(string key) => TranslationTable.Load(Table).Text(key, State.Saved.eLanguageActive);
 
     public void DrawAdsTile()
     {
         if (adsStatus == null) return;
-        adsStatus.Color = AdvertisementManeger.adsDisabled ? Green : Red;
+        adsStatus.Color = State.Saved.adsDisabled ? Green : Red;
         if (adsStatus.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-            label.Text = T(AdvertisementManeger.adsDisabled ? "adsDisabledTile" : "adsEnabledTile");
+            label.Text = T(State.Saved.adsDisabled ? "adsDisabledTile" : "adsEnabledTile");
     }
 
     public void DrawTimerTile()
     {
         if (adTimerStatus == null) return;
-        adTimerStatus.Color = AdvertisementManeger.adsDisabled ? Grey : Run.debugNoTimerAds ? Red : Green;
+        adTimerStatus.Color = State.Saved.adsDisabled ? Grey : Run.debugNoTimerAds ? Red : Green;
         if (adTimerStatus.Object.GetComponentInChildren<Label>(includeInactive: true) is { } label)
             label.Text = T(Run.debugNoTimerAds ? "noAdTimerTrueTile" : "noAdTimerFalseTile");
     }
 
     public void DebugChangeFPS(Label? pressedLabel)
     {
-        SettingsManeger.FPS60 = !SettingsManeger.FPS60;
+        State.Run.FPS60 = !State.Run.FPS60;
         var time = Scene!.Engine.Time;
-        time.TargetFrameRate = SettingsManeger.FPS60 ? 60 : 30;
+        time.TargetFrameRate = State.Run.FPS60 ? 60 : 30;
         if (pressedLabel != null) pressedLabel.Text = "FPS (" + time.TargetFrameRate + ")";
     }
 
@@ -72,7 +75,7 @@ public sealed partial class DebugTools
 
     public void DebugDisableAds()
     {
-        AdvertisementManeger.adsDisabled = !AdvertisementManeger.adsDisabled;
+        State.Saved.adsDisabled = !State.Saved.adsDisabled;
         DrawAdsTile();
         DrawTimerTile();
         StartSequence(SaveLoadSingleton.SaveSequence(true));
@@ -90,21 +93,21 @@ public sealed partial class DebugTools
 
     public void DebugResetSkins()
     {
-        SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare = new bool[SaveGetAllPacksAndSkins.totalSkinsPlayerObjectRare];
-        SaveGetAllPacksAndSkins.unlockedPlayerObjectsEpic = new bool[SaveGetAllPacksAndSkins.totalSkinsPlayerObjectEpic];
-        SaveGetAllPacksAndSkins.unlockedPlayerObjectsLegendary = new bool[SaveGetAllPacksAndSkins.totalSkinsPlayerObjectLegendary];
-        SaveGetAllPacksAndSkins.unlockedRopesRare = new bool[SaveGetAllPacksAndSkins.totalSkinsRopeRare];
-        SaveGetAllPacksAndSkins.unlockedRopesEpic = new bool[SaveGetAllPacksAndSkins.totalSkinsRopeEpic];
-        SaveGetAllPacksAndSkins.unlockedRopesLegendary = new bool[SaveGetAllPacksAndSkins.totalSkinsRopeLegendary];
+        State.Saved.unlockedPlayerObjectsRare = new bool[State.Run.totalSkinsPlayerObjectRare];
+        State.Saved.unlockedPlayerObjectsEpic = new bool[State.Run.totalSkinsPlayerObjectEpic];
+        State.Saved.unlockedPlayerObjectsLegendary = new bool[State.Run.totalSkinsPlayerObjectLegendary];
+        State.Saved.unlockedRopesRare = new bool[State.Run.totalSkinsRopeRare];
+        State.Saved.unlockedRopesEpic = new bool[State.Run.totalSkinsRopeEpic];
+        State.Saved.unlockedRopesLegendary = new bool[State.Run.totalSkinsRopeLegendary];
         // a registry that found no skins still keeps the two defaults
-        if (SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare.Length == 0) SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare = new bool[1];
-        if (SaveGetAllPacksAndSkins.unlockedRopesRare.Length == 0) SaveGetAllPacksAndSkins.unlockedRopesRare = new bool[1];
-        SaveGetAllPacksAndSkins.unlockedPlayerObjectsRare[0] = true;
-        SaveGetAllPacksAndSkins.unlockedRopesRare[0] = true;
-        CollectionDisplay.activePlayerObject = [1, 0];
-        CollectionDisplay.activeRope = [1, 0];
-        ChestManeger.skinToBeUnlockedIndex = [1, 1, 1];
-        ChestManeger.skinChestsOpened = 0;
+        if (State.Saved.unlockedPlayerObjectsRare.Length == 0) State.Saved.unlockedPlayerObjectsRare = new bool[1];
+        if (State.Saved.unlockedRopesRare.Length == 0) State.Saved.unlockedRopesRare = new bool[1];
+        State.Saved.unlockedPlayerObjectsRare[0] = true;
+        State.Saved.unlockedRopesRare[0] = true;
+        State.Saved.activePlayerObject = [1, 0];
+        State.Saved.activeRope = [1, 0];
+        State.Saved.skinToBeUnlockedIndex = [1, 1, 1];
+        State.Saved.skinChestsOpened = 0;
         StartSequence(SaveLoadSingleton.SaveSequence(true));
         if (Objects.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.mainMenu));
     }

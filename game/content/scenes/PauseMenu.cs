@@ -1,9 +1,11 @@
+using Vornik.Platform.Engine;
 using Vornik.Shell;
 using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Input;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
+using Vornik.State;
 
 namespace Vornik.Content.Scenes;
 
@@ -14,6 +16,9 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed class PauseMenu : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string OpenTrigger = "open";
 
     // ---- authored ----
@@ -80,7 +85,7 @@ public sealed class PauseMenu : Component
     {
         if (levelManeger == null || levelManeger.levelLost || levelManeger.lastGrade > 0) return false;
         // a window over the level (the hint window) has taken the player's control, and the back key with it
-        if (!PlayerControls.playerControlActive) return false;
+        if (!State.Level.playerControlActive) return false;
         return endSplash == null || (endSplash.winObject is not { ActiveSelf: true } && endSplash.loseObject is not { ActiveSelf: true });
     }
 

@@ -1,13 +1,18 @@
+using Vornik.Platform.Engine;
 using Vornik.Shell;
 using Vornik.Core;
 using Vornik.Platform.Scenes;
 using Vornik.Save;
+using Vornik.State;
 
 namespace Vornik.Content.Scenes;
 
 /// <summary>The two sound switches of the settings page; each check mark shows while its sound is off.</summary>
 public sealed class SFXToggle : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public SceneObject? checkmarkAudio;
     public SceneObject? checkmarkMusic;
 
@@ -15,17 +20,17 @@ public sealed class SFXToggle : Component
 
     public void CheckButtons()
     {
-        checkmarkAudio?.SetActive(!SFXManeger.sfxAudioOn);
-        checkmarkMusic?.SetActive(!SFXManeger.sfxMusicOn);
+        checkmarkAudio?.SetActive(!State.Saved.sfxAudioOn);
+        checkmarkMusic?.SetActive(!State.Saved.sfxMusicOn);
     }
 
     public void ButtonToggleAudio()
     {
-        if (SFXManeger.sfxAudioOn) SFXManeger.sfxAudioOn = false;
+        if (State.Saved.sfxAudioOn) State.Saved.sfxAudioOn = false;
         else
         {
-            SFXManeger.sfxAudioOn = true;
-            SFXManeger.instance?.Play("button up", ESoundCategory.UI, 1f);
+            State.Saved.sfxAudioOn = true;
+            State.Sounds()?.Play("button up", ESoundCategory.UI, 1f);
         }
         RequestSave();
         CheckButtons();
@@ -33,16 +38,16 @@ public sealed class SFXToggle : Component
 
     public void ButtonToggleMusic()
     {
-        if (SFXManeger.sfxMusicOn)
+        if (State.Saved.sfxMusicOn)
         {
-            SFXManeger.sfxMusicOn = false;
-            SFXManeger.instance?.StopMusic();
+            State.Saved.sfxMusicOn = false;
+            State.Sounds()?.StopMusic();
         }
         else
         {
-            SFXManeger.sfxMusicOn = true;
-            SFXManeger.instance?.Play("button up", ESoundCategory.UI, 1f);
-            SFXManeger.instance?.Play("menu music", ESoundCategory.music, 1f);
+            State.Saved.sfxMusicOn = true;
+            State.Sounds()?.Play("button up", ESoundCategory.UI, 1f);
+            State.Sounds()?.Play("menu music", ESoundCategory.music, 1f);
         }
         RequestSave();
         CheckButtons();

@@ -9,6 +9,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.State;
 
 namespace Vornik.Content.Scenes;
 
@@ -18,6 +19,9 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed class UIButtons : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     const float PressedLockSeconds = 4f;
 
     // ---- authored ----
@@ -25,7 +29,7 @@ public sealed class UIButtons : Component
 
     public void ButtonNextLevel()
     {
-        PackManeger.endlessLevelCurrent[0] = -1;
+        State.Level.endlessLevelCurrent[0] = -1;
         LockPressedButton();
         if (LeaveHeld(toMenu: false, StartNewLevel)) return;
         StartNewLevel();
@@ -33,8 +37,8 @@ public sealed class UIButtons : Component
 
     public void ButtonGoMainMenu(bool checkForAds)
     {
-        SwipeMenu.setActiveMenu = SwipeMenu.HomePage;
-        PackManeger.setActivePack = LevelManeger.pack;
+        State.Run.setActiveMenu = SwipeMenu.HomePage;
+        State.Run.setActivePack = State.Level.pack;
         LockPressedButton();
         if (checkForAds && LeaveHeld(toMenu: true, () => ChangeScene(EScenes.mainMenu))) return;
         ChangeScene(EScenes.mainMenu);

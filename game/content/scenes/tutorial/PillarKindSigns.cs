@@ -18,6 +18,9 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed class PillarKindSigns : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     /// <summary>The kinds that get a sign; plain pillars are taught by the tutorial's first steps.</summary>
     public static readonly PillarKind[] TaughtKinds = [PillarKind.Deactivator, PillarKind.RopeRail, PillarKind.SnapRail];
 
@@ -74,7 +77,7 @@ public sealed class PillarKindSigns : Component
         if (shown.Count == 0 || fading) return;
         Place();
         var input = Scene!.Engine.Input;
-        if (input.PointerHeld && PlayerControls.playerControlActive) dragged += Scene.Engine.Time.DeltaTime;
+        if (input.PointerHeld && State.Level.playerControlActive) dragged += Scene.Engine.Time.DeltaTime;
         if (dragged >= readSeconds) FadeAll();
     }
 

@@ -1,3 +1,4 @@
+using Vornik.Platform.Engine;
 using Vornik.Shell;
 using System.Collections;
 using Vornik.Core;
@@ -8,6 +9,7 @@ using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
 using Vornik.Save;
+using Vornik.State;
 
 namespace Vornik.Content.Scenes;
 
@@ -18,6 +20,9 @@ namespace Vornik.Content.Scenes;
 /// </summary>
 public sealed partial class TutorialManeger : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const int Finished = 3;
     public const string Step2Trigger = "step 2";
     public const string FadeOutTrigger = "fade out";
@@ -70,7 +75,7 @@ public sealed partial class TutorialManeger : Component
 
     public void CheckTutorialStep()
     {
-        var scene = SceneManeger.activeScene;
+        var scene = State.Run.activeScene;
         if (scene == EScenes.mainMenu)
         {
             if (tutorialStepsDone != 0) return;
@@ -80,7 +85,7 @@ public sealed partial class TutorialManeger : Component
         else if (scene == EScenes.game)
         {
             tutorialStepsDone = 2;
-            if (LevelManeger.pack != 1 || LevelManeger.level != 1)
+            if (State.Level.pack != 1 || State.Level.level != 1)
             {
                 tutorialStepsDone = Finished;
                 return;
