@@ -6,6 +6,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
+using Vornik.Rules;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.Platform.Engine;
@@ -84,7 +85,7 @@ public sealed class GemsGotPopout : Component, IFilledBarWatcher
     void OfferDueReward()
     {
         var p = State.Level.pack;
-        if (PackRewards.Due(p) is not { } reward) return;
+        if (PackRewards.Due(State.Saved, p) is not { } reward) return;
         PopOut(p, reward.Gems, reward.Type);
     }
 }

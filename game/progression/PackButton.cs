@@ -6,6 +6,7 @@ using Vornik.Platform.Animation;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.UI;
+using Vornik.Rules;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
@@ -60,7 +61,7 @@ public sealed partial class PackButton
         else
         {
             progressUpdated = true;
-            starCount = PackRewards.MedalStars(packIndex);
+            starCount = PackRewards.MedalStars(State.Saved, packIndex);
             if (!IsDaily)
             {
                 if (packIndexText != null) packIndexText.Text = packIndex.ToString(CultureInfo.InvariantCulture);

@@ -5,6 +5,7 @@ using Vornik.Level;
 using Vornik.Platform.Animation;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
+using Vornik.Rules;
 using Vornik.Save;
 using Vornik.Shell;
 using Vornik.State;
@@ -83,7 +84,7 @@ public sealed partial class PackManeger : Component, IPackList
 
         if (activePack == 0)
         {
-            var stars = PackRewards.MedalStars(0);
+            var stars = PackRewards.MedalStars(State.Saved, 0);
             packProgressDisplay?.SetPackProgressDisplay(DailyPackName, stars, stars / (float)DailyStars, true, 0);
         }
         else if (ButtonOf(activePack) is { } button)
@@ -145,19 +146,19 @@ public sealed partial class PackManeger : Component, IPackList
         var count = State.Run.packCount;
         for (var p = 1; p < count; p++)
         {
-            if (PackRewards.CompletionDue(p))
+            if (PackRewards.CompletionDue(State.Saved, p))
             {
                 gemsGotPopout?.PopOut(p, PackRewards.CompletionGems, PopOutType.packComplete);
                 return;
             }
-            if (PackRewards.PerfectDue(p, ButtonOf(p)?.starCount ?? 0))
+            if (PackRewards.PerfectDue(State.Saved, p, ButtonOf(p)?.starCount ?? 0))
             {
                 OfferPerfect(p);
                 return;
             }
         }
-        if (PackRewards.CompletionDue(0)) gemsGotPopout?.PopOut(0, PackRewards.CompletionGems, PopOutType.packComplete);
-        else if (PackRewards.PerfectDue(0, ButtonOf(0)?.starCount ?? 0)) OfferPerfect(0);
+        if (PackRewards.CompletionDue(State.Saved, 0)) gemsGotPopout?.PopOut(0, PackRewards.CompletionGems, PopOutType.packComplete);
+        else if (PackRewards.PerfectDue(State.Saved, 0, ButtonOf(0)?.starCount ?? 0)) OfferPerfect(0);
     }
 
     void OfferPerfect(int pack)

@@ -8,6 +8,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Progression;
+using Vornik.Rules;
 using Vornik.Shell;
 
 namespace Vornik.Content.Scenes;

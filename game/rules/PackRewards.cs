@@ -1,6 +1,7 @@
 using Vornik.Core;
+using Vornik.State;
 
-namespace Vornik.Progression;
+namespace Vornik.Rules;
 
 /// <summary>A pack reward on offer: its gems and kind.</summary>
 public readonly record struct PackReward(int Gems, PopOutType Type);
@@ -19,9 +20,9 @@ public static class PackRewards
     public static int AllStars(int pack) => LastLevel(pack) * 3;
 
     /// <summary>Medal stars of levels 1 … last level of the pack: stars − 1 for each level above 1.</summary>
-    public static int MedalStars(int pack)
+    public static int MedalStars(SavedState saved, int pack)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
+        var grid = saved.packSaves;
         if (grid == null || pack < 0 || pack >= grid.GetLength(0)) return 0;
         var sum = 0;
         var last = Math.Min(LastLevel(pack), grid.GetLength(1) - 1);
@@ -30,21 +31,21 @@ public static class PackRewards
         return sum;
     }
 
-    public static bool CompletionDue(int pack)
+    public static bool CompletionDue(SavedState saved, int pack)
     {
-        var grid = SaveGetAllPacksAndSkins.packSaves;
-        return !Flag(SaveGetAllPacksAndSkins.packCompletedBonusGot, pack)
+        var grid = saved.packSaves;
+        return !Flag(saved.packCompletedBonusGot, pack)
                && grid != null && pack >= 0 && pack < grid.GetLength(0) && grid[pack, LastLevel(pack)] >= 1;
     }
 
-    public static bool PerfectDue(int pack, int starCount) =>
-        !Flag(SaveGetAllPacksAndSkins.packCompletedFullyBonusGot, pack) && starCount >= AllStars(pack);
+    public static bool PerfectDue(SavedState saved, int pack, int starCount) =>
+        !Flag(saved.packCompletedFullyBonusGot, pack) && starCount >= AllStars(pack);
 
     /// <summary>The reward of the pack that is due first (completion before perfect), or none.</summary>
-    public static PackReward? Due(int pack)
+    public static PackReward? Due(SavedState saved, int pack)
     {
-        if (CompletionDue(pack)) return new PackReward(CompletionGems, PopOutType.packComplete);
-        if (PerfectDue(pack, MedalStars(pack))) return new PackReward(PerfectGems, PopOutType.packCompletePerfect);
+        if (CompletionDue(saved, pack)) return new PackReward(CompletionGems, PopOutType.packComplete);
+        if (PerfectDue(saved, pack, MedalStars(saved, pack))) return new PackReward(PerfectGems, PopOutType.packCompletePerfect);
         return null;
     }
 
