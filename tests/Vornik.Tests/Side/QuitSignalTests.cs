@@ -11,10 +11,10 @@ public class QuitSignalTests
 {
     static Process StartGame(TempDirectory dir, bool embeddedService)
     {
-        // a runner started in the background hands its children SIGINT ignored, and a program keeps an
-        // ignored SIGINT as it is; env puts back what a terminal's game would have (env execs, so the pid stays)
+        // a runner started in the background (or under nohup) hands its children SIGINT (SIGHUP) ignored, and a
+        // program keeps an ignored signal as it is; env puts back what a terminal's game would have (it execs: same pid)
         var start = new ProcessStartInfo("env") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("--default-signal=INT,HUP,TERM");
         start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vornik.dll"));
         foreach (var a in new[] { "--headless", "--data-dir", dir.Path, "--report", dir.File("report.json"), "--seed", "5", "--scene", "Menu" })
