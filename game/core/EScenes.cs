@@ -7,4 +7,6 @@ public enum EScenes
     mainMenu = 1,
     game = 2,
     levelGenerator = 3,
+    /// <summary>The levels players published, from the pack page.</summary>
+    community = 4,
 }

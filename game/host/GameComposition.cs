@@ -36,6 +36,7 @@ public static class GameComposition
         Skins.SkinsComposition.Install(engine);
         SideFeatures.Install(engine);
         Service.GameServiceFeature.Install(engine);
+        Service.Community.CommunityFeature.Install(engine);
         Economy.AdvertisementsAndOffers.Install(engine);
     }
 }

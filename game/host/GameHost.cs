@@ -334,30 +334,12 @@ public static class GameHost
     static void StartCommunityLevel(GameEngine engine, int id)
     {
         var state = engine.Services.Require<GameState>("--community");
-        if (state.Saved.packSaves == null) state.Saved.CreateGrids(Level.LevelLaunch.AuthoredPackCount);
-        state.Level.levelCount = 26;
-        state.Level.endlessMode = false;
-        state.Level.forgeMode = false;
-        // played as a level of its own, outside the packs' grids, as endless random levels are
-        state.Level.endlessLevel = true;
-        state.Level.endlessLevelCurrent = [-1, 0, 0, 0];
-        state.Level.activePack = state.Level.pack = state.Level.level = -1;
-        state.Level.communityId = id;
-        state.Level.communityLevel = null;
-        state.Level.communityProblem = "";
-        if (GameServices.GameService is not HttpGameService http)
-        {
-            state.Level.communityProblem = "no game service to fetch community levels from";
-        }
-        else
-        {
-            var fetch = http.FetchCommunityLevel(id);
-            var (json, problem) = fetch.Wait(TimeSpan.FromSeconds(30)) ? fetch.Result : (null, "the game service did not answer in time");
-            if (json == null) state.Level.communityProblem = problem;
-            else if (Levels.Data.LevelFile.Parse(json, $"community level {id}") is { Succeeded: true } file) state.Level.communityLevel = file.Level;
-            else state.Level.communityProblem = $"community level {id} is not a level file this game reads";
-        }
-        if (state.Level.communityProblem.Length > 0) DevLog.Error("--community: " + state.Level.communityProblem);
+        Level.LevelLaunch.SelectCommunity(state, id);
+        var fetch = engine.Services.Require<ICommunityLevels>("--community").Fetch(id);
+        var fetched = fetch.Wait(TimeSpan.FromSeconds(30))
+            ? fetch.Result
+            : new CommunityLevelFile(null, null, CommunityFailure.Unreachable, "the game service did not answer in time");
+        if (!Level.LevelLaunch.TakeCommunityLevel(state, fetched)) DevLog.Error("--community: " + state.Level.communityProblem);
     }
 
     /// <summary>--mode: the mode's first level chosen as its pack-page button would choose it.</summary>

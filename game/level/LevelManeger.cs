@@ -292,6 +292,13 @@ public sealed partial class LevelManeger : Component
 
     public void StartNewLevel()
     {
+        // a published level stands alone: after it the community page, where the player can vote on it
+        if (State.Level.Mode == LevelMode.Community)
+        {
+            if (sceneChanger != null) sceneChanger.ChangeScene(this, SceneManeger.SceneName(EScenes.community));
+            else DevLog.Error("No scene changer to return to the community page", this);
+            return;
+        }
         if (pack != -1 && level != -1) level += 1;
         if (endlessMode) State.Level.endlessRunCount++;
         var target = GameSceneName;

@@ -86,6 +86,7 @@ public sealed class WinRecordsPanel : Component
             rank.Text = page.Me is { } me ? ServiceTexts.Get("yourRank").Replace("{0}", me.Rank.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) : "";
     }
 
-    static string Line(RecordLine line) =>
+    /// <summary>A board line as the win screen and the community page show it: "1.  Ada   9.31".</summary>
+    public static string Line(RecordLine line) =>
         line.Rank.ToString(CultureInfo.InvariantCulture) + ".  " + line.Name + "   " + line.Length.ToString("0.00", CultureInfo.InvariantCulture);
 }

@@ -42,6 +42,7 @@ public sealed partial class SceneManeger : Component
         EScenes.mainMenu => "Menu",
         EScenes.game => "MainGame",
         EScenes.levelGenerator => "LevelGenerator",
+        EScenes.community => "Community",
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, null),
     };
 
@@ -51,6 +52,7 @@ public sealed partial class SceneManeger : Component
         "Menu" => EScenes.mainMenu,
         "MainGame" => EScenes.game,
         "LevelGenerator" => EScenes.levelGenerator,
+        "Community" => EScenes.community,
         _ => null,
     };
 

@@ -555,26 +555,6 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
         return (status, text, version);
     }
 
-    /// <summary>
-    /// A level players published, as the service keeps it: the level file's JSON (its gold the service's
-    /// proven best), or null and why (the service cannot be reached, or has no such level).
-    /// </summary>
-    public async Task<(string? Level, string Problem)> FetchCommunityLevel(long id)
-    {
-        var (status, text, _) = await Exchange(new HttpRequestMessage(HttpMethod.Get, FormattableString.Invariant($"v1/community/levels/{id}")), token);
-        if (status == 0) return (null, "the game service cannot be reached: community levels need it");
-        if (status == HttpStatusCode.NotFound) return (null, FormattableString.Invariant($"the game service has no community level {id}"));
-        if (status != HttpStatusCode.OK) return (null, Reason(status, text));
-        try
-        {
-            return JsonNode.Parse(text) is JsonObject o && o["level"] is JsonObject level ? (level.ToJsonString(), "") : (null, "the game service sent no level");
-        }
-        catch (JsonException)
-        {
-            return (null, "the game service sent no level");
-        }
-    }
-
     static HttpRequestMessage Post(string path, JsonObject body) =>
         new(HttpMethod.Post, path) { Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json") };
 

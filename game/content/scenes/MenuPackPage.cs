@@ -28,6 +28,11 @@ public static class MenuPackPage
     public static readonly int[] StarsNeededToUnlock = [15, 0, 25, 60, 100, 150, 210, 280];
 
     static readonly Vector2 CardSize = new(480, 272);
+    // four rows of cards, then two rows of buttons, above the page dots
+    const float CardTop = 140f;
+    const float CardPitch = 290f;
+    public const float ModeRowY = CardTop + 3 * CardPitch + 272 / 2f + 20 + ProgressionParts.RowHeight / 2;
+    public const float SecondRowY = ModeRowY + ProgressionParts.RowHeight + 15;
     const float LevelSize = 170f;
     const float LevelPitch = 196f;
 
@@ -53,8 +58,10 @@ public static class MenuPackPage
             currencyTopBar = topBar,
         });
         back.OnClick.AddPersistent(manager.LevelPackClose);
-        ProgressionParts.EndlessButton(list, new Vector2(-247, 1325), manager);
-        ProgressionParts.ForgeButton(list, new Vector2(247, 1325), manager);
+        ProgressionParts.EndlessButton(list, new Vector2(-247, ModeRowY), manager);
+        ProgressionParts.ForgeButton(list, new Vector2(247, ModeRowY), manager);
+        // the row under them: the levels players make and share
+        ProgressionParts.CommunityButton(list, new Vector2(247, SecondRowY));
         // the grid shows only once a pack is opened
         background.Object.SetActive(false);
         display.Object.SetActive(false);
@@ -73,7 +80,7 @@ public static class MenuPackPage
         {
             var column = pack % 2;
             var row = pack / 2;
-            var position = new Vector2(column == 0 ? -250 : 250, 180 + row * 300);
+            var position = new Vector2(column == 0 ? -250 : 250, CardTop + row * CardPitch);
             PackCard(list, pack, position);
         }
         return list;

@@ -15,9 +15,12 @@ public static class ProgressionParts
     public const string QuestName = "Daily Quest";
     public const string ForgeButtonName = "New Levels";
 
-    // endless mode and forge mode share the row under the pack cards
-    static readonly Vector2 HalfButton = new(485, 130);
-    static readonly Vector2 HalfLabel = new(340, 90);
+    public const string CommunityButtonName = "Community";
+
+    // endless mode and forge mode share the row under the pack cards; the community page opens from the row below
+    public const float RowHeight = 110f;
+    static readonly Vector2 HalfButton = new(485, RowHeight);
+    static readonly Vector2 HalfLabel = new(340, 80);
 
     /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>
     public static DailyQuest DailyQuestPill(SceneObject card)
@@ -39,12 +42,22 @@ public static class ProgressionParts
     public static Button ForgeButton(SceneObject page, Vector2 position, PackManeger manager) =>
         ModeButton(page, ForgeButtonName, SpriteNames.IconStar, "newLevels", position, manager.ButtonForgeMode);
 
-    static Button ModeButton(SceneObject page, string name, string icon, string textKey, Vector2 position, Action press)
+    /// <summary>The right button of the row under the modes: it opens the community page, the levels players published.</summary>
+    public static Button CommunityButton(SceneObject page, Vector2 position) =>
+        ModeButton(page, CommunityButtonName, SpriteNames.IconGlobe, Service.Community.CommunityTexts.Table, "community", position, () =>
+        {
+            if (page.Scene?.Engine.FindOne<SceneManeger>() is { } scenes) scenes.StartSequence(scenes.LoadScene(Core.EScenes.community));
+        });
+
+    static Button ModeButton(SceneObject page, string name, string icon, string textKey, Vector2 position, Action press) =>
+        ModeButton(page, name, icon, Table, textKey, position, press);
+
+    static Button ModeButton(SceneObject page, string name, string icon, string table, string textKey, Vector2 position, Action press)
     {
         var button = UiKit.AnimatedButton(page, name, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
-        UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(70));
+        UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(64));
         // the label starts clear of the icon, with the gap every language needs
-        UiKit.Translated(button.Object, "Label", Table, textKey, UiKit.Centre, new Vector2(48, -6), HalfLabel, 46);
+        UiKit.Translated(button.Object, "Label", table, textKey, UiKit.Centre, new Vector2(48, -6), HalfLabel, 44);
         button.OnClick.AddPersistent(press);
         return button;
     }

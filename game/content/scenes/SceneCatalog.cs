@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(GameScene.Name, GameScene.Build);
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(LevelGeneratorScene.Name, LevelGeneratorScene.Build);
+        scenes.Register(CommunityScene.Name, CommunityScene.Build);
     }
 }
