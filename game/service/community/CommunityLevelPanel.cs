@@ -64,7 +64,7 @@ public sealed class CommunityLevelPanel : ServiceScreen
         ShowWindow();
         ShowLine();
         if (playStatus != null) playStatus.Text = CommunityTexts.Get("noGems");
-        if (play != null) play.Interactable = true;
+        CommunityButtons.Enable(play, true);
         refreshing = Levels.Fetch(id);
         LoadRopes();
         ShowVote();
@@ -160,8 +160,8 @@ public sealed class CommunityLevelPanel : ServiceScreen
     void ShowVote()
     {
         var can = CanVote && !voting;
-        if (voteUp != null) voteUp.Interactable = can;
-        if (voteDown != null) voteDown.Interactable = can;
+        CommunityButtons.Enable(voteUp, can);
+        CommunityButtons.Enable(voteDown, can);
         if (voteStatus == null) return;
         voteStatus.Text = LastVote is { Failure: not (CommunityFailure.None or CommunityFailure.AlreadyVoted) } failed
             ? CommunityTexts.Problem(failed.Failure, failed.Problem)
@@ -180,7 +180,7 @@ public sealed class CommunityLevelPanel : ServiceScreen
     {
         if (fetchingToPlay != null || LevelId <= 0) return;
         LevelLaunch.SelectCommunity(this.Required<GameState>(), LevelId);
-        if (play != null) play.Interactable = false;
+        CommunityButtons.Enable(play, false);
         if (playStatus != null) playStatus.Text = CommunityTexts.Get("fetching");
         fetchingToPlay = Levels.Fetch(LevelId);
     }
@@ -190,7 +190,7 @@ public sealed class CommunityLevelPanel : ServiceScreen
         var state = this.Required<GameState>();
         if (!LevelLaunch.TakeCommunityLevel(state, fetched))
         {
-            if (play != null) play.Interactable = true;
+            CommunityButtons.Enable(play, true);
             if (playStatus != null) playStatus.Text = CommunityTexts.Problem(fetched.Failure, state.Level.communityProblem);
             return;
         }

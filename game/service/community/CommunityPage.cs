@@ -145,8 +145,8 @@ public sealed class CommunityPage : Component
         }
         if (status != null) status.Text = text;
         if (pageText != null) pageText.Text = CommunityTexts.Format("page", Run.page);
-        if (previous != null) previous.Interactable = Run.page > 1;
-        if (next != null) next.Interactable = page is { MayHaveMore: true };
+        CommunityButtons.Enable(previous, Run.page > 1);
+        CommunityButtons.Enable(next, page is { MayHaveMore: true });
         for (var s = 0; s < sortLabels.Length; s++)
         {
             var chosen = s == (int)Run.sort;
