@@ -39,11 +39,11 @@ public static class CommunityScene
     const float Width = 1020f;
 
     // columns of a line, from the left edge of the list: centre and width
-    static readonly (float X, float W) TitleColumn = (30 + 215, 430);
-    static readonly (float X, float W) AuthorColumn = (470 + 115, 230);
-    static readonly (float X, float W) PillarsColumn = (710 + 65, 130);
-    static readonly (float X, float W) PlaysColumn = (845 + 45, 90);
-    static readonly (float X, float W) VotesColumn = (940 + 40, 80);
+    static readonly (float X, float W) TitleColumn = (220, 400);
+    static readonly (float X, float W) AuthorColumn = (540, 200);
+    static readonly (float X, float W) PillarsColumn = (710, 120);
+    static readonly (float X, float W) PlaysColumn = (835, 110);
+    static readonly (float X, float W) VotesColumn = (952, 105);
 
     static readonly Color Dim = GameArt.ToColor(Palette.Night).WithAlpha(0.82f);
     static readonly Color Stripe = new(1, 1, 1, 0.05f);
@@ -93,8 +93,8 @@ public static class CommunityScene
 
     static void BuildList(SceneObject page, CommunityPage community)
     {
-        var list = UiFactory.Node(page, "List", UiKit.Top, new Vector2(0, ListTop + Rows * RowPitch / 2 - 30), new Vector2(Width + 20, Rows * RowPitch + 80));
-        UiKit.Sliced(list, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(Width + 20, Rows * RowPitch + 80), new Color(1, 1, 1, 0.92f));
+        var list = UiFactory.Node(page, "List", UiKit.Top, new Vector2(0, ListTop + Rows * RowPitch / 2 - 20), new Vector2(Width + 20, Rows * RowPitch + 100));
+        UiKit.Sliced(list, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(Width + 20, Rows * RowPitch + 100), new Color(1, 1, 1, 0.92f));
 
         // the column heads, in the muted colour, above the first line
         var heads = UiFactory.Node(page, "Columns", UiKit.Top, new Vector2(0, ListTop - 28), new Vector2(Width, 44));

@@ -46,7 +46,9 @@ public sealed class CommunityLevelPanel : ServiceScreen
 
     ICommunityLevels Levels => levels ??= this.Required<ICommunityLevels>();
     ICommunityLevels? levels;
-    CommunityRun Run => this.Required<GameState>().Run.Part<CommunityRun>();
+    GameState State => state ??= this.Required<GameState>();
+    GameState? state;
+    CommunityRun Run => State.Run.Part<CommunityRun>();
     Task<CommunityLevelFile>? refreshing;
     Task<CommunityLevelFile>? fetchingToPlay;
     bool voting;
@@ -179,7 +181,7 @@ public sealed class CommunityLevelPanel : ServiceScreen
     public void ButtonPlay()
     {
         if (fetchingToPlay != null || LevelId <= 0) return;
-        LevelLaunch.SelectCommunity(this.Required<GameState>(), LevelId);
+        LevelLaunch.SelectCommunity(State, LevelId);
         CommunityButtons.Enable(play, false);
         if (playStatus != null) playStatus.Text = CommunityTexts.Get("fetching");
         fetchingToPlay = Levels.Fetch(LevelId);
@@ -187,11 +189,10 @@ public sealed class CommunityLevelPanel : ServiceScreen
 
     void StartPlaying(CommunityLevelFile fetched)
     {
-        var state = this.Required<GameState>();
-        if (!LevelLaunch.TakeCommunityLevel(state, fetched))
+        if (!LevelLaunch.TakeCommunityLevel(State, fetched))
         {
             CommunityButtons.Enable(play, true);
-            if (playStatus != null) playStatus.Text = CommunityTexts.Problem(fetched.Failure, state.Level.communityProblem);
+            if (playStatus != null) playStatus.Text = CommunityTexts.Problem(fetched.Failure, State.Level.communityProblem);
             return;
         }
         if (Scene!.Engine.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.game));

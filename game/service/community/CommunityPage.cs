@@ -43,13 +43,14 @@ public sealed class CommunityPage : Component
     public CommunityLevelsPage? Shown { get; private set; }
 
     /// <summary>What the list shows: loading, shown, empty, offline (no service or unreachable) or refused.</summary>
-    public string State { get; private set; } = "loading";
+    public string ListState { get; private set; } = "loading";
 
     public CommunityLevelSort Sort => Run.sort;
     public int PageNumber => Run.page;
 
-    CommunityRun Run => run ??= this.Required<GameState>().Run.Part<CommunityRun>();
-    CommunityRun? run;
+    GameState State => gameState ??= this.Required<GameState>();
+    GameState? gameState;
+    CommunityRun Run => State.Run.Part<CommunityRun>();
     ICommunityLevels? levels;
     int asked;
 
@@ -102,8 +103,7 @@ public sealed class CommunityPage : Component
     /// <summary>Back to the menu's pack page.</summary>
     public void ButtonBack()
     {
-        var state = this.Required<GameState>();
-        state.Run.setActiveMenu = SwipeMenu.HomePage;
+        State.Run.setActiveMenu = SwipeMenu.HomePage;
         if (Scene!.Engine.FindOne<SceneManeger>() is { } scenes) StartSequence(scenes.LoadScene(EScenes.mainMenu));
     }
 
@@ -130,7 +130,7 @@ public sealed class CommunityPage : Component
 
     void Show(CommunityLevelsPage? page, string state, string text)
     {
-        State = state;
+        ListState = state;
         for (var i = 0; i < rows.Length; i++)
         {
             var line = page != null && i < page.Levels.Count ? page.Levels[i] : null;
@@ -162,7 +162,7 @@ public sealed class CommunityPage : Component
     {
         sort = HttpGameService.SortName(Run.sort),
         page = Run.page,
-        state = State,
+        state = ListState,
         status = status?.Text ?? "",
         levels = Shown?.Levels.Select(l => l.Id).ToArray() ?? [],
         titles = Shown?.Levels.Select(l => l.Title).ToArray() ?? [],

@@ -99,7 +99,7 @@ public class CommunityPageTests
         using var client = Client(service, dir);
         using var game = GameSession.Start(dir, "Menu", service: client);
         var page = OpenFromPackPage(game);
-        Until(game, () => page.State == "shown", "the first page");
+        Until(game, () => page.ListState == "shown", "the first page");
 
         Assert.Equal((CommunityLevelSort.New, 1), (page.Sort, page.PageNumber));
         Assert.Equal(published.AsEnumerable().Reverse().Take(20), Ids(page));
@@ -114,23 +114,23 @@ public class CommunityPageTests
         Assert.True(next.Widget.Interactable);
 
         next.Press();
-        Until(game, () => page.State == "shown" && page.PageNumber == 2, "the second page");
+        Until(game, () => page.ListState == "shown" && page.PageNumber == 2, "the second page");
         Assert.Equal(published.Take(3).Reverse(), Ids(page));
         Assert.Equal(3, page.rows.Count(r => r.row!.ActiveSelf));
         Assert.Equal("Page 2", page.pageText.Text);
         Assert.False(next.Widget.Interactable);
         Assert.True(previous.Widget.Interactable);
         previous.Press();
-        Until(game, () => page.State == "shown" && page.PageNumber == 1, "the first page again");
+        Until(game, () => page.ListState == "shown" && page.PageNumber == 1, "the first page again");
         Assert.Equal(published.AsEnumerable().Reverse().Take(20), Ids(page));
 
         Button(game, "Canvas/Community Page/" + CommunityScene.SortName(CommunityLevelSort.Popular)).Press();
-        Until(game, () => page.State == "shown" && page.Sort == CommunityLevelSort.Popular, "the most played");
+        Until(game, () => page.ListState == "shown" && page.Sort == CommunityLevelSort.Popular, "the most played");
         Assert.Equal(published[0], Ids(page)[0]);
         Assert.Equal("1", page.rows[0].plays!.Text);
         Assert.Equal(UiKitGold, page.sortLabels[(int)CommunityLevelSort.Popular]!.Color);
         Button(game, "Canvas/Community Page/" + CommunityScene.SortName(CommunityLevelSort.Top)).Press();
-        Until(game, () => page.State == "shown" && page.Sort == CommunityLevelSort.Top, "the best voted");
+        Until(game, () => page.ListState == "shown" && page.Sort == CommunityLevelSort.Top, "the best voted");
         Assert.Equal(published[1], Ids(page)[0]);
         Assert.Equal("+1", page.rows[0].votes!.Text);
         Assert.Equal(1, page.PageNumber);
@@ -162,7 +162,7 @@ public class CommunityPageTests
         using (var game = GameSession.Start(dir, CommunityScene.Name, service: client))
         {
             var page = game.Find<CommunityPage>();
-            Until(game, () => page.State == "shown" && client.IsInitialised, "the page, signed in");
+            Until(game, () => page.ListState == "shown" && client.IsInitialised, "the page, signed in");
             game.Tap(page.rows[0].row!);
             var panel = page.panel!;
             Until(game, () => panel.Line?.Gold > 0 && panel.Ropes != null, "the level's panel and its ropes");
@@ -218,7 +218,7 @@ public class CommunityPageTests
         using (var game = GameSession.Start(dir, CommunityScene.Name, service: client))
         {
             var page = game.Find<CommunityPage>();
-            Until(game, () => page.State == "shown" && client.IsInitialised, "the page, signed in again");
+            Until(game, () => page.ListState == "shown" && client.IsInitialised, "the page, signed in again");
             game.Tap(page.rows[0].row!);
             var panel = page.panel!;
             // won before: the service holds the player's proven rope
@@ -252,8 +252,8 @@ public class CommunityPageTests
             : null;
         using var game = GameSession.Start(dir, "Menu", service: nobody ?? (IGameService)new OfflineGameService());
         var page = OpenFromPackPage(game);
-        Until(game, () => page.State != "loading", "the page's answer");
-        Assert.Equal("offline", page.State);
+        Until(game, () => page.ListState != "loading", "the page's answer");
+        Assert.Equal("offline", page.ListState);
         Assert.Equal(CommunityTexts.Get(textKey), page.status!.Text);
         Assert.StartsWith("Offline:", page.status.Text);
         Assert.DoesNotContain(page.rows, r => r.row!.ActiveSelf);
