@@ -6,7 +6,7 @@ namespace Vornik.Rules;
 /// <summary>
 /// What a win pays: gems for each medal star earned on the level for the first time, as many stars
 /// (none in endless or forge mode, whose levels have no place in the packs), and one more completed level the
-/// first time the level is won.
+/// first time the level is won. A community level pays nothing at all: nobody farms a level of their own making.
 /// </summary>
 public static class Payment
 {
@@ -31,6 +31,8 @@ public static class Payment
     {
         var newMedals = Math.Max(0, (newStars - 1) - Math.Max(0, oldStars - 1));
         var rate = GemRate(mode);
-        return new WinPayment(newMedals, rate, newMedals * rate, mode is LevelMode.Endless or LevelMode.Forge or LevelMode.Community ? 0 : newMedals, oldStars <= 0);
+        // a published level keeps no grid of the player's wins: every win of it would be a "first" one
+        if (mode == LevelMode.Community) return new WinPayment(newMedals, rate, 0, 0, false);
+        return new WinPayment(newMedals, rate, newMedals * rate, mode is LevelMode.Endless or LevelMode.Forge ? 0 : newMedals, oldStars <= 0);
     }
 }

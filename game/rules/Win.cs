@@ -30,7 +30,8 @@ public static class Win
         var stars = Grade(ropeLength, medals.Gold, medals.Silver, medals.Bronze);
         var payment = Payment.For(mode, oldStars, stars);
         var newBest = oldBestLength is { } best && (ropeLength < best || best == 0);
-        var prompts = PromptsAfter(levelsCompleted + (payment.FirstCompletion ? 1 : 0));
+        // a community level leads to no gem offer either: replaying one's own level must not pay in any coin
+        var prompts = mode == LevelMode.Community ? new WinPrompts(false, false, false) : PromptsAfter(levelsCompleted + (payment.FirstCompletion ? 1 : 0));
         return new LevelWin(level, mode, pack, levelNumber, ropeLength, medals.Gold, oldStars, stars, payment,
             new WinGridChange(Math.Max(oldStars, stars), newBest), prompts);
     }

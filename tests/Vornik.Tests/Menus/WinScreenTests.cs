@@ -49,6 +49,24 @@ public class WinScreenTests
     }
 
     [Theory]
+    [InlineData(0, 4)]
+    [InlineData(0, 1)]
+    [InlineData(2, 4)]
+    [InlineData(4, 4)]
+    public void A_community_level_pays_no_gems_no_stars_no_completion_and_leads_to_no_offer(int before, int now)
+    {
+        var payment = Rules.Payment.For(LevelMode.Community, before, now);
+        Assert.Equal((0, 0, false), (payment.Gems, payment.Stars, payment.FirstCompletion));
+        var saved = new SavedState { gems = 100, stars = 10, levelsCompleted = 7 };
+        payment.ApplyTo(saved);
+        Assert.Equal((100, 10, 7), (saved.gems, saved.stars, saved.levelsCompleted));
+        // every other win of those 7 completed levels may lead to an offer; a community win never does
+        var win = Rules.Win.Decide(new Platform.Scenes.SceneObject("Level").AddComponent(new StageStats()), LevelMode.Community, -1, -1, 9f, (10f, 11f, 12f), before, null, 7);
+        Assert.Equal(new WinPrompts(false, false, false), win.Prompts);
+        Assert.True(Rules.Win.Decide(new Platform.Scenes.SceneObject("Level").AddComponent(new StageStats()), LevelMode.Endless, -1, -1, 9f, (10f, 11f, 12f), before, null, 7).Prompts.AskOffer);
+    }
+
+    [Theory]
     [InlineData(-1, 3, 10, 2, true)]
     [InlineData(2, 4, 10, 2, false)]
     [InlineData(4, 2, 0, 0, false)]
