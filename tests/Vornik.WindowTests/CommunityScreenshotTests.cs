@@ -70,18 +70,18 @@ public class CommunityScreenshotTests
             """;
         using var bitmap = GameProcess.Screenshot("community-" + language, ["--scene", "Menu", "--language", language], script, dir => PublishInto(dir, 22));
         // the gold title and the chosen sort's gold label and mark
-        Assert.True(GameProcess.CountInRows(bitmap, 30, 80, Gold) > 40, "no gold title");
-        Assert.True(GameProcess.CountInRows(bitmap, 95, 150, Gold) > 15, "no chosen sort");
-        // twenty lines of light titles, each in its own band of the list
+        Assert.True(GameProcess.CountInRows(bitmap, 20, 66, Gold) > 40, "no gold title");
+        Assert.True(GameProcess.CountInRows(bitmap, 75, 122, Gold) > 15, "no chosen sort");
+        // twenty lines of light titles over their authors, each in its own band of the list
         var lines = 0;
         for (var row = 0; row < 20; row++)
         {
-            var top = 209 + (int)(row * 31.5f);
-            if (GameProcess.CountInRows(bitmap, top, top + 28, Light) > 10) lines++;
+            var top = 160 + row * 36;
+            if (GameProcess.CountInRows(bitmap, top, top + 22, Light) > 10) lines++;
         }
         Assert.Equal(20, lines);
         // the page's number between the arrows
-        Assert.True(GameProcess.CountInRows(bitmap, 865, 905, Light) > 20, "no page number");
+        Assert.True(GameProcess.CountInRows(bitmap, 905, 945, Light) > 20, "no page number");
     }
 
     [SkippableTheory]

@@ -34,16 +34,16 @@ public static class CommunityScene
     public static string SortName(CommunityLevelSort sort) => "Sort " + HttpGameService.SortName(sort);
 
     const int Rows = 20;
-    const float ListTop = 400f;
-    const float RowPitch = 63f;
+    const float ListTop = 318f;
+    const float RowPitch = 72f;
     const float Width = 1020f;
 
     // columns of a line, from the left edge of the list: centre and width
-    static readonly (float X, float W) TitleColumn = (220, 400);
-    static readonly (float X, float W) AuthorColumn = (540, 200);
-    static readonly (float X, float W) PillarsColumn = (710, 120);
-    static readonly (float X, float W) PlaysColumn = (835, 110);
-    static readonly (float X, float W) VotesColumn = (952, 105);
+    // the title over its author on the left, the numbers in columns on the right
+    static readonly (float X, float W) TitleColumn = (340, 640);
+    static readonly (float X, float W) PillarsColumn = (722, 120);
+    static readonly (float X, float W) PlaysColumn = (842, 112);
+    static readonly (float X, float W) VotesColumn = (956, 108);
 
     static readonly Color Dim = GameArt.ToColor(Palette.Night).WithAlpha(0.82f);
     static readonly Color Stripe = new(1, 1, 1, 0.05f);
@@ -61,9 +61,9 @@ public static class CommunityScene
         page.AddComponent(new RectTransform().Stretch());
         var community = page.AddComponent(new CommunityPage());
 
-        var back = UiKit.RoundButton(page, BackName, SpriteNames.IconArrowLeft, new Vector2(0, 0), new Vector2(100, 105), 120);
+        var back = UiKit.RoundButton(page, BackName, SpriteNames.IconArrowLeft, new Vector2(0, 0), new Vector2(95, 85), 110);
         back.OnClick.AddPersistent(community.ButtonBack);
-        var heading = UiKit.Translated(page, "Title", Table, "community", UiKit.Top, new Vector2(0, 105), new Vector2(700, 100), 66, UiKit.GoldText);
+        var heading = UiKit.Translated(page, "Title", Table, "community", UiKit.Top, new Vector2(0, 85), new Vector2(700, 100), 66, UiKit.GoldText);
         heading.ShrinkToFit = true;
 
         BuildSorts(page, community);
@@ -81,7 +81,7 @@ public static class CommunityScene
         for (var i = 0; i < sorts.Length; i++)
         {
             var sort = sorts[i];
-            var button = UiKit.AnimatedButton(page, SortName(sort), SpriteNames.ButtonSecondary, UiKit.Top, new Vector2((i - 1) * 335, 240), new Vector2(320, 105));
+            var button = UiKit.AnimatedButton(page, SortName(sort), SpriteNames.ButtonSecondary, UiKit.Top, new Vector2((i - 1) * 335, 193), new Vector2(320, 98));
             var label = UiKit.Translated(button.Object, "Label", Table, keys[i], UiKit.Centre, new Vector2(0, -6), new Vector2(280, 75), 44);
             label.ShrinkToFit = true;
             var mark = UiKit.Image(button.Object, "Chosen", SpriteNames.BarFill, UiKit.Bottom, new Vector2(0, 4), new Vector2(200, 10), UiKit.GoldText);
@@ -93,13 +93,13 @@ public static class CommunityScene
 
     static void BuildList(SceneObject page, CommunityPage community)
     {
-        var list = UiFactory.Node(page, "List", UiKit.Top, new Vector2(0, ListTop + Rows * RowPitch / 2 - 20), new Vector2(Width + 20, Rows * RowPitch + 100));
-        UiKit.Sliced(list, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, new Vector2(Width + 20, Rows * RowPitch + 100), new Color(1, 1, 1, 0.92f));
+        var backing = new Vector2(Width + 20, Rows * RowPitch + 84);
+        var list = UiFactory.Node(page, "List", UiKit.Top, new Vector2(0, ListTop - 54 + backing.Y / 2), backing);
+        UiKit.Sliced(list, "Backing", SpriteNames.PanelInset, UiKit.Centre, Vector2.Zero, backing, new Color(1, 1, 1, 0.92f));
 
         // the column heads, in the muted colour, above the first line
         var heads = UiFactory.Node(page, "Columns", UiKit.Top, new Vector2(0, ListTop - 28), new Vector2(Width, 44));
         Column(heads, "Level", "columnLevel", TitleColumn, TextAlign.Left);
-        Column(heads, "Author", "columnAuthor", AuthorColumn, TextAlign.Left);
         Column(heads, "Pillars", "columnPillars", PillarsColumn, TextAlign.Centre);
         Column(heads, "Plays", "columnPlays", PlaysColumn, TextAlign.Centre);
         Column(heads, "Votes", "columnVotes", VotesColumn, TextAlign.Centre);
@@ -117,11 +117,11 @@ public static class CommunityScene
             community.rows[i] = new CommunityRowView
             {
                 row = row,
-                title = Cell(row, "Title", TitleColumn, 34, UiKit.TextColor, FontWeight.Bold, TextAlign.Left),
-                author = Cell(row, "Author", AuthorColumn, 30, UiKit.MutedText, FontWeight.Regular, TextAlign.Left),
-                pillars = Cell(row, "Pillars", PillarsColumn, 32, UiKit.TextColor, FontWeight.Regular, TextAlign.Centre),
-                plays = Cell(row, "Plays", PlaysColumn, 32, UiKit.TextColor, FontWeight.Regular, TextAlign.Centre),
-                votes = Cell(row, "Votes", VotesColumn, 32, UiKit.GoldText, FontWeight.Bold, TextAlign.Centre),
+                title = Cell(row, "Title", TitleColumn, -16, 38, 30, UiKit.TextColor, FontWeight.Bold, TextAlign.Left),
+                author = Cell(row, "Author", TitleColumn, 18, 36, 25, UiKit.MutedText, FontWeight.Regular, TextAlign.Left),
+                pillars = Cell(row, "Pillars", PillarsColumn, -2, RowPitch - 8, 32, UiKit.TextColor, FontWeight.Regular, TextAlign.Centre),
+                plays = Cell(row, "Plays", PlaysColumn, -2, RowPitch - 8, 32, UiKit.TextColor, FontWeight.Regular, TextAlign.Centre),
+                votes = Cell(row, "Votes", VotesColumn, -2, RowPitch - 8, 32, UiKit.GoldText, FontWeight.Bold, TextAlign.Centre),
             };
             row.SetActive(false);
         }
@@ -140,9 +140,10 @@ public static class CommunityScene
         label.ShrinkToFit = true;
     }
 
-    static Label Cell(SceneObject row, string name, (float X, float W) column, float size, Color color, FontWeight weight, TextAlign align)
+    static Label Cell(SceneObject row, string name, (float X, float W) column, float y, float height, float size, Color color, FontWeight weight, TextAlign align)
     {
-        var label = UiKit.Text(row, name, "", new Vector2(0, 0.5f), new Vector2(column.X, -2), new Vector2(column.W, RowPitch - 6), size, color, weight, align);
+        var label = UiKit.Text(row, name, "", new Vector2(0, 0.5f), new Vector2(column.X, y), new Vector2(column.W, height), size, color, weight, align);
+        // the longest titles (40 characters) and names shrink a little on their one line
         label.ShrinkToFit = true;
         label.FitLines = 1;
         return label;
@@ -150,10 +151,10 @@ public static class CommunityScene
 
     static void BuildPaging(SceneObject page, CommunityPage community)
     {
-        var y = ListTop + Rows * RowPitch + 110;
-        var previous = UiKit.RoundButton(page, PreviousName, SpriteNames.IconArrowLeft, UiKit.Top, new Vector2(-300, y), 115);
+        var y = ListTop + Rows * RowPitch + 92;
+        var previous = UiKit.RoundButton(page, PreviousName, SpriteNames.IconArrowLeft, UiKit.Top, new Vector2(-300, y), 105);
         previous.OnClick.AddPersistent(community.ButtonPrevious);
-        var next = UiKit.RoundButton(page, NextName, SpriteNames.IconArrowRight, UiKit.Top, new Vector2(300, y), 115);
+        var next = UiKit.RoundButton(page, NextName, SpriteNames.IconArrowRight, UiKit.Top, new Vector2(300, y), 105);
         next.OnClick.AddPersistent(community.ButtonNext);
         community.previous = previous;
         community.next = next;

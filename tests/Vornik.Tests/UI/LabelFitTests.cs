@@ -64,6 +64,21 @@ public class LabelFitTests
         game.LoseLevel();
         game.Frames(2);
         Check(game, "loss", faults);
+
+        // the community page (offline here: its message), a line with the longest title and name a player
+        // may give, and a level's panel with its numbers and the notes beside the vote and Play
+        game.Engine.Scenes.LoadScene(CommunityScene.Name);
+        game.Frames(3);
+        var community = game.Find<Vornik.Service.Community.CommunityPage>();
+        var line = community.rows[0];
+        line.row!.SetActive(true);
+        (line.title!.Text, line.author!.Text, line.pillars!.Text, line.plays!.Text, line.votes!.Text) =
+            ("Forty characters make a title long enou", "abcdefghijklmnopqrstuvwx", "12", "9999", "+999");
+        Check(game, "community", faults);
+        var panel = community.panel!;
+        panel.Open(7, new Vornik.Platform.Services.CommunityLevelLine(7, "Forty characters make a title long enou", "abcdefghijklmnopqrstuvwx", 12, 99999, -999, 123.4));
+        game.Frames(30);
+        Check(game, "community level", faults);
         Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults.Distinct()));
     }
 
