@@ -73,6 +73,11 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
                 return;
             }
         }
+        if (engine.ActiveScene?.Name == Content.Scenes.CommunityScene.Name)
+        {
+            Stop("a community level has no next level: next went back to the community page");
+            return;
+        }
         if (engine.ActiveScene?.Name != LevelManeger.GameSceneName)
         {
             // the pack ran out: next level went back to the menu

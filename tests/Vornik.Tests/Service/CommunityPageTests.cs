@@ -142,6 +142,13 @@ public class CommunityPageTests
         Assert.Equal(CommunityTexts.Get("signInForRopes"), panel.ropesStatus!.Text);
         Assert.Equal(CommunityTexts.Get("signInToVote"), panel.voteStatus!.Text);
         Assert.False(panel.voteUp!.Interactable);
+
+        // Escape closes the panel, then leaves the page for the packs
+        game.Backend.Script.PressKey(Platform.Input.Key.Back);
+        Until(game, () => !panel.IsOpen, "the panel to close");
+        Assert.Equal(CommunityScene.Name, game.SceneName);
+        game.Backend.Script.PressKey(Platform.Input.Key.Back);
+        game.WaitForScene(MenuScene.Name);
     }
 
     static readonly Platform.Rendering.Color UiKitGold = Shell.UiKit.GoldText;
@@ -231,6 +238,21 @@ public class CommunityPageTests
         }
         var (_, level, _) = service.Send(HttpMethod.Get, $"v1/community/levels/{id}");
         Assert.Equal((1L, 1L), ((long)level!["votes"]!, (long)level["plays"]!));
+    }
+
+    [Fact]
+    public void The_bot_playing_on_from_a_community_level_stops_at_the_community_page_and_says_why()
+    {
+        using var service = new ServiceHost();
+        var id = (long)service.Post("v1/community/levels", Publish("Crooked steps", Crooked), service.Player("Ada")).Body!["id"]!;
+        using var dir = new TempDirectory();
+        using var client = Client(service, dir);
+        var (code, report) = HeadlessRun.Run(dir, client, "--community", id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--play-on", "3");
+        Assert.Equal(0, code);
+        Assert.Equal(1, (int)report!["levelsPlayed"]!);
+        Assert.Contains("community page", (string?)report["playOnStopped"]);
+        Assert.Equal(CommunityScene.Name, (string?)report["scene"]);
+        Assert.Equal(0, (int)report["gems"]!);
     }
 
     static int CurrencyGems() => (int)GameReport.Value("gems")!;
