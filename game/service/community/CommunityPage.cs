@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vornik.Core;
 using Vornik.Platform.Engine;
-using Vornik.Platform.Input;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
@@ -67,7 +66,7 @@ public sealed class CommunityPage : Component
 
     protected override void FrameStep()
     {
-        if (!Scene!.Engine.Input.KeyPressed(Key.Back)) return;
+        if (!Scene!.Engine.Input.BackPressed) return;
         if (panel is { IsOpen: true }) panel.ButtonClose();
         else ButtonBack();
     }
