@@ -2,7 +2,6 @@ using System.Globalization;
 using Vornik.Core;
 using Vornik.Level;
 using Vornik.Platform.Engine;
-using Vornik.Platform.Scenes;
 using Vornik.Platform.Services;
 using Vornik.Platform.UI;
 using Vornik.Shell;
