@@ -28,6 +28,7 @@ public static class GameComposition
         services.Add(new LevelSources().Add(new PackLevelSource()));
         services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());
+        services.Add<ICommunityLevels>(new Service.Community.ServiceCommunityLevels());
 
         SaveOnWin.Attach(levelEvents);
         Progression.ProgressionFeatures.Install(engine);

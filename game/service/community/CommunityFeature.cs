@@ -5,14 +5,14 @@ using Vornik.State;
 
 namespace Vornik.Service.Community;
 
-/// <summary>Plugs the community page in: the published levels' source, the wins that open a vote, the report's view of the page.</summary>
+/// <summary>Plugs the community page in: the wins that open a vote, the level state left behind the page, the report's view of the page.</summary>
 public static class CommunityFeature
 {
     public static void Install(GameEngine engine)
     {
         var services = engine.Services;
         var state = services.Require<GameState>("The community page");
-        services.Add<ICommunityLevels>(new ServiceCommunityLevels());
+        services.Require<ICommunityLevels>("The community page");
         services.Require<LevelEvents>("The community page").OnWin(WinPhase.Record, win =>
         {
             if (win.Mode == LevelMode.Community && state.Level.communityId > 0) state.Run.Part<CommunityRun>().won.Add(state.Level.communityId);

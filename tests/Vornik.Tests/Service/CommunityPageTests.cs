@@ -255,6 +255,56 @@ public class CommunityPageTests
         Assert.Equal(0, (int)report["gems"]!);
     }
 
+    /// <summary>The client's calls, delivered as the game's frames deliver them.</summary>
+    static T Answer<T>(HttpGameService client, Action<Action<T>> call) where T : class
+    {
+        T? answer = null;
+        call(a => answer = a);
+        var clock = Stopwatch.StartNew();
+        while (answer == null && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            client.Deliver();
+            Thread.Sleep(2);
+        }
+        return answer ?? throw new Xunit.Sdk.XunitException("the client did not answer");
+    }
+
+    [Fact]
+    public async Task The_client_says_what_the_service_answered_to_a_vote_and_a_page_past_the_end()
+    {
+        using var service = new ServiceHost();
+        var id = (long)service.Post("v1/community/levels", Publish("Crooked steps", Crooked), service.Player("Ada")).Body!["id"]!;
+        using var dir = new TempDirectory();
+        using var client = Client(service, dir);
+
+        // signed out: no vote is sent
+        var vote = Answer<CommunityVoteAnswer>(client, done => client.VoteCommunityLevel(id, true, done));
+        Assert.Equal(CommunityFailure.NotSignedIn, vote.Failure);
+
+        await client.SignInBeforeStart("Bob", "correct horse", createProfile: true).WaitAsync(TimeSpan.FromSeconds(60));
+        client.Deliver();
+        Assert.True(client.IsInitialised);
+        var cases = new (long Level, bool Up, CommunityFailure Failure)[]
+        {
+            (id, false, CommunityFailure.None),
+            (id, true, CommunityFailure.AlreadyVoted),
+            (id + 50, true, CommunityFailure.NotFound),
+        };
+        foreach (var (level, up, failure) in cases)
+        {
+            vote = Answer<CommunityVoteAnswer>(client, done => client.VoteCommunityLevel(level, up, done));
+            Assert.Equal((failure, up, failure == CommunityFailure.None), (vote.Failure, vote.Up, vote.Counted));
+        }
+
+        var fetched = await client.FetchCommunityLevel(id);
+        Assert.Equal(("Crooked steps", "Ada", 3, -1L), (fetched.Line!.Title, fetched.Line.Author, fetched.Line.Pillars, fetched.Line.Votes));
+        Assert.True(LevelFile.Parse(fetched.Level!, "fetched").Succeeded);
+        Assert.Equal(CommunityFailure.NotFound, (await client.FetchCommunityLevel(id + 50)).Failure);
+
+        var page = Answer<Tuple<CommunityLevelsPage?, CommunityFailure>>(client, done => client.ListCommunityLevels(CommunityLevelSort.Top, 2, (p, f, _) => done(Tuple.Create(p, f))));
+        Assert.Equal((CommunityFailure.None, 2, 0, false), (page.Item2, page.Item1!.Page, page.Item1.Levels.Count, page.Item1.MayHaveMore));
+    }
+
     static int CurrencyGems() => (int)GameReport.Value("gems")!;
 
     public static TheoryData<string, string> Offline => new()
