@@ -12,13 +12,15 @@ public static class LevelTitles
 {
     public const string EndlessKey = "endlessCount";
     public const string DailyKey = "dailyLevel";
+    public const string CommunityKey = "communityLevel";
     public const string RopeKey = "ropeAgainstGold";
     public const string YourBestKey = "yourBest";
     public const string NewBestKey = "newBest";
 
-    /// <summary>"3-12" for a pack level, "Daily · 5" for a daily one, "Endless · 12" for the 12th level of an endless run.</summary>
+    /// <summary>"3-12" for a pack level, "Daily · 5" for a daily one, "Endless · 12" for the 12th level of an endless run, "Community · 45" for a published one.</summary>
     public static string Index(LevelState state, Func<string, string> text)
     {
+        if (state.Mode == LevelMode.Community) return Format(text(CommunityKey), state.communityId.ToString(CultureInfo.InvariantCulture));
         if (state.endlessMode) return Format(text(EndlessKey), Math.Max(1, state.endlessRunCount).ToString(CultureInfo.InvariantCulture));
         if (state.pack == -1 || state.level == -1) return "-";
         if (state.pack == 0) return Format(text(DailyKey), state.level.ToString(CultureInfo.InvariantCulture));

@@ -197,6 +197,7 @@ public class CommunityPageTests
             game.Frames(1);
             Until(game, () => game.Splash().winObject is { ActiveInHierarchy: true }, "the win screen");
             Assert.Equal(4, game.Find<LevelManeger>().lastGrade);
+            Assert.Equal($"Community · {id}", game.Splash().winLevelPackIndex!.Text);
             // graded, but paid nothing: no gems, no stars
             game.Seconds(3);
             Assert.Equal(gemsBefore, CurrencyGems());
