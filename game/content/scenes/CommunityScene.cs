@@ -216,6 +216,8 @@ public static class CommunityScene
         down.OnClick.AddPersistent(() => view.ButtonVote(false));
         view.voteUp = up;
         view.voteDown = down;
+        view.voteUpIcon = up.Object.Child("Icon")?.GetComponent<Image>();
+        view.voteDownIcon = down.Object.Child("Icon")?.GetComponent<Image>();
 
         var play = UiKit.AnimatedButton(panel, PlayName, SpriteNames.ButtonGold, UiKit.Top, new Vector2(0, 1230), new Vector2(520, 150));
         var playLabel = UiKit.Translated(play.Object, "Label", Table, "play", UiKit.Centre, new Vector2(40, -8), new Vector2(330, 100), 58);

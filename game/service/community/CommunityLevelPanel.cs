@@ -28,6 +28,9 @@ public sealed class CommunityLevelPanel : ServiceScreen
     public Label? ropesStatus;
     public Button? voteUp;
     public Button? voteDown;
+    /// <summary>The arrows' icons: the player's vote shows gold, an arrow that cannot be pressed dim.</summary>
+    public Image? voteUpIcon;
+    public Image? voteDownIcon;
     public Label? voteStatus;
     public Button? play;
     public Label? playStatus;
@@ -156,6 +159,8 @@ public sealed class CommunityLevelPanel : ServiceScreen
         });
     }
 
+    static readonly Platform.Rendering.Color Dimmed = UiKit.MutedText.WithAlpha(0.45f);
+
     bool CanVote => Levels.SignedIn && Won && !Run.votes.ContainsKey(LevelId);
 
     void ShowVote()
@@ -163,6 +168,9 @@ public sealed class CommunityLevelPanel : ServiceScreen
         var can = CanVote && !voting;
         CommunityButtons.Enable(voteUp, can);
         CommunityButtons.Enable(voteDown, can);
+        Run.votes.TryGetValue(LevelId, out var mine);
+        if (voteUpIcon != null) voteUpIcon.Color = mine == true ? UiKit.GoldText : can ? UiKit.TextColor : Dimmed;
+        if (voteDownIcon != null) voteDownIcon.Color = mine == false ? UiKit.GoldText : can ? UiKit.TextColor : Dimmed;
         if (voteStatus == null) return;
         voteStatus.Text = LastVote is { Failure: not (CommunityFailure.None or CommunityFailure.AlreadyVoted) } failed
             ? CommunityTexts.Problem(failed.Failure, failed.Problem)

@@ -217,6 +217,9 @@ public class CommunityPageTests
             Until(game, () => panel.LastVote != null && panel.Line?.Votes == 1, "the service's answer to the vote");
             Assert.True(panel.LastVote!.Counted);
             Assert.Equal(CommunityTexts.Get("votedUp"), panel.voteStatus.Text);
+            // the player's vote shows gold on its arrow
+            Assert.Equal(UiKitGold, panel.voteUpIcon!.Color);
+            Assert.NotEqual(UiKitGold, panel.voteDownIcon!.Color);
             Assert.False(panel.voteUp.Interactable);
             Assert.False(panel.voteDown!.Interactable);
             Assert.Equal(gemsBefore, CurrencyGems());
