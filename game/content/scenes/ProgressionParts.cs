@@ -20,7 +20,7 @@ public static class ProgressionParts
     // endless mode and forge mode share the row under the pack cards; the community page opens from the row below
     public const float RowHeight = 110f;
     static readonly Vector2 HalfButton = new(485, RowHeight);
-    static readonly Vector2 HalfLabel = new(340, 80);
+    static readonly Vector2 HalfLabel = new(340, 88);
 
     /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>
     public static DailyQuest DailyQuestPill(SceneObject card)
@@ -57,7 +57,7 @@ public static class ProgressionParts
         var button = UiKit.AnimatedButton(page, name, SpriteNames.ButtonSecondary, UiKit.Top, position, HalfButton);
         UiKit.Image(button.Object, "Icon", icon, new Vector2(0, 0.5f), new Vector2(62, -4), new Vector2(64));
         // the label starts clear of the icon, with the gap every language needs
-        UiKit.Translated(button.Object, "Label", table, textKey, UiKit.Centre, new Vector2(48, -6), HalfLabel, 44);
+        UiKit.Translated(button.Object, "Label", table, textKey, UiKit.Centre, new Vector2(48, -5), HalfLabel, 44);
         button.OnClick.AddPersistent(press);
         return button;
     }
