@@ -77,7 +77,8 @@ public sealed partial class SceneManeger : Component
     {
         musicActive = true;
         SetMusicVolume(0f);
-        if (activeScene == EScenes.mainMenu) State.Sounds()?.Play("menu music", ESoundCategory.music, 1f);
+        // the community page belongs to the menu, and plays its music
+        if (activeScene is EScenes.mainMenu or EScenes.community) State.Sounds()?.Play("menu music", ESoundCategory.music, 1f);
         else if (activeScene == EScenes.game)
             State.Sounds()?.Play("game music " + GameTrack(State.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
 

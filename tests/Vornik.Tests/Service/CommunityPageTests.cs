@@ -334,6 +334,8 @@ public class CommunityPageTests
         Assert.StartsWith("Offline:", page.status.Text);
         Assert.DoesNotContain(page.rows, r => r.row!.ActiveSelf);
         Assert.False(page.next!.Interactable);
+        // the page belongs to the menu: its music plays
+        Until(game, () => game.Audio.Streams.Any(v => v.Clip.Name == "menu music" && v.IsPlaying && !v.WasStopped && game.SceneName == CommunityScene.Name), "the menu's music");
         // back to the packs, where it came from
         game.Press(game.Object("Canvas/Community Page/" + CommunityScene.BackName));
         game.WaitForScene(MenuScene.Name);
