@@ -259,6 +259,45 @@ public class CommunityPageTests
         Assert.Equal(0, (int)report["gems"]!);
     }
 
+    [Fact]
+    public void A_service_with_no_levels_says_so_and_one_gone_before_play_leaves_the_player_on_the_page_told_why()
+    {
+        using var dir = new TempDirectory();
+        ServiceHost? running = new ServiceHost();
+        var service = running;
+        try
+        {
+            using var client = Client(service, dir);
+            using var game = GameSession.Start(dir, CommunityScene.Name, service: client);
+            var page = game.Find<CommunityPage>();
+            Until(game, () => page.ListState != "loading", "the first page");
+            Assert.Equal("empty", page.ListState);
+            Assert.Equal(CommunityTexts.Get("empty"), page.status!.Text);
+
+            var id = (long)service.Post("v1/community/levels", Publish("Crooked steps", Crooked), service.Player("Ada")).Body!["id"]!;
+            page.ButtonSort(CommunityLevelSort.New);
+            Until(game, () => page.ListState == "shown", "the page with the level");
+            game.Tap(page.rows[0].row!);
+            var panel = page.panel!;
+            Until(game, () => panel.Line?.Gold > 0, "the level's numbers");
+
+            // the service goes away between the list and Play: nothing is played, and the panel says why
+            service.Dispose();
+            running = null;
+            panel.ButtonPlay();
+            Until(game, () => panel.play!.Interactable, "Play to come back");
+            Assert.Equal(CommunityTexts.Get("offlineUnreachable"), panel.playStatus!.Text);
+            game.Frames(60);
+            Assert.Equal(CommunityScene.Name, game.SceneName);
+            Assert.Null(game.State.Level.communityLevel);
+            Assert.Equal(id, game.State.Level.communityId);
+        }
+        finally
+        {
+            running?.Dispose();
+        }
+    }
+
     /// <summary>The client's calls, delivered as the game's frames deliver them.</summary>
     static T Answer<T>(HttpGameService client, Action<Action<T>> call) where T : class
     {
