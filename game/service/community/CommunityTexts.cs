@@ -31,18 +31,6 @@ public static class CommunityTexts
         _ => message.Length > 0 ? message : Get("offlineUnreachable"),
     };
 
-    /// <summary>A vote count as the list shows it: +3, 0, −2.</summary>
+    /// <summary>A vote count as the list shows it: +3, 0, -2.</summary>
     public static string Votes(long votes) => votes > 0 ? "+" + votes.ToString(CultureInfo.InvariantCulture) : votes < 0 ? "-" + (-votes).ToString(CultureInfo.InvariantCulture) : "0";
-}
-
-/// <summary>Buttons of the community page that open and close with what the service said.</summary>
-static class CommunityButtons
-{
-    /// <summary>Through the button's own lock when it has one: its animations set it again when they start.</summary>
-    public static void Enable(Platform.UI.Button? button, bool enabled)
-    {
-        if (button == null) return;
-        if (button.GetComponent<Shell.ButtonAnimations>() is { } animations) animations.ButtonLock(!enabled);
-        else button.Interactable = enabled;
-    }
 }
