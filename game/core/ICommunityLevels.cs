@@ -21,6 +21,9 @@ public interface ICommunityLevels
 
     void Vote(long id, bool up, Action<CommunityVoteAnswer> completed);
 
+    /// <summary>The signed-in player's vote on the level as this device knows it (null: voted, which way unknown).</summary>
+    bool TryGetVote(long id, out bool? up);
+
     /// <summary>The proven records board of the level (<c>community-ID</c>): its best ropes and the player's own.</summary>
     void BestRopes(long id, Action<LevelRecordsPage?, string> completed);
 }

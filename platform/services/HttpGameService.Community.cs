@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Vornik.Platform.Storage;
 
 namespace Vornik.Platform.Services;
 
@@ -32,6 +33,80 @@ public sealed record CommunityVoteAnswer(bool Up, CommunityFailure Failure, stri
 
 public sealed partial class HttpGameService
 {
+    public const string CommunityVotesFileName = "Community Votes.json";
+
+    // the votes this device saw the service take or refuse, by service and player, so a later run shows them
+    Dictionary<string, Dictionary<long, bool?>>? knownVotes;
+
+    string CommunityVotesFile => Path.Combine(folder, CommunityVotesFileName);
+
+    string VoterKey => Identity + "\n" + PlayerName;
+
+    /// <summary>
+    /// What the signed-in player's vote on a level is, as far as this device knows: true up, false down,
+    /// null voted but which way is not known (the service refused a second vote); false when nothing is known.
+    /// </summary>
+    public bool TryGetCommunityVote(long id, out bool? up)
+    {
+        up = null;
+        return IsInitialised && KnownVotes().TryGetValue(VoterKey, out var mine) && mine.TryGetValue(id, out up);
+    }
+
+    Dictionary<string, Dictionary<long, bool?>> KnownVotes() => knownVotes ??= LoadVotes();
+
+    Dictionary<string, Dictionary<long, bool?>> LoadVotes()
+    {
+        var votes = new Dictionary<string, Dictionary<long, bool?>>(StringComparer.Ordinal);
+        try
+        {
+            if (SideFile.ReadText(CommunityVotesFile, SideFile.SettingsCap, clock.UtcNow) is not { } text || JsonNode.Parse(text) is not JsonObject root) return votes;
+            foreach (var (voter, levels) in root)
+            {
+                if (levels is not JsonObject byLevel) continue;
+                var mine = votes[voter] = [];
+                foreach (var (level, vote) in byLevel)
+                    if (long.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                        mine[id] = vote is JsonValue v && v.TryGetValue<bool>(out var up) ? up : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            // a file that cannot be read is a fresh start: the service still refuses a second vote
+        }
+        return votes;
+    }
+
+    void RememberVote(string voter, long id, bool? up)
+    {
+        var votes = KnownVotes();
+        if (!votes.TryGetValue(voter, out var mine)) votes[voter] = mine = [];
+        // a known way is not forgotten for a refusal that does not say it
+        if (up == null && mine.TryGetValue(id, out var before) && before != null) return;
+        mine[id] = up;
+        var root = new JsonObject();
+        foreach (var (name, levels) in votes)
+        {
+            var byLevel = new JsonObject();
+            foreach (var (level, vote) in levels) byLevel[level.ToString(CultureInfo.InvariantCulture)] = vote;
+            root[name] = byLevel;
+        }
+        var file = CommunityVotesFile;
+        var text = root.ToJsonString();
+        outboxWriter.Submit(file, () =>
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                AtomicFile.WriteAllText(file, text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // kept for this run; the next vote writes the file again
+            }
+            return null;
+        });
+    }
+
     public static string SortName(CommunityLevelSort sort) => sort switch
     {
         CommunityLevelSort.Popular => "popular",
@@ -105,14 +180,20 @@ public sealed partial class HttpGameService
             return;
         }
         var path = "v1/community/levels/" + id.ToString(CultureInfo.InvariantCulture) + "/votes";
-        Send(HttpMethod.Post, path, new JsonObject { ["up"] = up }, token, (status, body) => completed(new CommunityVoteAnswer(up, status switch
+        var voter = VoterKey;
+        Send(HttpMethod.Post, path, new JsonObject { ["up"] = up }, token, (status, body) =>
         {
-            HttpStatusCode.Created => CommunityFailure.None,
-            0 => CommunityFailure.Unreachable,
-            HttpStatusCode.Conflict => CommunityFailure.AlreadyVoted,
-            HttpStatusCode.NotFound => CommunityFailure.NotFound,
-            HttpStatusCode.Unauthorized => CommunityFailure.NotSignedIn,
-            _ => CommunityFailure.Refused,
-        }, status == HttpStatusCode.Created ? "" : Reason(status, body))));
+            if (status == HttpStatusCode.Created) RememberVote(voter, id, up);
+            else if (status == HttpStatusCode.Conflict) RememberVote(voter, id, null);
+            completed(new CommunityVoteAnswer(up, status switch
+            {
+                HttpStatusCode.Created => CommunityFailure.None,
+                0 => CommunityFailure.Unreachable,
+                HttpStatusCode.Conflict => CommunityFailure.AlreadyVoted,
+                HttpStatusCode.NotFound => CommunityFailure.NotFound,
+                HttpStatusCode.Unauthorized => CommunityFailure.NotSignedIn,
+                _ => CommunityFailure.Refused,
+            }, status == HttpStatusCode.Created ? "" : Reason(status, body)));
+        });
     }
 }

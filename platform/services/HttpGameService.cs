@@ -757,8 +757,13 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
         });
     }
 
+    bool disposed;
+
+    /// <summary>Ends the client; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         outboxWriter.Dispose();
         stopping.Cancel();
         if (http.IsValueCreated) http.Value.Dispose();

@@ -161,20 +161,23 @@ public sealed class CommunityLevelPanel : ServiceScreen
 
     static readonly Platform.Rendering.Color Dimmed = UiKit.MutedText.WithAlpha(0.45f);
 
-    bool CanVote => Levels.SignedIn && Won && !Run.votes.ContainsKey(LevelId);
+    bool CanVote => Levels.SignedIn && Won && !KnownVote(out _);
+
+    /// <summary>The player's vote on this level: from this run, or as the device kept it from an earlier one.</summary>
+    bool KnownVote(out bool? up) => Run.votes.TryGetValue(LevelId, out up) || Levels.TryGetVote(LevelId, out up);
 
     void ShowVote()
     {
         var can = CanVote && !voting;
         CommunityButtons.Enable(voteUp, can);
         CommunityButtons.Enable(voteDown, can);
-        Run.votes.TryGetValue(LevelId, out var mine);
+        KnownVote(out var mine);
         if (voteUpIcon != null) voteUpIcon.Color = mine == true ? UiKit.GoldText : can ? UiKit.TextColor : Dimmed;
         if (voteDownIcon != null) voteDownIcon.Color = mine == false ? UiKit.GoldText : can ? UiKit.TextColor : Dimmed;
         if (voteStatus == null) return;
         voteStatus.Text = LastVote is { Failure: not (CommunityFailure.None or CommunityFailure.AlreadyVoted) } failed
             ? CommunityTexts.Problem(failed.Failure, failed.Problem)
-            : Run.votes.TryGetValue(LevelId, out var vote)
+            : KnownVote(out var vote)
                 ? CommunityTexts.Get(vote switch { true => "votedUp", false => "votedDown", null => "alreadyVoted" })
                 : !Levels.HasService ? CommunityTexts.Get("offlineOff")
                 : !Levels.SignedIn ? CommunityTexts.Get("signInToVote")
@@ -215,7 +218,7 @@ public sealed class CommunityLevelPanel : ServiceScreen
         ropes = Ropes?.Top.Count,
         won = Won,
         canVote = CanVote,
-        vote = Run.votes.TryGetValue(LevelId, out var v) ? v switch { true => "up", false => "down", null => "voted before" } : null,
+        vote = KnownVote(out var v) ? v switch { true => "up", false => "down", null => "voted before" } : null,
         answer = LastVote == null ? null : LastVote.Counted ? "counted" : LastVote.Failure.ToString(),
         voteStatus = voteStatus?.Text,
         playStatus = playStatus?.Text,

@@ -33,6 +33,12 @@ public sealed class ServiceCommunityLevels : ICommunityLevels
         else http.VoteCommunityLevel(id, up, completed);
     }
 
+    public bool TryGetVote(long id, out bool? up)
+    {
+        up = null;
+        return Http is { } http && http.TryGetCommunityVote(id, out up);
+    }
+
     public void BestRopes(long id, Action<LevelRecordsPage?, string> completed)
     {
         if (Http is not { } http) completed(null, NoServiceProblem);

@@ -225,11 +225,28 @@ public class CommunityPageTests
             Assert.Equal(gemsBefore, CurrencyGems());
         }
 
-        // another run of the game knows nothing of the vote: the service refuses the second and the page says so
+        // the next run on this device shows the vote it kept, and offers no second one
         using (var game = GameSession.Start(dir, CommunityScene.Name, service: client))
         {
             var page = game.Find<CommunityPage>();
             Until(game, () => page.ListState == "shown" && client.IsInitialised, "the page, signed in again");
+            game.Tap(page.rows[0].row!);
+            var panel = page.panel!;
+            Until(game, () => panel.Ropes?.Me != null, "the player's rope on the service");
+            Assert.Equal(CommunityTexts.Get("votedUp"), panel.voteStatus!.Text);
+            Assert.False(panel.voteUp!.Interactable);
+            Assert.Equal(UiKitGold, panel.voteUpIcon!.Color);
+            Assert.True(File.Exists(dir.File(HttpGameService.CommunityVotesFileName)));
+        }
+
+        // on another device the player may try again: the service refuses the second vote and the page says so
+        using var elsewhere = new TempDirectory();
+        using var other = Client(service, elsewhere);
+        await other.SignInBeforeStart("Bob", "correct horse", createProfile: false).WaitAsync(TimeSpan.FromSeconds(60));
+        using (var game = GameSession.Start(elsewhere, CommunityScene.Name, service: other))
+        {
+            var page = game.Find<CommunityPage>();
+            Until(game, () => page.ListState == "shown" && other.IsInitialised, "the page on the other device");
             game.Tap(page.rows[0].row!);
             var panel = page.panel!;
             // won before: the service holds the player's proven rope
@@ -239,6 +256,7 @@ public class CommunityPageTests
             Assert.Equal(CommunityFailure.AlreadyVoted, panel.LastVote!.Failure);
             Assert.Equal(CommunityTexts.Get("alreadyVoted"), panel.voteStatus!.Text);
             Assert.False(panel.voteDown.Interactable);
+            Assert.NotEqual(UiKitGold, panel.voteDownIcon!.Color);
         }
         var (_, level, _) = service.Send(HttpMethod.Get, $"v1/community/levels/{id}");
         Assert.Equal((1L, 1L), ((long)level!["votes"]!, (long)level["plays"]!));
@@ -346,6 +364,24 @@ public class CommunityPageTests
 
         var page = Answer<Tuple<CommunityLevelsPage?, CommunityFailure>>(client, done => client.ListCommunityLevels(CommunityLevelSort.Top, 2, (p, f, _) => done(Tuple.Create(p, f))));
         Assert.Equal((CommunityFailure.None, 2, 0, false), (page.Item2, page.Item1!.Page, page.Item1.Levels.Count, page.Item1.MayHaveMore));
+
+        // the vote the service took is kept, and a refusal after it does not forget which way it went
+        Assert.True(client.TryGetCommunityVote(id, out var mine));
+        Assert.False(mine);
+        Assert.False(client.TryGetCommunityVote(id + 50, out _));
+        client.Dispose();
+        using var again = Client(service, dir);
+        again.StartManagedInitialisation();
+        var clock = Stopwatch.StartNew();
+        while (!again.IsInitialised && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            again.Deliver();
+            Thread.Sleep(2);
+        }
+        Assert.True(again.TryGetCommunityVote(id, out mine), "the next run of the game reads the kept vote");
+        Assert.False(mine);
+        again.SignOut();
+        Assert.False(again.TryGetCommunityVote(id, out _));
     }
 
     static int CurrencyGems() => (int)GameReport.Value("gems")!;
