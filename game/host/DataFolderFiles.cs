@@ -11,7 +11,7 @@ public static class DataFolderFiles
         DataDirectoryLock.FileName, GameHost.LogFileName, Save.Startup.DebugReportFileName, WindowSettings.FileName,
         Shell.NotificationSettings.FileName, Shell.DisplaySettings.FileName, Localisation.StoreReviewLimits.FileName, Economy.Ads.AdSettings.FileName,
         Save.SignInMemory.FileName, Platform.Services.HttpGameService.SessionFileName, Platform.Services.HttpGameService.OutboxFileName,
-        Platform.Services.HttpGameService.BestRopesFileName,
+        Platform.Services.HttpGameService.BestRopesFileName, Platform.Services.HttpGameService.CommunityVotesFileName,
         SideFeatures.ScreenshotsFolder,
     ];
 

@@ -49,7 +49,8 @@ public sealed partial class HttpGameService
     public bool TryGetCommunityVote(long id, out bool? up)
     {
         up = null;
-        return IsInitialised && KnownVotes().TryGetValue(VoterKey, out var mine) && mine.TryGetValue(id, out up);
+        var votes = KnownVotes();
+        return IsInitialised && votes.TryGetValue(VoterKey, out var mine) && mine.TryGetValue(id, out up);
     }
 
     Dictionary<string, Dictionary<long, bool?>> KnownVotes() => knownVotes ??= LoadVotes();

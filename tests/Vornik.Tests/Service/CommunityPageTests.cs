@@ -384,6 +384,23 @@ public class CommunityPageTests
         Assert.False(again.TryGetCommunityVote(id, out _));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("not json")]
+    public async Task The_kept_votes_are_read_only_from_a_plain_file_within_its_cap(string what)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File(HttpGameService.CommunityVotesFileName);
+        if (what == "fifo") Files.SpecialFiles.MakeFifo(path);
+        else if (what == "huge") Files.SpecialFiles.MakeHuge(path, 1L << 30);
+        else File.WriteAllText(path, "{ not json");
+        using var client = new HttpGameService(new Uri("http://127.0.0.1:9/"), dir.Path, new FakeClock(GameSession.Now));
+        Assert.False(await Task.Run(() => client.TryGetCommunityVote(1, out _)).WaitAsync(TimeSpan.FromSeconds(30)));
+        // what is no plain file within the cap is moved aside; a damaged file is left for the next vote to replace
+        Assert.Equal(what != "not json", Directory.GetFileSystemEntries(dir.Path, HttpGameService.CommunityVotesFileName + ".rejected-*").Length == 1);
+    }
+
     static int CurrencyGems() => (int)GameReport.Value("gems")!;
 
     public static TheoryData<string, string> Offline => new()
