@@ -1,7 +1,10 @@
+using System.Numerics;
 using Vornik.Content.Scenes;
 using Vornik.Core;
 using Vornik.Economy;
 using Vornik.Level;
+using Vornik.Platform.Diagnostics;
+using Vornik.Platform.Rope;
 using Vornik.Skins;
 using Vornik.Tests.Economy;
 using Vornik.Tests.SaveFlow;
@@ -57,5 +60,19 @@ public class FeatureSubscriptionTests
         CurrencyManeger.SetGems(ChestManeger.ChestPrice);
         game.Find<Vornik.Shell.CurrencyTopBar>().AnimateCurrency(ECurrencyType.gems, ChestManeger.ChestPrice);
         game.FramesUntil(() => chests.animatorChestMenu.GetBool(ChestManeger.WiggleFlag));
+    }
+
+    [Fact]
+    public void The_designers_contact_check_logs_the_wraps_of_the_rope_on_its_pillar()
+    {
+        using var f = new LevelFixture(LevelFixture.MakeLevel(9f, LevelFixture.Normal(1, 1.4f, 0)));
+        var check = f.PillarObject(1).AddComponent(new ContactCheck { Rope = f.World.Engine.FindOne<RopeWrap>() });
+        f.World.Frames(1);
+        DevLog.Clear();
+        Assert.DoesNotContain(DevLog.Lines, l => l.Text.StartsWith("Contact with", StringComparison.Ordinal));
+
+        f.DragThrough(new Vector2(2.3f, 0), new Vector2(1.6f, 1.6f), new Vector2(0, 2.8f));
+        Assert.True(check.isContact);
+        Assert.Contains(DevLog.Lines, l => l.Text.StartsWith("Contact with", StringComparison.Ordinal));
     }
 }

@@ -159,6 +159,36 @@ public class ServiceDevicesTests
     }
 
     [Fact]
+    public void An_accepted_sign_in_frees_the_popout_clears_its_text_and_loads_the_game_again_from_the_start_up()
+    {
+        using var service = new ServiceHost();
+        using var dir = new TempDirectory();
+        service.Player("Returning", "the known words");
+        var (game, client) = Device(dir, service);
+        using (client)
+        using (game)
+        {
+            var loaded = new List<string>();
+            game.Engine.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
+            var popout = game.Find<GooglePlayGamesPopout>();
+            popout.EnablePopout();
+            popout.ButtonGPGAccept();
+            popout.nameField!.Value = "Returning";
+            popout.passwordField!.Value = "the known words";
+            popout.ButtonSignIn();
+            Assert.True(popout.Busy);
+            Assert.Equal(ServiceTexts.Get("signingIn"), popout.reasonText!.Text);
+
+            Until(game, () => !popout.Busy, "the answer");
+            Assert.True(SaveLoadSingleton.GPGEnabled);
+            Assert.Equal("", popout.reasonText.Text);
+            Assert.DoesNotContain("Startup", loaded);
+            // the signed-in game starts over from the start-up, which picks the record and opens the menu
+            Until(game, () => loaded.Contains("Startup") && game.SceneName == "Menu", "the start-up loading again");
+        }
+    }
+
+    [Fact]
     public void A_failed_sign_in_keeps_the_popout_open_with_the_reason()
     {
         using var service = new ServiceHost();
