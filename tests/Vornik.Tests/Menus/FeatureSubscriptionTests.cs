@@ -5,6 +5,8 @@ using Vornik.Economy;
 using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Rope;
+using Vornik.Platform.Services;
+using Vornik.Service;
 using Vornik.Skins;
 using Vornik.Tests.Economy;
 using Vornik.Tests.SaveFlow;
@@ -74,5 +76,32 @@ public class FeatureSubscriptionTests
         f.DragThrough(new Vector2(2.3f, 0), new Vector2(1.6f, 1.6f), new Vector2(0, 2.8f));
         Assert.True(check.isContact);
         Assert.Contains(DevLog.Lines, l => l.Text.StartsWith("Contact with", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_win_screen_asks_for_the_levels_best_ropes_and_again_once_the_service_has_answered_that_levels_rope()
+    {
+        using var dir = new TempDirectory();
+        var service = new FakeBoardsGameService();
+        using var game = GameSession.Start(dir, MenuScene.Name, service: service);
+        game.FramesUntil(() => service.IsInitialised);
+        game.StartLevel(1, 4);
+        var panel = game.Find<WinRecordsPanel>();
+        var other = new RecordLine(1, "Elsewhere", 9.5, "gold");
+        service.Page = new LevelRecordsPage("1-4", [other], null);
+        game.WinWith(4);
+        Assert.Equal(["1-4"], service.PagesAsked);
+        Assert.Null(panel.Page!.Me);
+        Assert.Equal("", panel.rank!.Text);
+
+        // the service has proven this rope now: the page it gives has the player on it
+        var mine = new RecordLine(1, "Me", 9.1, "gold");
+        service.Page = new LevelRecordsPage("1-4", [mine, other with { Rank = 2 }], mine);
+        service.Answer("1-3");
+        Assert.Single(service.PagesAsked);
+        service.Answer("1-4");
+        Assert.Equal(["1-4", "1-4"], service.PagesAsked);
+        Assert.Equal(1, panel.Page!.Me!.Rank);
+        Assert.Equal(ServiceTexts.Get("yourRank").Replace("{0}", "1", StringComparison.Ordinal), panel.rank.Text);
     }
 }

@@ -7,7 +7,7 @@ namespace Vornik.Tests.Support;
 /// A fake game service that signs the player in and keeps saved games in memory. Outcomes arrive on
 /// the next frame, as the real service delivers them.
 /// </summary>
-internal sealed class FakeGameService : IGameService, IFrameSystem
+internal class FakeGameService : IGameService, IFrameSystem
 {
     sealed class FakeSavedGame(string name) : ISavedGame
     {
@@ -76,4 +76,37 @@ internal sealed class FakeGameService : IGameService, IFrameSystem
     {
         for (var n = completions.Count; n > 0; n--) completions.Dequeue()();
     }
+}
+
+/// <summary>
+/// The fake game service with boards: it keeps the reported ropes' levels and the best-rope pages asked
+/// for, answers a page at once with <see cref="Page"/>, and says a reported rope was answered when the test
+/// tells it to. The other boards answer with an error.
+/// </summary>
+internal sealed class FakeBoardsGameService : FakeGameService, IGameServiceBoards
+{
+    public List<string> Reported { get; } = [];
+    public List<string> PagesAsked { get; } = [];
+
+    /// <summary>The page the next ask gets (null: none yet).</summary>
+    public LevelRecordsPage? Page { get; set; }
+
+    public event Action<string>? RecordAnswered;
+
+    /// <summary>The service has answered the rope reported for this level.</summary>
+    public void Answer(string levelId) => RecordAnswered?.Invoke(levelId);
+
+    public void ReportRecord(RopeProof proof) => Reported.Add(proof.LevelId);
+
+    public void LoadLevelRecords(string levelId, Action<LevelRecordsPage?, string> completed)
+    {
+        PagesAsked.Add(levelId);
+        completed(Page, Page == null ? "no page in this fake" : "");
+    }
+
+    public void LoadOwnRecords(Action<IReadOnlyDictionary<string, double>?, string> completed) => completed(null, "no own records in this fake");
+    public void LoadLeaderboard(string board, Action<LeaderboardPage?, string> completed) => completed(null, "no boards in this fake");
+    public void LoadAchievements(Action<IReadOnlyList<AchievementProgress>?, string> completed) => completed(null, "no achievements in this fake");
+
+    public int PendingReports => 0;
 }
