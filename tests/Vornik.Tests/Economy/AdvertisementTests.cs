@@ -151,4 +151,62 @@ public class AdvertisementTests
         using var game = GameSession.Start(dir, "Menu");
         Assert.True(game.Ads().PrimaryNetwork.InterstitialLoading || game.Ads().PrimaryNetwork.IsInterstitialReady);
     }
+
+    public enum Network { primary, secondary }
+
+    /// <summary>Only <paramref name="network"/> fills its loads; the other has nothing to show. Returns the one that fills.</summary>
+    static HouseAdNetwork OnlyFills(GameSession game, Network network)
+    {
+        var ads = game.Ads();
+        var (fills, empty) = (new AdNetworkSettings(1f, 0.5f), new AdNetworkSettings(0f, 0.5f));
+        ads.Settings = network == Network.primary ? new AdSettings(fills, empty) : new AdSettings(empty, fills);
+        return network == Network.primary ? ads.PrimaryNetwork : ads.SecondaryNetwork;
+    }
+
+    [Theory]
+    [InlineData(Network.primary)]
+    [InlineData(Network.secondary)]
+    public void Whichever_network_shows_the_interstitial_closing_it_carries_out_next_level(Network network)
+    {
+        using var dir = new TempDirectory();
+        using var game = EconomyDriver.GameAt(dir, 20, AdsMode.house, level: 3, before: () => AdvertisementManeger.secondsWithoutAd = 100);
+        var shows = OnlyFills(game, network);
+        // the loads asked for at the level's start come in (or not) by these settings
+        game.FramesUntil(() => shows.IsInterstitialReady, 3600);
+        game.Seconds(1f);
+        Assert.Equal(network == Network.primary, game.Ads().PrimaryNetwork.IsInterstitialReady);
+        game.WinWith(2);
+        game.Seconds(1f);
+        game.Tap(game.WinButton(EndScreenBuilder.NextLevelName));
+        Assert.False(shows.IsInterstitialReady);
+        Assert.Equal(AdKind.interstitial, game.Ads().Showing!.kind);
+        game.Seconds(5.2f);
+        game.TapNamed(AdOverlayBuilder.CloseName);
+        game.WaitForScene(GameScene.Name);
+        Assert.Equal(4, LevelManeger.level);
+    }
+
+    [Theory]
+    [InlineData(Network.primary)]
+    [InlineData(Network.secondary)]
+    public void Whichever_network_shows_the_rewarded_advertisement_watching_it_to_the_end_gives_the_second_hint(Network network)
+    {
+        using var dir = new TempDirectory();
+        using var game = EconomyDriver.GameAt(dir, 20, AdsMode.house, before: () => Vornik.Progression.SaveGetAllPacksAndSkins.packHints![1, 2] = 1);
+        var shows = OnlyFills(game, network);
+        game.FramesUntil(() => shows.IsRewardedReady, 3600);
+        game.Seconds(1f);
+        Assert.Equal(network == Network.primary, game.Ads().PrimaryNetwork.IsRewardedReady);
+        var hintsBefore = CurrencyManeger.GetHints();
+        game.Hints().ButtonHintMenuOpenOrClose();
+        game.Seconds(0.5f);
+        game.TapNamed(GameSceneEconomy.WatchAdName);
+        var overlay = game.Ads().Showing!;
+        Assert.Equal(AdKind.rewarded, overlay.kind);
+        game.Seconds(15.1f);
+        Assert.True(overlay.Done);
+        game.TapNamed(AdOverlayBuilder.CloseName);
+        game.WaitForScene(GameScene.Name);
+        Assert.Equal((2, hintsBefore), (HintManeger.LevelHintCount, CurrencyManeger.GetHints()));
+    }
 }
