@@ -29,4 +29,25 @@ public class BotTests
         Assert.Equal(4, controller.lastGrade);
         Assert.True(PlayerControls.ropeLength <= file!.StarsGold + 0.05f, $"rope {PlayerControls.ropeLength} against gold {file.StarsGold}");
     }
+
+    [Fact]
+    public void Autoplay_puts_a_bot_into_each_game_scene_as_it_loads_and_none_into_the_menu()
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, Vornik.Content.Scenes.MenuScene.Name);
+        var watcher = LevelLaunch.AttachBot(game.Engine);
+        game.Frames(2);
+        Assert.Null(watcher.Bot);
+
+        game.StartLevel(1, 1);
+        var first = watcher.Bot ?? throw new Xunit.Sdk.XunitException("no bot in the game scene");
+        Assert.Same(game.Scene, first.Scene);
+        game.FramesUntil(() => first.Done, 5000);
+        Assert.Equal("won", first.Outcome);
+
+        // the next level is a new scene, with a bot of its own
+        game.StartLevel(1, 2);
+        Assert.NotSame(first, watcher.Bot);
+        Assert.Same(game.Scene, watcher.Bot!.Scene);
+    }
 }
