@@ -26,6 +26,11 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
 
     public int Levels { get; } = levels;
 
+    /// <summary>Seconds the run waits with no bot playing and nothing done before it stops: a soak never hangs.</summary>
+    public const float StallSeconds = 60f;
+
+    float idle;
+
     /// <summary>Levels the bot has won so far.</summary>
     public int LevelsPlayed { get; private set; }
 
@@ -56,7 +61,20 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
             return;
         }
         var bot = bots.Bot;
-        if (bot == null || !bot.Done) return;
+        if (bot is { Done: false })
+        {
+            idle = 0;
+            return;
+        }
+        // a screen that never comes (no bot in the game scene, no button to press) stops the run, saying where
+        if ((idle += engine.Time.DeltaTime) > StallSeconds)
+        {
+            Stop(bot == null
+                ? $"no bot came into a game scene within {StallSeconds:0} s"
+                : $"nothing to press for {StallSeconds:0} s after pack {LevelManeger.pack} level {LevelManeger.level} in {engine.ActiveScene?.Name}");
+            return;
+        }
+        if (bot == null) return;
         if (counted != bot)
         {
             counted = bot;
@@ -142,6 +160,7 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
             flags[next.packIndex] = true;
         }
         nextPackAsked = true;
+        idle = 0;
         LevelLaunch.Select(next.packIndex, 1);
         scenes.StartSequence(scenes.LoadScene(EScenes.game));
     }
@@ -151,5 +170,6 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         engine.InputOverride = finger;
         finger.PointerDownAt(target.ScreenCentre);
         pressFrame = 0;
+        idle = 0;
     }
 }

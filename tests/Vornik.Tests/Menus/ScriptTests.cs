@@ -3,6 +3,7 @@ using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Vornik.Host.Scripting;
 using Vornik.Host;
+using Vornik.Level;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Input;
 using Vornik.Shell;
@@ -215,6 +216,32 @@ public class ScriptTests
         Assert.Equal(played, (int)report!["levelsPlayed"]!);
         Assert.Contains(why, (string?)report["playOnStopped"], StringComparison.Ordinal);
         Assert.Contains(DevLog.Lines, l => l.Text.Contains("--play-on stopped", StringComparison.Ordinal) && l.Text.Contains(why, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, "no bot came into a game scene within 60 s")]
+    [InlineData(true, "nothing to press for 60 s after pack 1 level 1 in MainGame")]
+    public void Play_on_that_waits_a_minute_with_nothing_to_do_stops_and_says_where(bool wonWithoutNextLevel, string why)
+    {
+        using var dir = new TempDirectory();
+        using var game = GameSession.Start(dir, Vornik.Content.Scenes.MenuScene.Name);
+        var bots = LevelLaunch.AttachBot(game.Engine);
+        if (wonWithoutNextLevel)
+        {
+            game.StartLevel(1, 1);
+            game.FramesUntil(() => bots.Bot is { Done: true }, 5000);
+            // the win screen without its next level button: nothing the run could press
+            game.FramesUntil(() => ScriptPlayer.FindTarget(game.Engine, Vornik.Content.Scenes.EndScreenBuilder.NextLevelName) != null);
+            game.Engine.Destroy(game.WinButton(Vornik.Content.Scenes.EndScreenBuilder.NextLevelName));
+        }
+        var playOn = new PlayOn(bots, 3);
+        game.Engine.AddSystem(playOn);
+        game.Seconds(PlayOn.StallSeconds - 1);
+        Assert.False(playOn.Done);
+        game.Seconds(2);
+        Assert.True(playOn.Done);
+        Assert.Equal(why, playOn.StopReason);
+        Assert.Contains(DevLog.Lines, l => l.Text.Contains("--play-on stopped", StringComparison.Ordinal) && l.Text.EndsWith(why, StringComparison.Ordinal));
     }
 
     [Fact]
