@@ -7,6 +7,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Input;
 using Vornik.Progression;
+using Vornik.State;
 
 namespace Vornik.Host.Scripting;
 
@@ -69,9 +70,10 @@ public sealed class PlayOn(LevelBotWatcher bots, int levels) : IFrameSystem
         // a screen that never comes (no bot in the game scene, no button to press) stops the run, saying where
         if ((idle += engine.Time.DeltaTime) > StallSeconds)
         {
+            var at = engine.Services.Require<GameState>("--play-on").Level;
             Stop(bot == null
                 ? $"no bot came into a game scene within {StallSeconds:0} s"
-                : $"nothing to press for {StallSeconds:0} s after pack {LevelManeger.pack} level {LevelManeger.level} in {engine.ActiveScene?.Name}");
+                : $"nothing to press for {StallSeconds:0} s after pack {at.pack} level {at.level} in {engine.ActiveScene?.Name}");
             return;
         }
         if (bot == null) return;
