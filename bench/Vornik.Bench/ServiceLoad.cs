@@ -125,15 +125,16 @@ public static class ServiceLoad
     /// <summary>
     /// Runs the load over <paramref name="addresses"/> (clients spread over them); without the storm, only the
     /// sign-ups and the second phase. <paramref name="halfway"/> is called once, when half the record posts are
-    /// answered (to stop an instance in the middle of a run).
+    /// answered (to stop an instance in the middle of a run). <paramref name="onPhase"/> is called with true as the
+    /// second phase starts and false as it ends (to take the processes' CPU time over it).
     /// </summary>
-    public static async Task<Result> RunAgainst(Uri[] addresses, int clients, bool storm, Action? halfway = null)
+    public static async Task<Result> RunAgainst(Uri[] addresses, int clients, bool storm, Action? halfway = null, Action<bool>? onPhase = null)
     {
         var http = addresses.Select(a => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients + StormLoops + SteadyPlayers })
             { BaseAddress = a, Timeout = TimeSpan.FromSeconds(120) }).ToArray();
         try
         {
-            return await RunAgainst(http, clients, storm, halfway);
+            return await RunAgainst(http, clients, storm, halfway, onPhase);
         }
         finally
         {
@@ -141,7 +142,7 @@ public static class ServiceLoad
         }
     }
 
-    static async Task<Result> RunAgainst(HttpClient[] http, int clients, bool withStorm, Action? halfway)
+    static async Task<Result> RunAgainst(HttpClient[] http, int clients, bool withStorm, Action? halfway, Action<bool>? onPhase)
     {
         var proofs = Proofs();
         var run = Convert.ToHexString(BitConverter.GetBytes(Stopwatch.GetTimestamp()))[..8].ToLowerInvariant();
@@ -170,9 +171,11 @@ public static class ServiceLoad
             if (Interlocked.Increment(ref answered) == half) ThreadPool.QueueUserWorkItem(_ => halfway());
         };
         var phase = new Load { RecordAnswered = load.RecordAnswered };
+        onPhase?.Invoke(true);
         var playing = Stopwatch.GetTimestamp();
         await Task.WhenAll(signedIn.Select(p => Task.Run(() => Play(http, phase, p, proofs))));
         var playSeconds = Stopwatch.GetElapsedTime(playing).TotalSeconds;
+        onPhase?.Invoke(false);
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var check = await Task.WhenAll(players.Concat(steady).Where(p => p.Token.Length > 0).Select(p => Verify(http, load, p, proofs, steady.Contains(p))));
         var errors = load.Errors.Concat(phase.Errors).Concat(check.SelectMany(c => c)).ToList();

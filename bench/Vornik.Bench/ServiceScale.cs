@@ -39,36 +39,39 @@ public static class ServiceScale
             new("SQLite ×1", false, 1), new("PostgreSQL ×1", true, 1), new("PostgreSQL ×2", true, 2), new("PostgreSQL ×4", true, 4),
             new("PostgreSQL ×4, one killed halfway", true, 4, KillOne: true),
         ];
-        var rows = new List<(Setup Setup, ServiceLoad.Result Result, int Errors)>();
-        foreach (var setup in setups)
+        var rows = new List<(Setup Setup, ServiceLoad.Result Result, CpuShare.Figures Cpu, int Errors)>();
+        foreach (var setup in setups.Where(s => Environment.GetEnvironmentVariable("XONLY") is not { } only || only.Split(',').Contains(s.Label)))
         {
             // on a shared machine one run can be caught by another program's burst: the table keeps the better of two,
             // and counts the errors of both
             ServiceLoad.Result? best = null;
+            var bestCpu = CpuShare.Figures.Unknown;
             var errors = 0;
             for (var round = 1; round <= Rounds; round++)
             {
                 Console.WriteLine($"--- {setup.Label}: {clients} clients, run {round} of {Rounds}");
-                var result = RunOne(setup, clients, server);
+                var (result, cpu) = RunOne(setup, clients, server);
                 errors += result.Errors;
-                if (best == null || result.RecordsPerSecond > best.RecordsPerSecond) best = result;
+                Console.WriteLine($"  CPU over the second phase, cores busy on average (instances / database / bench / everything else): {cpu.Cores} of {Environment.ProcessorCount}; " +
+                                  $"CPU ms per request (instances / database): {cpu.PerRequest}; load average {LoadAverage()}");
+                if (best == null || result.RecordsPerSecond > best.RecordsPerSecond) (best, bestCpu) = (result, cpu);
             }
-            rows.Add((setup, best!, errors));
+            rows.Add((setup, best!, bestCpu, errors));
         }
 
         var baseline = rows[0].Result.RecordsPerSecond;
         Console.WriteLine();
         Console.WriteLine($"{clients} clients, each 20 won ropes and 10 saved-game writes after signing in; {Environment.ProcessorCount} cores, " +
-            $"load average {LoadAverage()}; the better of {Rounds} runs, the errors of both");
-        Console.WriteLine("| store | requests/s | record posts/s | × SQLite | p50 ms | p99 ms | record p50 ms | record p99 ms | errors |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var (setup, r, errors) in rows)
+            $"load average {LoadAverage()}; the better of {Rounds} runs, the errors of both; CPU in cores busy on average over the second phase");
+        Console.WriteLine("| store | requests/s | record posts/s | × SQLite | p50 ms | p99 ms | record p50 ms | record p99 ms | errors | CPU instances / database / bench / others | CPU ms per request instances / database |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (setup, r, cpu, errors) in rows)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {setup.Label} | {r.RequestsPerSecond:0} | {r.RecordsPerSecond:0} | {r.RecordsPerSecond / baseline:0.0} | {r.P50:0.0} | {r.P99:0.0} | {r.RecordP50:0.0} | {r.RecordP99:0.0} | {errors} |"));
+                $"| {setup.Label} | {r.RequestsPerSecond:0} | {r.RecordsPerSecond:0} | {r.RecordsPerSecond / baseline:0.0} | {r.P50:0.0} | {r.P99:0.0} | {r.RecordP50:0.0} | {r.RecordP99:0.0} | {errors} | {cpu.Cores} | {cpu.PerRequest} |"));
         return rows.All(r => r.Errors == 0) ? 0 : 1;
     }
 
-    static ServiceLoad.Result RunOne(Setup setup, int clients, string server)
+    static (ServiceLoad.Result, CpuShare.Figures) RunOne(Setup setup, int clients, string server)
     {
         var folder = Directory.CreateTempSubdirectory("vornik-scale-");
         string? database = null;
@@ -89,27 +92,41 @@ public static class ServiceScale
             for (var i = 0; i < setup.Instances; i++)
             {
                 var port = FreePort();
-                processes.Add(StartInstance(port, db, Math.Max(8, PoolInAll / setup.Instances), Path.Combine(folder.FullName, $"instance-{i}.log")));
+                processes.Add(StartInstance(port, db, Math.Max(8, PoolInAll / setup.Instances), Path.Combine(Environment.GetEnvironmentVariable("XLOG") ?? folder.FullName, $"instance-{i}.log")));
                 urls.Add(new Uri($"http://127.0.0.1:{port}/"));
             }
             foreach (var url in urls) WaitHealthy(url);
             // each fresh process compiles its routes on first use: warm every one up before measuring
             foreach (var url in urls)
             {
-                var warm = ServiceLoad.RunAgainst([url], 20, storm: false).GetAwaiter().GetResult();
+                var warm = ServiceLoad.RunAgainst([url], int.Parse(Environment.GetEnvironmentVariable("XWARM") ?? "20"), storm: false).GetAwaiter().GetResult();
                 if (warm.Errors > 0) throw new InvalidOperationException($"warming up {url} failed");
             }
 
+            var cpu = new CpuShare();
+            cpu.Track(processes.Select(p => p.Id), setup.Postgres ? ServerRoot(db) : null);
             Action? halfway = null;
             if (setup.KillOne)
             {
                 halfway = () =>
                 {
                     Console.WriteLine($"  killing the instance at {urls[0]} halfway through");
+                    cpu.Note(processes[0].Id);
                     processes[0].Kill(entireProcessTree: true);
                 };
             }
-            return ServiceLoad.RunAgainst([.. urls], clients, storm: false, halfway).GetAwaiter().GetResult();
+            var figures = CpuShare.Figures.Unknown;
+            var result = ServiceLoad.RunAgainst([.. urls], clients, storm: false, halfway, started =>
+            {
+                if (started) cpu.Start();
+                else figures = cpu.Stop(0);
+            }).GetAwaiter().GetResult();
+            // the per-request figures need the count, known only once the phase is over
+            return (result, figures with
+            {
+                InstanceMsPerRequest = figures.Instances * figures.Seconds * 1000 / Math.Max(1, result.Requests),
+                DatabaseMsPerRequest = figures.Database * figures.Seconds * 1000 / Math.Max(1, result.Requests),
+            });
         }
         finally
         {
@@ -129,7 +146,9 @@ public static class ServiceScale
         var dll = Path.Combine(AppContext.BaseDirectory, "Vornik.GameService.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--db", db, "--quiet", "--password-iterations", Iterations.ToString(CultureInfo.InvariantCulture),
-                     "--db-pool", pool.ToString(CultureInfo.InvariantCulture) })
+                     "--db-pool", pool.ToString(CultureInfo.InvariantCulture),
+                     // every client here comes from one address: the per-address limit would only make the sign-ups wait a minute
+                     "--sign-in-failures-per-client", int.MaxValue.ToString(CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         var writer = new StreamWriter(log) { AutoFlush = true };
@@ -156,6 +175,15 @@ public static class ServiceScale
             Thread.Sleep(100);
         }
         throw new TimeoutException($"the instance at {url} did not become healthy within 60 s");
+    }
+
+    /// <summary>The database server's root process: the parent of the server process that answers a connection.</summary>
+    static int? ServerRoot(string db)
+    {
+        using var connection = new NpgsqlConnection(PostgresGameStore.ConnectionFor(db).ConnectionString);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT pg_backend_pid();", connection);
+        return CpuShare.ParentOf(Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture));
     }
 
     static void Admin(string server, string sql)

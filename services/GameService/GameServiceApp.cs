@@ -66,6 +66,7 @@ public static class GameServiceApp
         // last, so it is the lifetime the host takes
         if (!options.TakesProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var store = options.Store?.Invoke() ?? OpenStore(options.DatabaseFile, options.Time, options.PoolSize);
+        var turns = StoreTurns(store, builder.Services);
         WebApplication app;
         try
         {
@@ -84,6 +85,7 @@ public static class GameServiceApp
         app.UseRouting();
         // outside the error handler, so the figures see the status the client got
         app.UseHttpMetrics(o => o.SetMetricFactory(metrics.Factory));
+        if (turns) app.UseRateLimiter();
         app.Use(routes.Log.Requests);
         app.Use(JsonErrors);
         app.Use(routes.StoreFileGuard);
@@ -93,6 +95,38 @@ public static class GameServiceApp
     }
 
     public const int MinNewsKeyLength = 16;
+
+    /// <summary>Requests that may wait for a store connection before the service answers 503.</summary>
+    public const int StoreQueue = 4096;
+
+    /// <summary>
+    /// A store with a fixed pool (PostgreSQL) lets in as many requests at once as it has connections; the
+    /// rest wait their turn in order, without holding a thread, instead of each blocking one in the pool's own
+    /// wait (which fails after 15 s when the threads run short under a burst). /metrics never waits.
+    /// </summary>
+    static bool StoreTurns(IGameStore store, IServiceCollection services)
+    {
+        if (store is not SqlGameStore { PoolSize: > 0 and var connections }) return false;
+        services.AddRateLimiter(o =>
+        {
+            o.GlobalLimiter = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                context.Request.Path.StartsWithSegments("/metrics")
+                    ? System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter("metrics")
+                    : System.Threading.RateLimiting.RateLimitPartition.GetConcurrencyLimiter("store", _ => new System.Threading.RateLimiting.ConcurrencyLimiterOptions
+                    {
+                        PermitLimit = connections,
+                        QueueLimit = StoreQueue,
+                        QueueProcessingOrder = System.Threading.RateLimiting.QueueProcessingOrder.OldestFirst,
+                    }));
+            o.RejectionStatusCode = 503;
+            o.OnRejected = async (rejected, cancel) =>
+            {
+                rejected.HttpContext.Response.Headers.RetryAfter = "1";
+                await Routes.Error(503, "the service is busy; try again in a moment").ExecuteAsync(rejected.HttpContext);
+            };
+        });
+        return true;
+    }
 
     /// <summary>The store a --db value names: a postgres:// address, else a SQLite file. Either is migrated before it is handed back.</summary>
     public static SqlGameStore OpenStore(string database, TimeProvider time, int poolSize = PostgresGameStore.DefaultPoolSize) =>

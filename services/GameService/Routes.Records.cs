@@ -34,9 +34,8 @@ sealed partial class Routes
         var stars = id.EarnsStars ? MedalLengths.MedalStars(verdict.Grade) : 0;
         var player = session!.PlayerId;
         // one statement: the boards and achievements are worked out from the records when they are read
-        var best = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), now));
+        var (best, rank) = await Writing(() => store.KeepRecord(player, new LevelRecord(id.ToString(), verdict.Length, verdict.Grade, stars), RouteText(record), now));
         if (id.Kind == LevelIdKind.Community) await Writing(() => { Community.CountCommunityPlay(id.Level); return true; });
-        var rank = store.OwnRecord(id.ToString(), player)?.Rank;
         return Results.Json(new
         {
             levelId = id.ToString(),

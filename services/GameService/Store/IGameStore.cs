@@ -17,6 +17,9 @@ public sealed record AchievementEntry(string Id, int Progress, bool Unlocked, Da
 /// <summary>A player's proven best rope on one level: its length, grade (1 no medal … 4 gold) and medal stars.</summary>
 public sealed record LevelRecord(string LevelId, double Length, int Grade, int Stars);
 
+/// <summary>The player's best on a level after a proven rope was reported, with its rank there (1 shortest).</summary>
+public sealed record KeptRecord(LevelRecord Best, long Rank);
+
 /// <summary>What a board totals over a player's proven records.</summary>
 public enum RecordTotal
 {
@@ -100,9 +103,9 @@ public interface IGameStore : IDisposable
 
     /// <summary>
     /// Keeps a proven rope if it is the player's shortest on that level (the route is stored as proof).
-    /// Returns the player's best on the level.
+    /// Returns the player's best on the level and its rank.
     /// </summary>
-    LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now);
+    KeptRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now);
 
     /// <summary>
     /// A board worked out from the proven records: each player's count of levels (<see cref="RecordTotal.Levels"/>)

@@ -413,23 +413,25 @@ public abstract partial class SqlGameStore(SqlDialect dialect) : IGameStore
 
     // ---- proven records ----
 
-    public LevelRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now)
+    public KeptRecord KeepRecord(long playerId, LevelRecord record, string route, DateTimeOffset now)
     {
         using var connection = Open();
-        // kept only if shorter, inside the one statement; the boards and achievements follow from the records when read
-        using (var keep = Command(connection, """
+        // kept only if shorter, inside the one statement; the best and its rank read back in the same round trip
+        // (the second statement sees the first's write); the boards and achievements follow from the records when read
+        using var keep = Command(connection, """
             INSERT INTO records(level_id, player_id, length, grade, stars, route, updated) VALUES(@level, @player, @length, @grade, @stars, @route, @now)
             ON CONFLICT(level_id, player_id) DO UPDATE SET length = excluded.length, grade = excluded.grade, stars = excluded.stars,
                 route = excluded.route, updated = excluded.updated
             WHERE excluded.length < records.length;
+            SELECT r.length, r.grade, r.stars, (SELECT COUNT(*) FROM records h WHERE h.level_id = r.level_id AND h.length < r.length) + 1
+            FROM records r WHERE r.level_id = @level AND r.player_id = @player;
             """, ("@level", record.LevelId), ("@player", playerId), ("@length", record.Length), ("@grade", record.Grade), ("@stars", record.Stars),
-            ("@route", route), ("@now", Millis(now))))
-            keep.ExecuteNonQuery();
-        using var read = Command(connection, "SELECT length, grade, stars FROM records WHERE level_id = @level AND player_id = @player;",
-            ("@level", record.LevelId), ("@player", playerId));
-        using var reader = read.ExecuteReader();
-        reader.Read();
-        return new LevelRecord(record.LevelId, reader.GetDouble(0), reader.GetInt32(1), reader.GetInt32(2));
+            ("@route", route), ("@now", Millis(now)));
+        using var reader = keep.ExecuteReader();
+        // SQLite's reader stands on the first statement that gives rows; Npgsql's on the first result, the insert's
+        while (reader.FieldCount == 0 && reader.NextResult()) { }
+        if (!reader.Read()) throw new InvalidOperationException($"the record of player {playerId} on {record.LevelId} was not there after keeping it");
+        return new KeptRecord(new LevelRecord(record.LevelId, reader.GetDouble(0), reader.GetInt32(1), reader.GetInt32(2)), reader.GetInt64(3));
     }
 
     // each player's total over their records, ranked; ties go to who reached the total first
