@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using System.Threading.RateLimiting;
 using Prometheus;
 
 namespace Vornik.GameService;
@@ -67,6 +68,7 @@ public static class GameServiceApp
         if (!options.TakesProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var store = options.Store?.Invoke() ?? OpenStore(options.DatabaseFile, options.Time, options.PoolSize);
         var turns = StoreTurns(store, builder.Services);
+        if (turns != null) builder.Services.AddSingleton(turns);
         WebApplication app;
         try
         {
@@ -79,13 +81,13 @@ public static class GameServiceApp
         }
         var hashing = new HashingPool(options.HashingThreads, options.HashingQueue);
         app.Lifetime.ApplicationStopped.Register(hashing.Dispose);
-        var metrics = new ServiceMetrics(store, hashing);
+        var metrics = new ServiceMetrics(store, hashing, turns);
         var logs = app.Services.GetRequiredService<ILoggerFactory>();
         var routes = new Routes(store, options, hashing, new ServiceLog(logs), metrics);
         app.UseRouting();
         // outside the error handler, so the figures see the status the client got
         app.UseHttpMetrics(o => o.SetMetricFactory(metrics.Factory));
-        if (turns) app.UseRateLimiter();
+        if (turns != null) app.UseRateLimiter();
         app.Use(routes.Log.Requests);
         app.Use(JsonErrors);
         app.Use(routes.StoreFileGuard);
@@ -103,29 +105,29 @@ public static class GameServiceApp
     /// A store with a fixed pool (PostgreSQL) lets in as many requests at once as it has connections; the
     /// rest wait their turn in order, without holding a thread, instead of each blocking one in the pool's own
     /// wait (which fails after 15 s when the threads run short under a burst). /metrics never waits.
+    /// Null for a store without a fixed pool.
     /// </summary>
-    static bool StoreTurns(IGameStore store, IServiceCollection services)
+    static ConcurrencyLimiter? StoreTurns(IGameStore store, IServiceCollection services)
     {
-        if (store is not SqlGameStore { PoolSize: > 0 and var connections }) return false;
+        if (store is not SqlGameStore { PoolSize: > 0 and var connections }) return null;
+        var turns = new ConcurrencyLimiter(new ConcurrencyLimiterOptions
+        {
+            PermitLimit = connections,
+            QueueLimit = StoreQueue,
+            QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+        });
         services.AddRateLimiter(o =>
         {
-            o.GlobalLimiter = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                context.Request.Path.StartsWithSegments("/metrics")
-                    ? System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter("metrics")
-                    : System.Threading.RateLimiting.RateLimitPartition.GetConcurrencyLimiter("store", _ => new System.Threading.RateLimiting.ConcurrencyLimiterOptions
-                    {
-                        PermitLimit = connections,
-                        QueueLimit = StoreQueue,
-                        QueueProcessingOrder = System.Threading.RateLimiting.QueueProcessingOrder.OldestFirst,
-                    }));
+            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                context.Request.Path.StartsWithSegments("/metrics") ? RateLimitPartition.GetNoLimiter("metrics") : RateLimitPartition.Get("store", _ => turns));
             o.RejectionStatusCode = 503;
-            o.OnRejected = async (rejected, cancel) =>
+            o.OnRejected = async (rejected, _) =>
             {
                 rejected.HttpContext.Response.Headers.RetryAfter = "1";
                 await Routes.Error(503, "the service is busy; try again in a moment").ExecuteAsync(rejected.HttpContext);
             };
         });
-        return true;
+        return turns;
     }
 
     /// <summary>The store a --db value names: a postgres:// address, else a SQLite file. Either is migrated before it is handed back.</summary>

@@ -9,7 +9,7 @@ namespace Vornik.GameService;
 /// </summary>
 public sealed class ServiceMetrics
 {
-    public ServiceMetrics(IGameStore store, HashingPool hashing)
+    public ServiceMetrics(IGameStore store, HashingPool hashing, System.Threading.RateLimiting.ConcurrencyLimiter? storeTurns = null)
     {
         Registry = Metrics.NewCustomRegistry();
         var factory = Factory = Metrics.WithCustomRegistry(Registry);
@@ -40,6 +40,8 @@ public sealed class ServiceMetrics
                 limit.WithLabels(sql.Kind).Set(sql.PoolSize);
                 opened.WithLabels(sql.Kind).IncTo(sql.ConnectionWaitSeconds);
             });
+            var queued = factory.CreateGauge("vornik_store_turns_waiting", "Requests waiting for their turn at the store before they take a connection (a pool of fixed size only).", labels);
+            Registry.AddBeforeCollectCallback(() => queued.WithLabels(sql.Kind).Set(storeTurns?.GetStatistics()?.CurrentQueuedCount ?? 0));
         }
     }
 

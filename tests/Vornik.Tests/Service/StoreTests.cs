@@ -221,6 +221,76 @@ public class StoreTests
         Assert.Contains($"vornik_store_connections_in_use{{store=\"{store}\"}}", text);
         Assert.Contains($"vornik_store_pool_size{{store=\"{store}\"}} {(store == TestStores.Postgres ? 4 : 0)}", text);
         Assert.Contains($"vornik_store_connections_waiting{{store=\"{store}\"}} 0", text);
+        Assert.Contains($"vornik_store_turns_waiting{{store=\"{store}\"}} 0", text);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestStores.Both), MemberType = typeof(TestStores))]
+    public void A_kept_record_comes_back_with_the_best_and_its_rank_and_a_longer_rope_changes_neither(string store)
+    {
+        using var database = new TestDatabase(store);
+        using var sql = Open(database);
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(1_800_000_000_000);
+        long Player(string name)
+        {
+            Assert.True(sql.TryCreatePlayer(name, [1], [2], 1000, now));
+            return sql.FindPlayer(name)!.Id;
+        }
+        var (ada, bea) = (Player("Ada"), Player("Bea"));
+
+        // (player, length reported) -> the best kept, its grade and the rank it answers with
+        (long Player, double Length, double Best, int Grade, long Rank)[] cases =
+        [
+            (ada, 20.0, 20.0, 2, 1),
+            (bea, 18.0, 18.0, 3, 1),
+            (ada, 25.0, 20.0, 2, 2), // longer: the best stays, Bea's shorter one ranks first
+            (ada, 17.5, 17.5, 4, 1), // shorter: replaces it and takes the first place
+            (bea, 19.0, 18.0, 3, 2),
+        ];
+        foreach (var (player, length, best, grade, rank) in cases)
+        {
+            var kept = sql.KeepRecord(player, new LevelRecord("1-3", length, length < best + 1e-9 ? grade : 1, 0), "{}", now);
+            Assert.Equal((best, grade, rank), (kept.Best.Length, kept.Best.Grade, kept.Rank));
+            Assert.Equal("1-3", kept.Best.LevelId);
+            // the same as a separate read says
+            var own = sql.OwnRecord("1-3", player)!;
+            Assert.Equal((own.Length, own.Rank), (kept.Best.Length, kept.Rank));
+        }
+        Assert.Equal(2, sql.TopRecords("1-3", 10).Count);
+    }
+
+    [SkippableFact]
+    public async Task On_postgres_requests_beyond_the_pool_wait_their_turn_and_not_inside_the_pool()
+    {
+        using var service = new ServiceHost(store: TestStores.Postgres, poolSize: 1);
+        var token = service.Player("Patient");
+        const int writers = 6;
+        using var held = service.Database.Connect();
+        using var hold = held.BeginTransaction();
+        using (var lockTable = new Npgsql.NpgsqlCommand("LOCK TABLE saved_games IN ACCESS EXCLUSIVE MODE;", held, hold)) lockTable.ExecuteNonQuery();
+
+        // the first write takes the one connection and waits on the lock; the others wait for their turn
+        var writes = Enumerable.Range(0, writers).Select(i =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Put, $"v1/savedgames/Slot{i}") { Content = new StringContent($$"""{"slot":{{i}}}""", System.Text.Encoding.UTF8, "application/json") };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            return service.Http.SendAsync(request);
+        }).ToArray();
+        var waited = Stopwatch.StartNew();
+        string text;
+        while (!(text = await service.Http.GetStringAsync("metrics")).Contains($"vornik_store_turns_waiting{{store=\"postgres\"}} {writers - 1}"))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the writes never all came to wait:\n" + text);
+            await Task.Delay(20);
+        }
+        // /metrics answered while every turn was taken; nobody waits inside the pool
+        Assert.Contains("vornik_store_connections_waiting{store=\"postgres\"} 0", text);
+        Assert.Contains("vornik_store_connections_in_use{store=\"postgres\"} 1", text);
+
+        hold.Rollback();
+        foreach (var write in writes) Assert.Equal(200, (int)(await write).StatusCode);
+        for (var i = 0; i < writers; i++) Assert.Equal($$"""{"slot":{{i}}}""", (string)service.Send(HttpMethod.Get, $"v1/savedgames/Slot{i}", token: token).Body!.ToJsonString());
+        Assert.Contains("vornik_store_turns_waiting{store=\"postgres\"} 0", await service.Http.GetStringAsync("metrics"));
     }
 
     static void Execute(TestDatabase database, string sql)
