@@ -40,7 +40,7 @@ public static class ServiceScale
             new("PostgreSQL ×4, one killed halfway", true, 4, KillOne: true),
         ];
         var rows = new List<(Setup Setup, ServiceLoad.Result Result, CpuShare.Figures Cpu, int Errors)>();
-        foreach (var setup in setups.Where(s => Environment.GetEnvironmentVariable("XONLY") is not { } only || only.Split(',').Contains(s.Label)))
+        foreach (var setup in setups)
         {
             // on a shared machine one run can be caught by another program's burst: the table keeps the better of two,
             // and counts the errors of both
@@ -92,14 +92,15 @@ public static class ServiceScale
             for (var i = 0; i < setup.Instances; i++)
             {
                 var port = FreePort();
-                processes.Add(StartInstance(port, db, Math.Max(8, PoolInAll / setup.Instances), Path.Combine(Environment.GetEnvironmentVariable("XLOG") ?? folder.FullName, $"instance-{i}.log")));
+                processes.Add(StartInstance(port, db, Math.Max(8, PoolInAll / setup.Instances), Path.Combine(folder.FullName, $"instance-{i}.log")));
                 urls.Add(new Uri($"http://127.0.0.1:{port}/"));
             }
             foreach (var url in urls) WaitHealthy(url);
-            // each fresh process compiles its routes on first use: warm every one up before measuring
+            // each fresh process compiles its routes on first use, and again, optimised, once they are hot: every one
+            // meets the whole load once before it is measured (a few clients left a third of its CPU to the compiler)
             foreach (var url in urls)
             {
-                var warm = ServiceLoad.RunAgainst([url], int.Parse(Environment.GetEnvironmentVariable("XWARM") ?? "20"), storm: false).GetAwaiter().GetResult();
+                var warm = ServiceLoad.RunAgainst([url], clients, storm: false).GetAwaiter().GetResult();
                 if (warm.Errors > 0) throw new InvalidOperationException($"warming up {url} failed");
             }
 

@@ -67,8 +67,7 @@ public static class GameServiceApp
         // last, so it is the lifetime the host takes
         if (!options.TakesProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         var store = options.Store?.Invoke() ?? OpenStore(options.DatabaseFile, options.Time, options.PoolSize);
-        var turns = StoreTurns(store, builder.Services);
-        if (turns != null) builder.Services.AddSingleton(turns);
+        var turns = StoreTurns(store);
         WebApplication app;
         try
         {
@@ -87,7 +86,11 @@ public static class GameServiceApp
         app.UseRouting();
         // outside the error handler, so the figures see the status the client got
         app.UseHttpMetrics(o => o.SetMetricFactory(metrics.Factory));
-        if (turns != null) app.UseRateLimiter();
+        if (turns != null)
+        {
+            app.Lifetime.ApplicationStopped.Register(turns.Dispose);
+            app.Use((context, next) => InTurn(turns, context, next));
+        }
         app.Use(routes.Log.Requests);
         app.Use(JsonErrors);
         app.Use(routes.StoreFileGuard);
@@ -107,27 +110,32 @@ public static class GameServiceApp
     /// wait (which fails after 15 s when the threads run short under a burst). /metrics never waits.
     /// Null for a store without a fixed pool.
     /// </summary>
-    static ConcurrencyLimiter? StoreTurns(IGameStore store, IServiceCollection services)
-    {
-        if (store is not SqlGameStore { PoolSize: > 0 and var connections }) return null;
-        var turns = new ConcurrencyLimiter(new ConcurrencyLimiterOptions
-        {
-            PermitLimit = connections,
-            QueueLimit = StoreQueue,
-            QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
-        });
-        services.AddRateLimiter(o =>
-        {
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                context.Request.Path.StartsWithSegments("/metrics") ? RateLimitPartition.GetNoLimiter("metrics") : RateLimitPartition.Get("store", _ => turns));
-            o.RejectionStatusCode = 503;
-            o.OnRejected = async (rejected, _) =>
+    static ConcurrencyLimiter? StoreTurns(IGameStore store) =>
+        store is SqlGameStore { PoolSize: > 0 and var connections }
+            ? new ConcurrencyLimiter(new ConcurrencyLimiterOptions
             {
-                rejected.HttpContext.Response.Headers.RetryAfter = "1";
-                await Routes.Error(503, "the service is busy; try again in a moment").ExecuteAsync(rejected.HttpContext);
-            };
-        });
-        return turns;
+                PermitLimit = connections,
+                QueueLimit = StoreQueue,
+                QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+            })
+            : null;
+
+    /// <summary>Runs the request in its turn at the store; 503 when too many already wait.</summary>
+    static async Task InTurn(ConcurrencyLimiter turns, HttpContext context, RequestDelegate next)
+    {
+        if (context.Request.Path.StartsWithSegments("/metrics"))
+        {
+            await next(context);
+            return;
+        }
+        using var turn = await turns.AcquireAsync(1, context.RequestAborted);
+        if (!turn.IsAcquired)
+        {
+            context.Response.Headers.RetryAfter = "1";
+            await Routes.Error(503, "the service is busy; try again in a moment").ExecuteAsync(context);
+            return;
+        }
+        await next(context);
     }
 
     /// <summary>The store a --db value names: a postgres:// address, else a SQLite file. Either is migrated before it is handed back.</summary>
