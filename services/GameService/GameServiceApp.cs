@@ -128,13 +128,14 @@ public static class GameServiceApp
             await next(context);
             return;
         }
-        using var turn = await turns.AcquireAsync(1, context.RequestAborted);
-        if (!turn.IsAcquired)
+        using var turn = new StoreTurn(turns);
+        if (!await turn.Take(context.RequestAborted))
         {
             context.Response.Headers.RetryAfter = "1";
             await Routes.Error(503, "the service is busy; try again in a moment").ExecuteAsync(context);
             return;
         }
+        context.Features.Set(turn);
         await next(context);
     }
 
@@ -344,7 +345,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         if (password == null) return Error(400, $"password must be {Catalogue.MinPasswordLength} to {Catalogue.MaxPasswordLength} characters");
         if (passwords.Refusal(password, name) is { } weak) return Error(400, weak);
         if (hashing.TryRun(() => metrics.Timed(() => PasswordHashing.Hash(password, options.PasswordIterations))) is not { } hashed) return Busy(request.HttpContext.Response);
-        var (hash, salt) = await hashed;
+        var (hash, salt) = await OutsideTurn(request.HttpContext, hashed);
         if (!store.TryCreatePlayer(name, hash, salt, options.PasswordIterations, Time.GetUtcNow())) return Error(409, "that name is taken");
         return Results.Json(new { name }, statusCode: 201);
     }
@@ -381,7 +382,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
                 limiter.Settle(attempt, null);
                 return Busy(response);
             }
-            valid = await check;
+            valid = await OutsideTurn(request.HttpContext, check);
         }
         catch
         {
@@ -404,6 +405,9 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
         response.Headers.CacheControl = "no-store";
         return Results.Json(new { token, expires, name = player.Name });
     }
+
+    /// <summary>Waits for a password hash with the request's turn at the store given back meanwhile, so hashes never keep the store's connections idle.</summary>
+    static Task<T> OutsideTurn<T>(HttpContext context, Task<T> work) => context.Features.Get<StoreTurn>() is { } turn ? turn.Outside(work) : work;
 
     /// <summary>The hashing queue is full: come back in a moment.</summary>
     IResult Busy(HttpResponse response)
@@ -490,7 +494,7 @@ sealed partial class Routes(IGameStore store, GameServiceOptions options, Hashin
             limiter.Settle(attempt, null);
             return Busy(response);
         }
-        var changed = await check;
+        var changed = await OutsideTurn(request.HttpContext, check);
         limiter.Settle(attempt, changed != null);
         if (changed is not { } newHash)
         {

@@ -293,6 +293,31 @@ public class StoreTests
         Assert.Contains("vornik_store_turns_waiting{store=\"postgres\"} 0", await service.Http.GetStringAsync("metrics"));
     }
 
+    [SkippableFact]
+    public async Task On_postgres_a_sign_in_gives_its_turn_back_while_its_password_is_hashed()
+    {
+        // one connection, one hashing thread, and a work factor that keeps a hash busy for a while
+        using var service = new ServiceHost(store: TestStores.Postgres, poolSize: 1, configure: o =>
+        {
+            o.HashingThreads = 1;
+            o.PasswordIterations = 3_000_000;
+        });
+        var token = service.Player("Hasher");
+        Assert.Equal(200, service.Send(HttpMethod.Put, "v1/savedgames/SaveFile", """{"a":1}""", token).Status);
+
+        var signIn = service.Http.PostAsync("v1/sessions", new StringContent("""{"name":"Hasher","password":"correct horse"}""", System.Text.Encoding.UTF8, "application/json"));
+        var waited = Stopwatch.StartNew();
+        while (!(await service.Http.GetStringAsync("metrics")).Contains("vornik_password_hashing_queue 1"))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the sign-in never came to its hash");
+            await Task.Delay(5);
+        }
+        // the one turn is free while the hash runs: a read gets through and the hash is still going
+        Assert.Equal(200, service.Send(HttpMethod.Get, "v1/savedgames/SaveFile", token: token).Status);
+        Assert.Contains("vornik_password_hashing_queue 1", await service.Http.GetStringAsync("metrics"));
+        Assert.Equal(200, (int)(await signIn).StatusCode);
+    }
+
     static void Execute(TestDatabase database, string sql)
     {
         if (database.IsPostgres)
