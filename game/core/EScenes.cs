@@ -9,4 +9,6 @@ public enum EScenes
     levelGenerator = 3,
     /// <summary>The levels players published, from the pack page.</summary>
     community = 4,
+    /// <summary>The players' level editor, reached from the pack page.</summary>
+    levelEditor = 5,
 }

@@ -38,6 +38,8 @@ public static class GameComposition
         SideFeatures.Install(engine);
         Service.GameServiceFeature.Install(engine);
         Service.Community.CommunityFeature.Install(engine);
+        services.Add<ICommunityPublishing>(new Service.CommunityPublishing());
+        Editor.EditorFeature.Install(engine);
         Economy.AdvertisementsAndOffers.Install(engine);
     }
 }

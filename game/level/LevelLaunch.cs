@@ -21,6 +21,7 @@ public static partial class LevelLaunch
         state.Level.endlessMode = false;
         state.Level.forgeMode = false;
         state.Level.communityId = 0;
+        state.Level.draftLevel = null;
         if (state.Saved.packSaves == null) state.Saved.CreateGrids(AuthoredPackCount);
     }
 

@@ -302,7 +302,9 @@ public sealed partial class LevelManeger : Component
         if (pack != -1 && level != -1) level += 1;
         if (endlessMode) State.Level.endlessRunCount++;
         var target = GameSceneName;
-        if (endlessMode)
+        // a draft's author goes back to the editor it came from
+        if (State.Level.Mode == LevelMode.Draft) target = SceneManeger.SceneName(EScenes.levelEditor);
+        else if (endlessMode)
         {
             if (levelSources?.EndlessRun is { } run) run.FindNextLevel(State.Level);
             else DevLog.Error("Endless mode is not available: there is no endless run to choose the next level", this);

@@ -38,6 +38,7 @@ public static class ProgressionFeatures
         LevelMode.Endless => "endless",
         LevelMode.Forge => "forge",
         LevelMode.Community => "community",
+        LevelMode.Draft => "draft",
         _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "a mode without a report name"),
     };
 

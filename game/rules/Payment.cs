@@ -17,7 +17,7 @@ public static class Payment
     public static int GemRate(LevelMode mode) => mode switch
     {
         // nobody farms gems on a level of their own making
-        LevelMode.Community => 0,
+        LevelMode.Community or LevelMode.Draft => 0,
         LevelMode.Pack => GemsPerMedalStarPack,
         LevelMode.Endless or LevelMode.Forge => GemsPerMedalStarEndless,
         _ => GemsPerMedalStarDaily,
@@ -33,6 +33,8 @@ public static class Payment
         var rate = GemRate(mode);
         // a published level keeps no grid of the player's wins: every win of it would be a "first" one
         if (mode == LevelMode.Community) return new WinPayment(newMedals, rate, 0, 0, false);
+        // an author's test play of a draft pays nothing and is no completed level of the game
+        if (mode == LevelMode.Draft) return new WinPayment(newMedals, rate, 0, 0, false);
         return new WinPayment(newMedals, rate, newMedals * rate, mode is LevelMode.Endless or LevelMode.Forge ? 0 : newMedals, oldStars <= 0);
     }
 }

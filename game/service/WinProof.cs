@@ -14,8 +14,8 @@ public static class WinProof
     /// <summary>The level's id as the service names it: pack "3-12", daily "daily-2026-12-25-7", endless "endless-4-m2".</summary>
     public static LevelId? IdOf(LevelWin win, GameState state)
     {
-        // the service cannot make a forge level again, so it gets no proof of one
-        if (win.Mode == LevelMode.Forge) return null;
+        // the service cannot make a forge level again, nor knows a draft, so it gets no proof of either
+        if (win.Mode is LevelMode.Forge or LevelMode.Draft) return null;
         if (win.Mode == LevelMode.Community) return state.Level.communityId > 0 ? LevelId.ForCommunity(state.Level.communityId) : null;
         if (win.Pack == -1 || win.LevelNumber == -1)
         {

@@ -43,6 +43,7 @@ public sealed partial class SceneManeger : Component
         EScenes.game => "MainGame",
         EScenes.levelGenerator => "LevelGenerator",
         EScenes.community => "Community",
+        EScenes.levelEditor => "LevelEditor",
         _ => throw new ArgumentOutOfRangeException(nameof(scene), scene, null),
     };
 
@@ -53,6 +54,7 @@ public sealed partial class SceneManeger : Component
         "MainGame" => EScenes.game,
         "LevelGenerator" => EScenes.levelGenerator,
         "Community" => EScenes.community,
+        "LevelEditor" => EScenes.levelEditor,
         _ => null,
     };
 

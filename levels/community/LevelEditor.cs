@@ -73,6 +73,37 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>Half the length of the rails the editor lays: a pillar slides or snaps one unit in all.</summary>
+    public const double RailHalf = 0.5;
+
+    /// <summary>
+    /// The next rail of a pillar, laid through where it stands: none, then a rail along x, then along y, then
+    /// none again (a snap rail turns between its two ways). A red pillar on a rail stays red.
+    /// </summary>
+    public bool CycleRail(int id)
+    {
+        if (Draft.FindPillar(id) is not { } pillar) return false;
+        var along = new Vec2(RailHalf, 0);
+        var across = new Vec2(0, RailHalf);
+        var at = pillar.Position;
+        var red = pillar.IsDeactivator;
+        PillarData next;
+        if (pillar.Snap is { } snap)
+        {
+            var horizontal = Math.Abs(snap.Points[^1].Y - snap.Points[0].Y) <= Math.Abs(snap.Points[^1].X - snap.Points[0].X);
+            var step = horizontal ? across : along;
+            next = pillar with { Snap = new SnapRail([at - step, at + step], 0), Position = at - step };
+        }
+        else if (pillar.Rail is null)
+            next = pillar with { Kind = PillarKind.RopeRail, Rail = new RopeRail(at - along, at + along), RailDeactivator = red };
+        else if (Math.Abs(pillar.Rail.To.Y - pillar.Rail.From.Y) <= Math.Abs(pillar.Rail.To.X - pillar.Rail.From.X))
+            next = pillar with { Rail = new RopeRail(at - across, at + across) };
+        else
+            next = pillar with { Kind = red ? PillarKind.Deactivator : PillarKind.Normal, Rail = null, RailDeactivator = false };
+        Change(Draft with { Pillars = Draft.Pillars.Select(p => p.Id == id ? next : p).ToArray() });
+        return true;
+    }
+
     public bool Delete(int id)
     {
         if (Draft.FindPillar(id) is null) return false;
@@ -97,7 +128,13 @@ public sealed class LevelEditor
     }
 
     /// <summary>The author won the draft as it stands now.</summary>
-    public void Won() => wonLayout = Layout(Draft);
+    public void Won() => Won(Draft);
+
+    /// <summary>The author won this layout (the draft as it was played); it counts while the draft is laid out so.</summary>
+    public void Won(LevelData played) => wonLayout = Layout(played);
+
+    /// <summary>The author has won the draft as it stands.</summary>
+    public bool WonAsItStands => wonLayout == Layout(Draft);
 
     /// <summary>Why the draft cannot be published, or null: it breaks a rule, or its author has not won this layout.</summary>
     public string? PublishProblem(string title)

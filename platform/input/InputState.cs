@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Vornik.Platform.Input;
 
 /// <summary>Keys the game listens to besides the pointer.</summary>
-public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause, F12, Erase, NextField }
+/// <remarks><see cref="Undo"/> and <see cref="Redo"/> are Ctrl+Z and Ctrl+Y (or Ctrl+Shift+Z).</remarks>
+public enum Key { Back, Confirm, Restart, F1, F2, F3, Pause, F12, Erase, NextField, Undo, Redo }
 
 /// <summary>One frame's raw input as a device reports it.</summary>
 public struct InputSample

@@ -62,6 +62,8 @@ public static class MenuPackPage
         ProgressionParts.ForgeButton(list, new Vector2(247, ModeRowY), manager);
         // the row under them: the levels players make and share
         ProgressionParts.CommunityButton(list, new Vector2(247, SecondRowY));
+        // the row's left: the level editor
+        EditorScene.CreateButton(list, new Vector2(-247, SecondRowY), ProgressionParts.HalfButton);
         // the grid shows only once a pack is opened
         background.Object.SetActive(false);
         display.Object.SetActive(false);

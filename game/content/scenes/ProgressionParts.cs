@@ -19,7 +19,7 @@ public static class ProgressionParts
 
     // endless mode and forge mode share the row under the pack cards; the community page opens from the row below
     public const float RowHeight = 110f;
-    static readonly Vector2 HalfButton = new(485, RowHeight);
+    public static readonly Vector2 HalfButton = new(485, RowHeight);
     static readonly Vector2 HalfLabel = new(340, 88);
 
     /// <summary>The daily card's quest pill: the time left today, with a calendar while stars are missing and a check once all 60 are earned.</summary>

@@ -17,5 +17,6 @@ public static class SceneCatalog
         scenes.Register(GalleryScene.Name, GalleryScene.Build);
         scenes.Register(LevelGeneratorScene.Name, LevelGeneratorScene.Build);
         scenes.Register(CommunityScene.Name, CommunityScene.Build);
+        scenes.Register(EditorScene.Name, EditorScene.Build);
     }
 }

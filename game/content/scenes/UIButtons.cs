@@ -40,8 +40,10 @@ public sealed class UIButtons : Component
         State.Run.setActiveMenu = SwipeMenu.HomePage;
         State.Run.setActivePack = State.Level.pack;
         LockPressedButton();
-        if (checkForAds && LeaveHeld(toMenu: true, () => ChangeScene(EScenes.mainMenu))) return;
-        ChangeScene(EScenes.mainMenu);
+        // a draft played from the level editor leads back to the editor
+        var target = this.Required<State.GameState>().Level.Mode == State.LevelMode.Draft ? EScenes.levelEditor : EScenes.mainMenu;
+        if (checkForAds && LeaveHeld(toMenu: true, () => ChangeScene(target))) return;
+        ChangeScene(target);
     }
 
     public void ButtonRestartLevel() => ChangeScene(EScenes.game);

@@ -34,6 +34,8 @@ public sealed class LevelState
     public Levels.Data.LevelData? communityLevel;
     /// <summary>Why no community level could be fetched (offline, no such level); empty otherwise.</summary>
     public string communityProblem = "";
+    /// <summary>The level editor's draft, played by its author to earn the right to publish it; null otherwise.</summary>
+    public Levels.Data.LevelData? draftLevel;
 
     // ---- the level in play ----
     public SceneObject? levelTemplate;
@@ -58,8 +60,8 @@ public sealed class LevelState
     /// Which level source picks the level: a pack level (endless mode plays those first), the daily
     /// pack, or an endless random level. The stored numbers keep the save's and the report's meaning.
     /// </summary>
-    public LevelMode Mode => communityId > 0 ? LevelMode.Community : forgeMode ? LevelMode.Forge : pack >= 1 ? LevelMode.Pack : pack == -1 ? LevelMode.Endless : LevelMode.Daily;
+    public LevelMode Mode => draftLevel != null ? LevelMode.Draft : communityId > 0 ? LevelMode.Community : forgeMode ? LevelMode.Forge : pack >= 1 ? LevelMode.Pack : pack == -1 ? LevelMode.Endless : LevelMode.Daily;
 }
 
-/// <summary>How a level is chosen: from a pack, from the day's table, by endless mode, or made by the forge as forge mode goes.</summary>
-public enum LevelMode { Pack, Daily, Endless, Forge, Community }
+/// <summary>How a level is chosen: from a pack, from the day's table, by endless mode, made by the forge as forge mode goes, published by a player, or a draft of the level editor.</summary>
+public enum LevelMode { Pack, Daily, Endless, Forge, Community, Draft }

@@ -40,6 +40,7 @@ public static class InputScript
         ["Enter"] = Key.Confirm, ["Return"] = Key.Confirm,
         ["R"] = Key.Restart, ["P"] = Key.Pause,
         ["F1"] = Key.F1, ["F2"] = Key.F2, ["F3"] = Key.F3,
+        ["Ctrl+Z"] = Key.Undo, ["Ctrl+Y"] = Key.Redo, ["Ctrl+Shift+Z"] = Key.Redo,
     };
 
     public static IReadOnlyCollection<string> Keys => KeyNames.Keys;

@@ -223,7 +223,17 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
 
     static void AddKey(ref InputSample sample, int key)
     {
-        if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+        if (ShortcutOf((KeyboardKey)key) is { } shortcut) sample.KeysPressed.Add(shortcut);
+        else if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
+    }
+
+    // Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes; the letters alone are no keys of the game
+    static Key? ShortcutOf(KeyboardKey key)
+    {
+        if (key is not (KeyboardKey.Z or KeyboardKey.Y)) return null;
+        if (!Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl)) return null;
+        var shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return key == KeyboardKey.Y || shift ? Key.Redo : Key.Undo;
     }
 
     static void AddChar(ref InputSample sample, int c)
