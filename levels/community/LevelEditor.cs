@@ -54,7 +54,8 @@ public sealed class LevelEditor
         var by = Snap(to) - pillar.Position;
         var moved = pillar with
         {
-            Position = pillar.Position + by,
+            // on the grid point itself: adding the step would leave the rounding of the sum
+            Position = Snap(to),
             Rail = pillar.Rail is { } r ? new RopeRail(r.From + by, r.To + by) : null,
             Snap = pillar.Snap is { } s ? new SnapRail(s.Points.Select(p => p + by).ToArray(), s.StartIndex) : null,
         };
