@@ -41,7 +41,7 @@ public sealed class UIButtons : Component
         State.Run.setActivePack = State.Level.pack;
         LockPressedButton();
         // a draft played from the level editor leads back to the editor
-        var target = this.Required<State.GameState>().Level.Mode == State.LevelMode.Draft ? EScenes.levelEditor : EScenes.mainMenu;
+        var target = State.Level.Mode == LevelMode.Draft ? EScenes.levelEditor : EScenes.mainMenu;
         if (checkForAds && LeaveHeld(toMenu: true, () => ChangeScene(target))) return;
         ChangeScene(target);
     }
