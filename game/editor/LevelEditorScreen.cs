@@ -488,8 +488,9 @@ public sealed class LevelEditorScreen : Component
 
         foreach (var problem in Problems)
             if (problem.PillarId != 0 && Shown.FindPillar(problem.PillarId) is { } refused)
-                Ring(context, refused, new Color(1f, 0.38f, 0.35f, 0.9f), 0.06f, owner);
-        if (Selected != 0 && Shown.FindPillar(Selected) is { } chosen) Ring(context, chosen, new Color(0.4f, 0.9f, 1f, 0.95f), 0.05f, owner);
+                Ring(context, refused, new Color(1f, 0.38f, 0.35f, 0.9f), 0.06f, 0.12f, owner);
+        // outside the refusal's ring, so a chosen pillar that is refused shows both
+        if (Selected != 0 && Shown.FindPillar(Selected) is { } chosen) Ring(context, chosen, new Color(0.4f, 0.9f, 1f, 0.95f), 0.05f, 0.22f, owner);
     }
 
     static void DrawRope(RenderContext context, LevelSolution best, object owner)
@@ -506,10 +507,10 @@ public sealed class LevelEditorScreen : Component
         }
     }
 
-    static void Ring(RenderContext context, PillarData pillar, Color color, float width, object owner)
+    static void Ring(RenderContext context, PillarData pillar, Color color, float width, float beyond, object owner)
     {
         var centre = new Vector2((float)pillar.Position.X, (float)pillar.Position.Y);
-        var r = (float)pillar.Radius + 0.12f;
+        var r = (float)pillar.Radius + beyond;
         const int Steps = 40;
         for (var i = 0; i < Steps; i++)
         {
