@@ -73,4 +73,32 @@ public class LevelEditorTests
         editor.Undo();
         Assert.Null(editor.PublishProblem("My level"));
     }
+    [Fact]
+    public void A_rail_is_laid_through_the_pillar_along_x_then_along_y_then_taken_away_and_a_red_pillar_stays_red()
+    {
+        var editor = new LevelEditor();
+        var plain = editor.Place(PillarKind.Normal, new Vec2(1, 0));
+        var red = editor.Place(PillarKind.Deactivator, new Vec2(-1, 1));
+        Assert.True(editor.CycleRail(plain));
+        Assert.Equal(new RopeRail(new Vec2(0.5, 0), new Vec2(1.5, 0)), editor.Draft.FindPillar(plain)!.Rail);
+        Assert.Equal(PillarKind.RopeRail, editor.Draft.FindPillar(plain)!.Kind);
+        Assert.True(editor.CycleRail(plain));
+        Assert.Equal(new RopeRail(new Vec2(1, -0.5), new Vec2(1, 0.5)), editor.Draft.FindPillar(plain)!.Rail);
+        Assert.True(editor.CycleRail(plain));
+        Assert.Equal((PillarKind.Normal, (RopeRail?)null), (editor.Draft.FindPillar(plain)!.Kind, editor.Draft.FindPillar(plain)!.Rail));
+
+        editor.CycleRail(red);
+        Assert.True(editor.Draft.FindPillar(red)!.IsDeactivator);
+        editor.CycleRail(red);
+        editor.CycleRail(red);
+        Assert.Equal(PillarKind.Deactivator, editor.Draft.FindPillar(red)!.Kind);
+        // every step is one change of the history, and the file format reads each layout back
+        for (var n = 0; n < 6; n++)
+        {
+            Assert.True(LevelFile.Parse(LevelFile.ToJson(editor.Draft), "draft").Succeeded);
+            Assert.True(editor.Undo());
+        }
+        Assert.Equal([PillarKind.Normal, PillarKind.Deactivator], editor.Draft.Pillars.Select(p => p.Kind));
+        Assert.False(editor.CycleRail(99));
+    }
 }
