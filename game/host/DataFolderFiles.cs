@@ -21,11 +21,19 @@ public static class DataFolderFiles
     public static bool IsOwnName(string name) =>
         Names.Contains(name, StringComparer.Ordinal) || Stems.Any(s => name.StartsWith(s, StringComparison.Ordinal));
 
+    // folders of the data folder whose every file is the game's: the level editor's drafts, forge mode's levels
+    static readonly string[] Folders = [Editor.DraftShelf.FolderName, Progression.ForgeLevels.FolderName];
+
     /// <summary>Whether <paramref name="path"/> names one of the game's own files in <paramref name="dataFolder"/>, however it is spelt.</summary>
     public static bool IsOwnFile(string path, string dataFolder)
     {
         var full = Path.GetFullPath(path);
         var parent = Path.GetDirectoryName(full);
-        return parent != null && IsOwnName(Path.GetFileName(full)) && Directory.Exists(dataFolder) && PlainFile.SameEntry(parent, dataFolder);
+        if (parent == null || !Directory.Exists(dataFolder)) return false;
+        if (IsOwnName(Path.GetFileName(full)) && PlainFile.SameEntry(parent, dataFolder)) return true;
+        // anything under a folder of the game's own
+        for (var folder = parent; Path.GetDirectoryName(folder) is { } above; folder = above)
+            if (Folders.Contains(Path.GetFileName(folder), StringComparer.Ordinal) && Directory.Exists(above) && PlainFile.SameEntry(above, dataFolder)) return true;
+        return false;
     }
 }

@@ -29,6 +29,8 @@ public class ReportPathTests
         { "{data}/Vornik.lock", "it is one of the game's own files" },
         { "{data}/Development Log.txt", "it is one of the game's own files" },
         { "{data}/GameService.db", "it is one of the game's own files" },
+        { "{data}/levels/draft1.json", "it is one of the game's own files" },
+        { "{dir}/linked/forge/run-1/level1.json", "it is one of the game's own files" },
         { "{dir}/fifo", "it is not a plain file" },
         { "{dir}/null", "it is not a plain file" },
     };
@@ -40,6 +42,9 @@ public class ReportPathTests
         using var dir = new TempDirectory();
         var data = dir.File("data");
         Directory.CreateDirectory(Path.Combine(data, "sub"));
+        // the folders the level editor's drafts and forge mode's levels are kept in
+        Directory.CreateDirectory(Path.Combine(data, "levels"));
+        Directory.CreateDirectory(Path.Combine(data, "forge", "run-1"));
         Directory.CreateSymbolicLink(dir.File("linked"), data);
         Assert.Equal(0, Run("--headless", "--data-dir", data, "--frames", "5").Exit);
         Assert.Equal(0, Run("--headless", "--data-dir", data, "--frames", "5").Exit);
