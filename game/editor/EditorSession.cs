@@ -11,6 +11,9 @@ namespace Vornik.Editor;
 public sealed class EditorSession(DraftShelf shelf)
 {
     LevelEditor? editor;
+    // each draft opened in this run keeps its history and its author's win
+    readonly Dictionary<int, LevelEditor> opened = new();
+    readonly Dictionary<int, long> published = new();
 
     public DraftShelf Shelf => shelf;
 
@@ -20,26 +23,37 @@ public sealed class EditorSession(DraftShelf shelf)
     /// <summary>The draft open: the last one kept, or a new one when none is.</summary>
     public LevelEditor Editor => editor ?? Open();
 
-    /// <summary>The id the game service gave the draft open when it was published; 0 before.</summary>
-    public long PublishedId { get; set; }
-
-    LevelEditor Open()
+    /// <summary>The id the game service gave the draft open when it was published in this run; 0 before.</summary>
+    public long PublishedId
     {
-        if (shelf.Numbers() is { Count: > 0 } kept)
-        {
-            Number = kept[^1];
-            return editor = new LevelEditor(shelf.Read(Number) ?? Empty(Number));
-        }
-        Number = 1;
-        return editor = new LevelEditor(Empty(Number));
+        get => published.GetValueOrDefault(Number);
+        set => published[Number] = value;
+    }
+
+    LevelEditor Open() => shelf.Numbers() is { Count: > 0 } kept ? Open(kept[^1]) : Open(1);
+
+    /// <summary>Opens the draft of that number as it was left in this run, else as its file holds it.</summary>
+    public LevelEditor Open(int number)
+    {
+        Number = number;
+        if (!opened.TryGetValue(number, out var found)) opened[number] = found = new LevelEditor(shelf.Read(number) ?? Empty(number));
+        return editor = found;
     }
 
     /// <summary>A new, empty draft under the next free number; the one before stays kept.</summary>
     public LevelEditor NewDraft()
     {
-        Number = Math.Max(shelf.NextNumber(), Number + 1);
-        PublishedId = 0;
-        return editor = new LevelEditor(Empty(Number));
+        var number = Math.Max(shelf.NextNumber(), Math.Max(Number, opened.Keys.DefaultIfEmpty(0).Max()) + 1);
+        opened[number] = new LevelEditor(Empty(number));
+        return Open(number);
+    }
+
+    /// <summary>The draft kept before the one open (the newest after the first), or null when there is no other.</summary>
+    public int? OtherDraft()
+    {
+        var numbers = shelf.Numbers().Union(opened.Keys).Where(n => n != Number).Order().ToList();
+        if (numbers.Count == 0) return null;
+        return numbers.LastOrDefault(n => n < Number) is var before && before > 0 ? before : numbers[^1];
     }
 
     /// <summary>Writes the draft as it stands to its file (with its best rope when it is known).</summary>

@@ -247,6 +247,18 @@ public sealed class LevelEditorScreen : Component
         ShowPublishState();
     }
 
+    /// <summary>Opens the draft kept before this one (from the first, the newest); this one stays kept.</summary>
+    public void OtherDraft()
+    {
+        if (Session.OtherDraft() is not { } number) return;
+        Session.Open(number);
+        Selected = 0;
+        dragging = 0;
+        Changed(keep: false);
+        PublishState = Editor.WonAsItStands ? "wonReady" : "winFirst";
+        ShowPublishState();
+    }
+
     /// <summary>Plays the draft in the game, graded against its best rope; winning it there allows publishing it.</summary>
     public void Play()
     {
@@ -351,7 +363,8 @@ public sealed class LevelEditorScreen : Component
         Rebuild();
         solver.Ask(Editor.Draft);
         if (keep) Session.Keep(Editor.Draft);
-        if (PublishState is "published" or "wonReady" or "winFirst") PublishState = Editor.WonAsItStands ? "wonReady" : "winFirst";
+        // a changed layout is another level: what was said of publishing the last one no longer holds
+        if (publishingNow == null) PublishState = Editor.WonAsItStands ? "wonReady" : "winFirst";
         ShowStatus();
         ShowButtons();
         ShowPublishState();

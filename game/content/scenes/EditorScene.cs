@@ -109,8 +109,11 @@ public static class EditorScene
         screen.publishButton = TextButton(root, "Publish Button", SpriteNames.ButtonGold, new Vector2(409, 1775), new Vector2(242, 100), "publish", screen.Publish);
         screen.publishText = UiKit.Text(root, "Publish State", "", UiKit.Top, new Vector2(110, 1868), new Vector2(820, 52), 32, UiKit.MutedText, FontWeight.Regular);
         screen.publishText.ShrinkToFit = true;
-        screen.draftText = UiKit.Text(root, "Draft Name", "", UiKit.Top, new Vector2(-435, 1868), new Vector2(190, 52), 30, UiKit.MutedText, FontWeight.Regular);
+        // the draft's name is a button: it opens the draft kept before it
+        var drafts = UiKit.AnimatedButton(root, "Drafts Button", SpriteNames.CurrencyPill, UiKit.Top, new Vector2(-435, 1868), new Vector2(190, 56));
+        screen.draftText = UiKit.Text(drafts.Object, "Draft Name", "", UiKit.Centre, new Vector2(0, -1), new Vector2(170, 48), 30, UiKit.TextColor, FontWeight.Regular);
         screen.draftText.ShrinkToFit = true;
+        drafts.OnClick.AddPersistent(screen.OtherDraft);
     }
 
     static PillarMount MountOf(PillarKind kind) => kind switch

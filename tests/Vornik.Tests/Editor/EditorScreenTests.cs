@@ -199,6 +199,13 @@ public class EditorScreenTests
         using var again = OpenEditor(dir);
         Assert.Equal(2, again.Engine.Services.Require<EditorSession>("the test").Number);
         Assert.Equal([new Vec2(1, 1)], Screen(again).Editor.Draft.Pillars.Select(p => p.Position));
+        // the draft's name opens the one kept before it, then (from the first) the newest again
+        Press(again, "Drafts Button");
+        Assert.Equal(1, again.Engine.Services.Require<EditorSession>("the test").Number);
+        Assert.Equal(Crooked, Screen(again).Editor.Draft.Pillars.Select(p => p.Position));
+        Assert.Equal("Draft 1", Screen(again).draftText!.Text);
+        Press(again, "Drafts Button");
+        Assert.Equal(2, again.Engine.Services.Require<EditorSession>("the test").Number);
     }
 
     /// <summary>Plays the draft from the editor, the bot wins it, and the win screen's next level leads back to the editor.</summary>
@@ -262,9 +269,16 @@ public class EditorScreenTests
         Assert.Equal(Crooked, stored.Pillars.Select(p => p.Position));
         Assert.Equal((float)new Levels.Solving.LevelSolver().Solve(stored)!.Length, stored.StarsGold, 3);
 
+        // the same level again is too like the one the service has now; the draft stays
+        Press(game, "Publish Button");
+        game.FramesUntil(() => !screen.Publishing, 3000);
+        Assert.Equal("tooAlike", screen.PublishState);
+        Assert.Equal(Crooked, screen.Editor.Draft.Pillars.Select(p => p.Position));
+
         // a change after the win asks for another
         Drag(game, Crooked[0], Crooked[0] + new Vec2(0.3, 0));
         Assert.Equal("winFirst", screen.PublishState);
+        Assert.False(game.Object($"{EditorScene.CanvasName}/{EditorScene.ScreenName}/Publish Button").GetComponent<Button>()!.Interactable);
     }
 
     [Fact]
