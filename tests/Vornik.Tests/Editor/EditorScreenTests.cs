@@ -303,4 +303,51 @@ public class EditorScreenTests
         Press(game, "Publish Button");
         Assert.Equal("titleBad", screen.PublishState);
     }
+    [Fact]
+    public async Task Signed_out_a_won_draft_is_not_sent_and_it_is_said()
+    {
+        using var dir = new TempDirectory();
+        using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000);
+        var client = connection.Client!;
+        using var game = OpenEditor(dir, client);
+        foreach (var at in Crooked) TapField(game, at);
+        WaitForAnswer(game);
+        game.Frames(1);
+        WinTheDraft(game);
+        TypeTitle(game, "Crooked steps");
+        var screen = Screen(game);
+        Press(game, "Publish Button");
+        game.FramesUntil(() => !screen.Publishing, 600);
+        Assert.Equal("signedOut", screen.PublishState);
+        Assert.Equal("Sign in to the game service to publish; the draft is kept", screen.publishText!.Text);
+        // nothing reached the service
+        var (json, _) = await client.FetchCommunityLevel(1).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Null(json);
+    }
+
+    [Fact]
+    public void A_draft_left_from_the_pause_menu_goes_back_to_the_editor_and_a_menu_load_ends_its_play()
+    {
+        using var dir = new TempDirectory();
+        using var game = OpenEditor(dir);
+        foreach (var at in Crooked) TapField(game, at);
+        WaitForAnswer(game);
+        game.Frames(1);
+        Press(game, "Play Button");
+        game.WaitForScene(LevelManeger.GameSceneName);
+        Assert.Equal("draft", (string?)Core.GameReport.Value("mode"));
+        var pause = game.Find<PauseMenu>();
+        pause.ButtonPause();
+        game.Frames(1);
+        pause.ButtonMenu();
+        game.WaitForScene(EditorScene.Name);
+        Assert.Null(game.State.Level.draftLevel);
+        Assert.False(Screen(game).Editor.WonAsItStands, "leaving is no win");
+        Assert.Equal(Crooked, Screen(game).Editor.Draft.Pillars.Select(p => p.Position));
+
+        // from the editor back to the pack page
+        Key(game, Platform.Input.Key.Back);
+        game.WaitForScene(MenuScene.Name);
+        Assert.NotEqual(State.LevelMode.Draft, game.State.Level.Mode);
+    }
 }
