@@ -213,6 +213,7 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         foreach (var key in keysWhileWaiting) AddKey(ref sample, key);
         keysWhileWaiting.Clear();
         for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed()) AddKey(ref sample, key);
+        ForgetReleasedModifiers();
         // typed characters come in their own queue; a string is made only when something was typed
         foreach (var c in charsWhileWaiting) AddChar(ref sample, c);
         charsWhileWaiting.Clear();
@@ -221,19 +222,34 @@ public sealed class RaylibWindowBackend : IPlatformBackend, IInputSource
         sample.Minimised = Raylib_cs.Raylib.IsWindowMinimized();
     }
 
-    static void AddKey(ref InputSample sample, int key)
+    void AddKey(ref InputSample sample, int key)
     {
         if (ShortcutOf((KeyboardKey)key) is { } shortcut) sample.KeysPressed.Add(shortcut);
         else if (KeyOf((KeyboardKey)key) is { } pressed) sample.KeysPressed.Add(pressed);
     }
 
+    // a modifier pressed earlier in the same batch of key presses: a quick Ctrl+Z (a key sender, a fast hand)
+    // is often released again before the frame looks at which keys are down
+    bool controlPressed;
+    bool shiftPressed;
+
     // Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes; the letters alone are no keys of the game
-    static Key? ShortcutOf(KeyboardKey key)
+    Key? ShortcutOf(KeyboardKey key)
     {
+        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl) controlPressed = true;
+        if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftPressed = true;
         if (key is not (KeyboardKey.Z or KeyboardKey.Y)) return null;
-        if (!Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl)) return null;
-        var shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var control = controlPressed || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (!control) return null;
+        var shift = shiftPressed || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
         return key == KeyboardKey.Y || shift ? Key.Redo : Key.Undo;
+    }
+
+    // after a frame's keys: a modifier no longer held counts no more
+    void ForgetReleasedModifiers()
+    {
+        if (!Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl)) controlPressed = false;
+        if (!Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) && !Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift)) shiftPressed = false;
     }
 
     static void AddChar(ref InputSample sample, int c)
