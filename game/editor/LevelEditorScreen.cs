@@ -264,7 +264,8 @@ public sealed class LevelEditorScreen : Component
     {
         if (PlayableDraft() is not { } level) return;
         var run = State.Level;
-        run.draftLevel = level;
+        // named as the editor names it, in the player's language (the layout alone is what a win is of)
+        run.draftLevel = level with { Name = string.Format(CultureInfo.InvariantCulture, EditorTexts.Get("draftName", State.Saved.eLanguageActive), Session.Number) };
         run.communityId = 0;
         run.endlessMode = false;
         run.forgeMode = false;

@@ -16,10 +16,13 @@ public static class LevelTitles
     public const string RopeKey = "ropeAgainstGold";
     public const string YourBestKey = "yourBest";
     public const string NewBestKey = "newBest";
+    /// <summary>A draft of the level editor played by its author (a text of the editor's table).</summary>
+    public const string DraftKey = "draftBanner";
 
     /// <summary>"3-12" for a pack level, "Daily · 5" for a daily one, "Endless · 12" for the 12th level of an endless run, "Community · 45" for a published one.</summary>
     public static string Index(LevelState state, Func<string, string> text)
     {
+        if (state.draftLevel != null) return text(DraftKey);
         if (state.Mode == LevelMode.Community) return Format(text(CommunityKey), state.communityId.ToString(CultureInfo.InvariantCulture));
         if (state.endlessMode) return Format(text(EndlessKey), Math.Max(1, state.endlessRunCount).ToString(CultureInfo.InvariantCulture));
         if (state.pack == -1 || state.level == -1) return "-";

@@ -36,7 +36,9 @@ public static class EndScreenBuilder
     static readonly Vector2 LosePanelSize = new(900, 820);
 
     /// <summary>The end screen's texts in the active language.</summary>
-    public static string Text(string key) => TranslationTable.Load(Table).Text(key, LanguageManeger.eLanguageActive);
+    public static string Text(string key) =>
+        // the draft's banner is the level editor's text
+        TranslationTable.Load(key == LevelTitles.DraftKey ? Editor.EditorTexts.Table : Table).Text(key, LanguageManeger.eLanguageActive);
 
     /// <summary>Builds the end screens; the level controller calls the returned screen.</summary>
     public static EndSplash Build(Scene scene, LevelManeger levelManeger)
