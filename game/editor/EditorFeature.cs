@@ -26,7 +26,10 @@ public static class EditorFeature
         var services = engine.Services;
         var state = services.Require<GameState>("The level editor");
         var folder = Platform.Storage.DataDirectory.IsChosen ? Platform.Storage.DataDirectory.Path : null;
-        var session = new EditorSession(new DraftShelf(folder));
+        // drafts reach the disk on a worker of their own; the engine waits for it when it stops
+        var writer = new BackgroundWriter("draft writer");
+        engine.AddSystem(writer);
+        var session = new EditorSession(new DraftShelf(folder), writer);
         services.Add(session);
         services.Require<LevelSources>("The level editor's drafts").Add(new DraftLevelSource(state));
         // recorded with the win: the draft as it was played is the layout its author has won

@@ -1,6 +1,7 @@
 using Vornik.Levels.Community;
 using Vornik.Levels.Data;
 using Vornik.Levels.Generation;
+using Vornik.Platform.Engine;
 
 namespace Vornik.Editor;
 
@@ -8,7 +9,7 @@ namespace Vornik.Editor;
 /// The level editor's work for the whole run: the draft open, its history and the author's win of it
 /// outlive the editor scene, so playing a draft and coming back finds it as it was left.
 /// </summary>
-public sealed class EditorSession(DraftShelf shelf)
+public sealed class EditorSession(DraftShelf shelf, BackgroundWriter? writer = null)
 {
     LevelEditor? editor;
     // each draft opened in this run keeps its history and its author's win
@@ -56,8 +57,23 @@ public sealed class EditorSession(DraftShelf shelf)
         return numbers.LastOrDefault(n => n < Number) is var before && before > 0 ? before : numbers[^1];
     }
 
-    /// <summary>Writes the draft as it stands to its file (with its best rope when it is known).</summary>
-    public bool Keep(LevelData draft) => shelf.Write(Number, draft);
+    /// <summary>
+    /// Writes the draft as it stands to its file (with its best rope when it is known), behind the frame when
+    /// there is a writer: a burst of changes is one write of the latest.
+    /// </summary>
+    public void Keep(LevelData draft)
+    {
+        var number = Number;
+        if (writer == null) shelf.Write(number, draft);
+        else writer.Submit(shelf.PathOf(number), () =>
+        {
+            shelf.Write(number, draft);
+            return null;
+        });
+    }
+
+    /// <summary>Waits until the drafts asked to be kept are written (at most <paramref name="limit"/>); false on a timeout.</summary>
+    public bool WaitForWrites(TimeSpan limit) => writer?.WaitIdle(limit) ?? true;
 
     /// <summary>The author won this layout of the draft.</summary>
     public void Won(LevelData played) => Editor.Won(played);

@@ -125,7 +125,12 @@ public sealed class LevelEditorScreen : Component
         if (camera == null) return;
         var world = camera.ScreenToWorld(input.PointerPosition);
         var at = new Vec2(world.X, world.Y);
-        if (input.PointerPressed && !UiSystem.IsPointerOverWidget()) Press(at);
+        if (input.PointerPressed && !UiSystem.IsPointerOverWidget())
+        {
+            // a press on the field takes the keyboard from the title field
+            UiSystem.For(Scene!.Engine).Selected = null;
+            Press(at);
+        }
         if (dragging != 0 && input.PointerHeld && !input.PointerReleased) Drag(at);
         if (dragging != 0 && input.PointerReleased) Drop(at);
     }
@@ -390,8 +395,18 @@ public sealed class LevelEditorScreen : Component
         ShowButtons();
     }
 
-    /// <summary>What the rules refuse in the layout shown.</summary>
-    public IReadOnlyList<LayoutProblem> Problems => CommunityRules.Check(Shown);
+    /// <summary>What the rules refuse in the layout shown (worked out once a layout).</summary>
+    public IReadOnlyList<LayoutProblem> Problems
+    {
+        get
+        {
+            if (!ReferenceEquals(problemsOf, Shown)) (problems, problemsOf) = (CommunityRules.Check(Shown), Shown);
+            return problems;
+        }
+    }
+
+    IReadOnlyList<LayoutProblem> problems = [];
+    LevelData? problemsOf;
 
     void ShowProblems()
     {
@@ -498,7 +513,7 @@ public sealed class LevelEditorScreen : Component
         context.DrawLineWorld(new Vector2(-hx, -hy), new Vector2(-hx, hy), 0.03f, edge, -59, owner);
         context.DrawLineWorld(new Vector2(hx, -hy), new Vector2(hx, hy), 0.03f, edge, -59, owner);
 
-        if (ReferenceEquals(solver.Solved, Shown) && solver.Best is { } best) DrawRope(context, best, owner);
+        if (ReferenceEquals(solver.Solved, Shown) && solver.Best is { } best) DrawRope(context, RopePath(best), owner);
 
         foreach (var problem in Problems)
             if (problem.PillarId != 0 && Shown.FindPillar(problem.PillarId) is { } refused)
@@ -507,17 +522,24 @@ public sealed class LevelEditorScreen : Component
         if (Selected != 0 && Shown.FindPillar(Selected) is { } chosen) Ring(context, chosen, new Color(0.4f, 0.9f, 1f, 0.95f), 0.05f, 0.22f, owner);
     }
 
-    static void DrawRope(RenderContext context, LevelSolution best, object owner)
+    // the rope's path, made once a solution
+    LevelSolution? pathOf;
+    Vector2[] path = [];
+
+    Vector2[] RopePath(LevelSolution best)
     {
-        var path = best.PlayerPath(0.0, 0.08);
+        if (!ReferenceEquals(pathOf, best)) (path, pathOf) = (best.PlayerPath(0.0, 0.08).Select(p => new Vector2((float)p.X, (float)p.Y)).ToArray(), best);
+        return path;
+    }
+
+    static void DrawRope(RenderContext context, Vector2[] path, object owner)
+    {
         var glow = new Color(0.35f, 0.9f, 1f, 0.25f);
         var core = new Color(0.55f, 0.95f, 1f, 0.9f);
-        for (var i = 1; i < path.Count; i++)
+        for (var i = 1; i < path.Length; i++)
         {
-            var a = new Vector2((float)path[i - 1].X, (float)path[i - 1].Y);
-            var b = new Vector2((float)path[i].X, (float)path[i].Y);
-            context.DrawLineWorld(a, b, 0.16f, glow, 38, owner);
-            context.DrawLineWorld(a, b, 0.06f, core, 39, owner);
+            context.DrawLineWorld(path[i - 1], path[i], 0.16f, glow, 38, owner);
+            context.DrawLineWorld(path[i - 1], path[i], 0.06f, core, 39, owner);
         }
     }
 

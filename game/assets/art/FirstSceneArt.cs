@@ -16,7 +16,7 @@ public static class FirstSceneArt
         SpriteNames.TabHighlight, SpriteNames.TabCollection, SpriteNames.TabChests, SpriteNames.TabPacks, SpriteNames.TabSettings,
         SpriteNames.PageDot, SpriteNames.PageDotActive,
         SpriteNames.Button, SpriteNames.ButtonRound, SpriteNames.ButtonSecondary,
-        SpriteNames.IconCalendar, SpriteNames.IconInfinity, SpriteNames.IconGlobe, SpriteNames.TutorialHand,
+        SpriteNames.IconCalendar, SpriteNames.IconInfinity, SpriteNames.IconGlobe, SpriteNames.IconPlus, SpriteNames.TutorialHand,
         SpriteNames.BarTrack, SpriteNames.BarFill, SpriteNames.BarHandle,
         SpriteNames.ToggleOn, SpriteNames.ToggleOff,
         SpriteNames.LevelButton, SpriteNames.LevelButtonLocked,

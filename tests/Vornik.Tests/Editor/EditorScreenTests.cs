@@ -63,7 +63,18 @@ public class EditorScreenTests
 
     static void Press(GameSession game, string name) => game.Press(game.Object($"{EditorScene.CanvasName}/{EditorScene.ScreenName}/{name}"));
 
-    static void WaitForAnswer(GameSession game) => game.FramesUntil(() => !Screen(game).Solver.Working && Screen(game).StatusKey != "solving", 3000);
+    /// <summary>Runs frames until the game's state says so, however long a busy machine takes (within a minute).</summary>
+    static void Until(GameSession game, Func<bool> condition, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "never: " + what);
+            game.Frames(1);
+        }
+    }
+
+    static void WaitForAnswer(GameSession game) => Until(game, () => !Screen(game).Solver.Working && Screen(game).StatusKey != "solving", "the solver's answer");
 
     [Fact]
     public void Pillars_are_placed_moved_and_deleted_with_the_pointer_and_the_keys_undo_and_redo_them()
@@ -215,7 +226,7 @@ public class EditorScreenTests
         game.WaitForScene(LevelManeger.GameSceneName);
         Assert.Equal(State.LevelMode.Draft, game.State.Level.Mode);
         var bot = game.Scene.CreateObject("Bot").AddComponent(new LevelBot());
-        game.FramesUntil(() => bot.Done, 5000);
+        Until(game, () => bot.Done, "the bot's end");
         Assert.Equal("won", bot.Outcome);
         game.Engine.Destroy(bot.Object);
         game.FramesUntil(() => game.Splash().winObject!.ActiveSelf && game.WinButton(EndScreenBuilder.NextLevelName).GetComponent<Button>()!.Interactable, 600);
@@ -236,7 +247,7 @@ public class EditorScreenTests
         var client = connection.Client!;
         await client.SignInBeforeStart("Ada", "wrapping ropes 42", createProfile: true).WaitAsync(TimeSpan.FromSeconds(60));
         using var game = OpenEditor(dir, client);
-        game.FramesUntil(() => client.IsInitialised, 600);
+        Until(game, () => client.IsInitialised, "the sign-in");
         foreach (var at in Crooked) TapField(game, at);
         WaitForAnswer(game);
         game.Frames(1);
@@ -256,7 +267,7 @@ public class EditorScreenTests
         TypeTitle(game, "Crooked steps");
         Press(game, "Publish Button");
         Assert.Equal("publishing", screen.PublishState);
-        game.FramesUntil(() => !screen.Publishing, 3000);
+        Until(game, () => !screen.Publishing, "the service's answer");
         Assert.Equal("published", screen.PublishState);
         var id = game.Engine.Services.Require<EditorSession>("the test").PublishedId;
         Assert.Equal(1, id);
@@ -271,7 +282,7 @@ public class EditorScreenTests
 
         // the same level again is too like the one the service has now; the draft stays
         Press(game, "Publish Button");
-        game.FramesUntil(() => !screen.Publishing, 3000);
+        Until(game, () => !screen.Publishing, "the service's answer");
         Assert.Equal("tooAlike", screen.PublishState);
         Assert.Equal(Crooked, screen.Editor.Draft.Pillars.Select(p => p.Position));
 
@@ -293,9 +304,10 @@ public class EditorScreenTests
         TypeTitle(game, "Crooked steps");
         var screen = Screen(game);
         Press(game, "Publish Button");
-        game.FramesUntil(() => !screen.Publishing, 600);
+        Until(game, () => !screen.Publishing, "the publishing's outcome");
         Assert.Equal("offline", screen.PublishState);
         Assert.Equal("The game service cannot be reached; the draft is kept", screen.publishText!.Text);
+        Assert.True(game.Engine.Services.Require<EditorSession>("the test").WaitForWrites(TimeSpan.FromSeconds(30)));
         Assert.True(LevelFile.Load(Path.Combine(dir.Path, "levels", "draft1.json")).Succeeded);
 
         // a title the service would refuse is said here, before anything is sent
@@ -317,7 +329,7 @@ public class EditorScreenTests
         TypeTitle(game, "Crooked steps");
         var screen = Screen(game);
         Press(game, "Publish Button");
-        game.FramesUntil(() => !screen.Publishing, 600);
+        Until(game, () => !screen.Publishing, "the publishing's outcome");
         Assert.Equal("signedOut", screen.PublishState);
         Assert.Equal("Sign in to the game service to publish; the draft is kept", screen.publishText!.Text);
         // nothing reached the service

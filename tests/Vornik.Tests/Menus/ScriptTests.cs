@@ -52,7 +52,7 @@ public class ScriptTests
     [InlineData("quit now", "line 1: quit takes nothing after it")]
     [InlineData("drag 0 0 1 1", "line 1: drag needs X1 Y1 X2 Y2 in world units and a whole number of frames")]
     [InlineData("tap 1 NaN", "line 1: tap needs X Y in world units")]
-    [InlineData("key Space", "line 1: unknown key 'Space' (keys: Escape, Back, Backspace, Tab, Enter, Return, R, P, F1, F2, F3)")]
+    [InlineData("key Space", "line 1: unknown key 'Space' (keys: Escape, Back, Backspace, Tab, Enter, Return, R, P, F1, F2, F3, Ctrl+Z, Ctrl+Y, Ctrl+Shift+Z)")]
     [InlineData("press", "line 1: press needs one target: an object name or a component type")]
     [InlineData("autoplay now", "line 1: autoplay takes nothing after it")]
     public void A_bad_line_is_named_with_why(string text, string message)
