@@ -40,6 +40,8 @@ public sealed class DraftSolver : IDisposable
     {
         if (stopping.IsCancellationRequested) return;
         wanted = layout;
+        // back to the layout shown last (a pillar dragged and let go where it was): its answer stands
+        if (ReferenceEquals(layout, Solved)) return;
         if (!Solvable(layout))
         {
             // nothing to work out: the rules say what is wrong

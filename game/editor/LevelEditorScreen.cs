@@ -175,9 +175,11 @@ public sealed class LevelEditorScreen : Component
         var to = LevelEditor.Snap(at + dragOffset);
         if (to == dragFrom)
         {
+            if (ReferenceEquals(Shown, Editor.Draft)) return;
             Shown = Editor.Draft;
             Rebuild();
             solver.Ask(Shown);
+            ShowStatus();
             return;
         }
         Editor.Move(id, to);

@@ -37,6 +37,11 @@ public class DraftSolverTests
         Assert.Same(second, solver.Solved);
         Assert.Equal(new LevelSolver().Solve(second)!.Length, solver.Best!.Length, 9);
         Assert.Equal(1, solver.Answers);
+        // the layout shown again (a pillar let go where it was) is no new question
+        solver.Ask(second);
+        Assert.False(solver.Working);
+        Assert.False(solver.Poll());
+        Assert.Equal(1, solver.Answers);
     }
 
     [Fact]
