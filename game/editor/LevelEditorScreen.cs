@@ -50,6 +50,7 @@ public sealed class LevelEditorScreen : Component
     public Button? redoButton;
     public Button? deleteButton;
     public Button? railButton;
+    public Button? sizeButton;
     public Button? playButton;
     public Button? publishButton;
     /// <summary>The palette's buttons, one a kind, in <see cref="PillarKind"/> order; the armed one shows its frame.</summary>
@@ -240,6 +241,13 @@ public sealed class LevelEditorScreen : Component
     public void CycleRail()
     {
         if (Selected == 0 || !Editor.CycleRail(Selected)) return;
+        Changed();
+    }
+
+    /// <summary>The chosen pillar's next size.</summary>
+    public void NextSize()
+    {
+        if (Selected == 0 || !Editor.NextSize(Selected)) return;
         Changed();
     }
 
@@ -471,6 +479,7 @@ public sealed class LevelEditorScreen : Component
         if (redoButton != null) redoButton.Interactable = Editor.CanRedo;
         if (deleteButton != null) deleteButton.Interactable = Selected != 0;
         if (railButton != null) railButton.Interactable = Selected != 0;
+        if (sizeButton != null) sizeButton.Interactable = Selected != 0;
         if (playButton != null) playButton.Interactable = PlayableDraft() != null;
         for (var k = 0; k < kindFrames.Length; k++) kindFrames[k]?.SetActive(Armed is { } armed && (int)armed == k);
     }

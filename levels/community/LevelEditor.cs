@@ -105,6 +105,19 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>The sizes a pillar takes in turn, within the rules' radii.</summary>
+    public static readonly double[] Sizes = [0.3, 0.4, 0.5, 0.6, 0.2, 0.25];
+
+    /// <summary>The pillar's next size of <see cref="Sizes"/> (after the largest, the smallest).</summary>
+    public bool NextSize(int id)
+    {
+        if (Draft.FindPillar(id) is not { } pillar) return false;
+        var at = Array.FindIndex(Sizes, r => Math.Abs(r - pillar.Radius) < 1e-9);
+        var next = pillar with { Radius = Sizes[(at + 1) % Sizes.Length] };
+        Change(Draft with { Pillars = Draft.Pillars.Select(p => p.Id == id ? next : p).ToArray() });
+        return true;
+    }
+
     public bool Delete(int id)
     {
         if (Draft.FindPillar(id) is null) return false;

@@ -97,10 +97,12 @@ public static class EditorScene
         screen.kindFrames = frames;
 
         // ---- what is done to the chosen pillar, and to the history ----
-        screen.railButton = TextButton(root, "Rail Button", SpriteNames.ButtonSecondary, new Vector2(-381, 1660), new Vector2(238, 100), "rail", screen.CycleRail);
-        screen.deleteButton = TextButton(root, "Delete Button", SpriteNames.ButtonSecondary, new Vector2(-127, 1660), new Vector2(238, 100), "delete", screen.DeleteSelected);
-        screen.undoButton = TextButton(root, "Undo Button", SpriteNames.ButtonSecondary, new Vector2(127, 1660), new Vector2(238, 100), "undo", screen.Undo);
-        screen.redoButton = TextButton(root, "Redo Button", SpriteNames.ButtonSecondary, new Vector2(381, 1660), new Vector2(238, 100), "redo", screen.Redo);
+        var action = new Vector2(196, 100);
+        screen.railButton = TextButton(root, "Rail Button", SpriteNames.ButtonSecondary, new Vector2(-404, 1660), action, "rail", screen.CycleRail);
+        screen.sizeButton = TextButton(root, "Size Button", SpriteNames.ButtonSecondary, new Vector2(-202, 1660), action, "size", screen.NextSize);
+        screen.deleteButton = TextButton(root, "Delete Button", SpriteNames.ButtonSecondary, new Vector2(0, 1660), action, "delete", screen.DeleteSelected);
+        screen.undoButton = TextButton(root, "Undo Button", SpriteNames.ButtonSecondary, new Vector2(202, 1660), action, "undo", screen.Undo);
+        screen.redoButton = TextButton(root, "Redo Button", SpriteNames.ButtonSecondary, new Vector2(404, 1660), action, "redo", screen.Redo);
 
         // ---- the draft: a new one, playing it, publishing it ----
         TextButton(root, "New Draft Button", SpriteNames.ButtonSecondary, new Vector2(-435, 1775), new Vector2(190, 100), "newDraft", screen.NewDraft);

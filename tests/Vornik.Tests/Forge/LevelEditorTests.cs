@@ -101,4 +101,21 @@ public class LevelEditorTests
         Assert.Equal([PillarKind.Normal, PillarKind.Deactivator], editor.Draft.Pillars.Select(p => p.Kind));
         Assert.False(editor.CycleRail(99));
     }
+    [Fact]
+    public void A_pillars_size_goes_round_the_sizes_the_rules_allow_and_is_undone_like_any_change()
+    {
+        var editor = new LevelEditor();
+        var id = editor.Place(PillarKind.Normal, new Vec2(1, 0));
+        var seen = new List<double> { editor.Draft.FindPillar(id)!.Radius };
+        for (var n = 0; n < LevelEditor.Sizes.Length; n++)
+        {
+            Assert.True(editor.NextSize(id));
+            seen.Add(editor.Draft.FindPillar(id)!.Radius);
+        }
+        Assert.Equal([0.3, 0.4, 0.5, 0.6, 0.2, 0.25, 0.3], seen);
+        Assert.All(LevelEditor.Sizes, r => Assert.InRange(r, CommunityRules.MinRadius, CommunityRules.MaxRadius));
+        Assert.True(editor.Undo());
+        Assert.Equal(0.25, editor.Draft.FindPillar(id)!.Radius);
+        Assert.False(editor.NextSize(99));
+    }
 }
