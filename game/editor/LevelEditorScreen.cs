@@ -418,10 +418,33 @@ public sealed class LevelEditorScreen : Component
     IReadOnlyList<LayoutProblem> problems = [];
     LevelData? problemsOf;
 
+    /// <summary>
+    /// The refusals said at a pillar: the rules' own, and a limit of the whole level at the pillars past it
+    /// (the counted pillars after the twelfth, every pillar after the sixteenth), so each is said where it is.
+    /// </summary>
+    public IReadOnlyList<LayoutProblem> PillarProblems
+    {
+        get
+        {
+            var found = Problems;
+            if (ReferenceEquals(pillarProblemsOf, found)) return pillarProblems;
+            var list = found.Where(p => p.PillarId != 0).ToList();
+            if (found.FirstOrDefault(p => p.PillarId == 0 && p.Reason.Contains("counted pillars", StringComparison.Ordinal)) is { } counted)
+                list.AddRange(Shown.Pillars.Where(p => p.IsCounted).OrderBy(p => p.Id).Skip(CommunityRules.MaxCounted).Select(p => counted with { PillarId = p.Id }));
+            if (found.FirstOrDefault(p => p.PillarId == 0 && p.Reason.StartsWith("at most", StringComparison.Ordinal) && !p.Reason.Contains("counted", StringComparison.Ordinal)) is { } all)
+                list.AddRange(Shown.Pillars.OrderBy(p => p.Id).Skip(CommunityRules.MaxPillars).Select(p => all with { PillarId = p.Id }));
+            (pillarProblems, pillarProblemsOf) = (list, found);
+            return list;
+        }
+    }
+
+    IReadOnlyList<LayoutProblem> pillarProblems = [];
+    IReadOnlyList<LayoutProblem>? pillarProblemsOf;
+
     void ShowProblems()
     {
         if (problemLabels == null) return;
-        var problems = Problems.Where(p => p.PillarId != 0).GroupBy(p => p.PillarId).Select(g => g.First()).ToList();
+        var problems = PillarProblems.GroupBy(p => p.PillarId).Select(g => g.First()).ToList();
         var labels = problemLabels.Children;
         var language = State.Saved.eLanguageActive;
         for (var i = 0; i < labels.Count; i++)
@@ -526,8 +549,8 @@ public sealed class LevelEditorScreen : Component
 
         if (ReferenceEquals(solver.Solved, Shown) && solver.Best is { } best) DrawRope(context, RopePath(best), owner);
 
-        foreach (var problem in Problems)
-            if (problem.PillarId != 0 && Shown.FindPillar(problem.PillarId) is { } refused)
+        foreach (var problem in PillarProblems)
+            if (Shown.FindPillar(problem.PillarId) is { } refused)
                 Ring(context, refused, new Color(1f, 0.38f, 0.35f, 0.9f), 0.06f, 0.12f, owner);
         // outside the refusal's ring, so a chosen pillar that is refused shows both
         if (Selected != 0 && Shown.FindPillar(Selected) is { } chosen) Ring(context, chosen, new Color(0.4f, 0.9f, 1f, 0.95f), 0.05f, 0.22f, owner);

@@ -185,6 +185,11 @@ public class EditorScreenTests
         }
         Assert.Equal("problemTooMany", Screen(game).StatusKey);
         Assert.Equal("Höchstens 12 zählende Säulen", Screen(game).statusText!.Text);
+        // and at the pillar past the twelfth
+        game.Frames(2);
+        var label = Assert.Single(game.Scene.Find("Problem Labels")!.Children, c => c.ActiveSelf).GetComponent<WorldLabel>()!;
+        Assert.Equal("Höchstens 12 zählende Säulen", label.Text);
+        Assert.True(Vector2.Distance(label.Object.WorldPosition2, new Vector2(-1.8f, 1.2f)) < 1.0, "said at the thirteenth pillar");
     }
 
     [Fact]
