@@ -19,6 +19,32 @@ public sealed class DraftShelf(string? dataFolder)
 
     public string PathOf(int number) => Path.Combine(Folder ?? "", FormattableString.Invariant($"{Prefix}{number}.json"));
 
+    /// <summary>Where the layout its author won of a draft is kept (a level file too, beside the draft but no .json, so verify skips it).</summary>
+    public string WonPathOf(int number) => Path.Combine(Folder ?? "", FormattableString.Invariant($"{Prefix}{number}.won"));
+
+    /// <summary>The layout its author won of that draft, or null.</summary>
+    public LevelData? ReadWon(int number)
+    {
+        if (Folder == null || !File.Exists(WonPathOf(number))) return null;
+        var loaded = LevelFile.Load(WonPathOf(number));
+        return loaded.Succeeded ? loaded.Level : null;
+    }
+
+    /// <summary>Keeps the layout its author won of that draft, so the win still counts in a later run.</summary>
+    public void WriteWon(int number, LevelData played)
+    {
+        if (Folder is not { } folder) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            LevelFile.Save(WonPathOf(number), played);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"The win of {PathOf(number)} could not be kept: {e.Message}");
+        }
+    }
+
     /// <summary>The numbers of the drafts kept, lowest first.</summary>
     public IReadOnlyList<int> Numbers()
     {

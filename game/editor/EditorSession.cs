@@ -37,7 +37,12 @@ public sealed class EditorSession(DraftShelf shelf, BackgroundWriter? writer = n
     public LevelEditor Open(int number)
     {
         Number = number;
-        if (!opened.TryGetValue(number, out var found)) opened[number] = found = new LevelEditor(shelf.Read(number) ?? Empty(number));
+        if (!opened.TryGetValue(number, out var found))
+        {
+            opened[number] = found = new LevelEditor(shelf.Read(number) ?? Empty(number));
+            // a win of an earlier run still counts while the draft is laid out as it was won
+            if (shelf.ReadWon(number) is { } won) found.Won(won);
+        }
         return editor = found;
     }
 
@@ -75,8 +80,18 @@ public sealed class EditorSession(DraftShelf shelf, BackgroundWriter? writer = n
     /// <summary>Waits until the drafts asked to be kept are written (at most <paramref name="limit"/>); false on a timeout.</summary>
     public bool WaitForWrites(TimeSpan limit) => writer?.WaitIdle(limit) ?? true;
 
-    /// <summary>The author won this layout of the draft.</summary>
-    public void Won(LevelData played) => Editor.Won(played);
+    /// <summary>The author won this layout of the draft; the win is kept beside the draft.</summary>
+    public void Won(LevelData played)
+    {
+        Editor.Won(played);
+        var number = Number;
+        if (writer == null) shelf.WriteWon(number, played);
+        else writer.Submit(shelf.WonPathOf(number), () =>
+        {
+            shelf.WriteWon(number, played);
+            return null;
+        });
+    }
 
     static LevelData Empty(int number) => new() { Name = FormattableString.Invariant($"Draft {number}"), AnchorY = CandidateMaker.AnchorY, Pillars = [] };
 }

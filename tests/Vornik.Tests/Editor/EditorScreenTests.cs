@@ -298,27 +298,35 @@ public class EditorScreenTests
     }
 
     [Fact]
-    public void Offline_a_won_draft_is_not_published_it_is_said_and_the_draft_is_kept()
+    public void Offline_a_won_draft_is_not_published_it_is_said_and_the_draft_and_its_win_are_kept()
     {
         using var dir = new TempDirectory();
-        using var game = OpenEditor(dir);
-        foreach (var at in Crooked) TapField(game, at);
-        WaitForAnswer(game);
-        game.Frames(1);
-        WinTheDraft(game);
-        TypeTitle(game, "Crooked steps");
-        var screen = Screen(game);
-        Press(game, "Publish Button");
-        Until(game, () => !screen.Publishing, "the publishing's outcome");
-        Assert.Equal("offline", screen.PublishState);
-        Assert.Equal("The game service cannot be reached; the draft is kept", screen.publishText!.Text);
-        Assert.True(game.Engine.Services.Require<EditorSession>("the test").WaitForWrites(TimeSpan.FromSeconds(30)));
-        Assert.True(LevelFile.Load(Path.Combine(dir.Path, "levels", "draft1.json")).Succeeded);
+        using (var game = OpenEditor(dir))
+        {
+            foreach (var at in Crooked) TapField(game, at);
+            WaitForAnswer(game);
+            game.Frames(1);
+            WinTheDraft(game);
+            TypeTitle(game, "Crooked steps");
+            var screen = Screen(game);
+            Press(game, "Publish Button");
+            Until(game, () => !screen.Publishing, "the publishing's outcome");
+            Assert.Equal("offline", screen.PublishState);
+            Assert.Equal("The game service cannot be reached; the draft is kept", screen.publishText!.Text);
+            Assert.True(game.Engine.Services.Require<EditorSession>("the test").WaitForWrites(TimeSpan.FromSeconds(30)));
+            Assert.True(LevelFile.Load(Path.Combine(dir.Path, "levels", "draft1.json")).Succeeded);
 
-        // a title the service would refuse is said here, before anything is sent
-        TypeTitle(game, "ab");
-        Press(game, "Publish Button");
-        Assert.Equal("titleBad", screen.PublishState);
+            // a title the service would refuse is said here, before anything is sent
+            TypeTitle(game, "ab");
+            Press(game, "Publish Button");
+            Assert.Equal("titleBad", screen.PublishState);
+        }
+
+        // the win is kept beside the draft: a later run may publish it without playing it again
+        using var later = OpenEditor(dir);
+        Assert.True(Screen(later).Editor.WonAsItStands);
+        Assert.Equal("wonReady", Screen(later).PublishState);
+        Assert.True(later.Object($"{EditorScene.CanvasName}/{EditorScene.ScreenName}/Publish Button").GetComponent<Button>()!.Interactable);
     }
     [Fact]
     public async Task Signed_out_a_won_draft_is_not_sent_and_it_is_said()
