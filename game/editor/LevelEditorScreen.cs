@@ -4,11 +4,9 @@ using Vornik.Core;
 using Vornik.Level;
 using Vornik.Levels.Community;
 using Vornik.Levels.Data;
-using Vornik.Levels.Solving;
 using Vornik.Platform.Diagnostics;
 using Vornik.Platform.Engine;
 using Vornik.Platform.Input;
-using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
@@ -520,81 +518,4 @@ public sealed class LevelEditorScreen : Component
         publishText.Text = PublishState == "published" ? string.Format(CultureInfo.InvariantCulture, text, Session.PublishedId) : text;
         if (publishButton != null) publishButton.Interactable = Editor.WonAsItStands && publishingNow == null;
     }
-
-    /// <summary>Draws the grid the pillars snap to, the play area's edge, the best rope and the chosen and refused pillars.</summary>
-    public void DrawField(RenderContext context, object owner)
-    {
-        var grid = new Color(1f, 1f, 1f, 0.05f);
-        var major = new Color(1f, 1f, 1f, 0.1f);
-        var hx = (float)Levels.Generation.PlayField.HalfWidth;
-        var hy = (float)Levels.Generation.PlayField.HalfHeight;
-        // a line every 0.25 (five grid steps), stronger every unit: the snap itself is finer
-        for (var i = -12; i <= 12; i++)
-        {
-            var x = i * 0.25f;
-            if (MathF.Abs(x) > hx + 1e-4f) continue;
-            context.DrawLineWorld(new Vector2(x, -hy), new Vector2(x, hy), i % 4 == 0 ? 0.02f : 0.012f, i % 4 == 0 ? major : grid, -60, owner);
-        }
-        for (var j = -16; j <= 16; j++)
-        {
-            var y = j * 0.25f;
-            if (MathF.Abs(y) > hy + 1e-4f) continue;
-            context.DrawLineWorld(new Vector2(-hx, y), new Vector2(hx, y), j % 4 == 0 ? 0.02f : 0.012f, j % 4 == 0 ? major : grid, -60, owner);
-        }
-        var edge = new Color(0.55f, 0.75f, 1f, 0.35f);
-        context.DrawLineWorld(new Vector2(-hx, -hy), new Vector2(hx, -hy), 0.03f, edge, -59, owner);
-        context.DrawLineWorld(new Vector2(-hx, hy), new Vector2(hx, hy), 0.03f, edge, -59, owner);
-        context.DrawLineWorld(new Vector2(-hx, -hy), new Vector2(-hx, hy), 0.03f, edge, -59, owner);
-        context.DrawLineWorld(new Vector2(hx, -hy), new Vector2(hx, hy), 0.03f, edge, -59, owner);
-
-        if (ReferenceEquals(solver.Solved, Shown) && solver.Best is { } best) DrawRope(context, RopePath(best), owner);
-
-        foreach (var problem in PillarProblems)
-            if (Shown.FindPillar(problem.PillarId) is { } refused)
-                Ring(context, refused, new Color(1f, 0.38f, 0.35f, 0.9f), 0.06f, 0.12f, owner);
-        // outside the refusal's ring, so a chosen pillar that is refused shows both
-        if (Selected != 0 && Shown.FindPillar(Selected) is { } chosen) Ring(context, chosen, new Color(0.4f, 0.9f, 1f, 0.95f), 0.05f, 0.22f, owner);
-    }
-
-    // the rope's path, made once a solution
-    LevelSolution? pathOf;
-    Vector2[] path = [];
-
-    Vector2[] RopePath(LevelSolution best)
-    {
-        if (!ReferenceEquals(pathOf, best)) (path, pathOf) = (best.PlayerPath(0.0, 0.08).Select(p => new Vector2((float)p.X, (float)p.Y)).ToArray(), best);
-        return path;
-    }
-
-    static void DrawRope(RenderContext context, Vector2[] path, object owner)
-    {
-        var glow = new Color(0.35f, 0.9f, 1f, 0.25f);
-        var core = new Color(0.55f, 0.95f, 1f, 0.9f);
-        for (var i = 1; i < path.Length; i++)
-        {
-            context.DrawLineWorld(path[i - 1], path[i], 0.16f, glow, 38, owner);
-            context.DrawLineWorld(path[i - 1], path[i], 0.06f, core, 39, owner);
-        }
-    }
-
-    static void Ring(RenderContext context, PillarData pillar, Color color, float width, float beyond, object owner)
-    {
-        var centre = new Vector2((float)pillar.Position.X, (float)pillar.Position.Y);
-        var r = (float)pillar.Radius + beyond;
-        const int Steps = 40;
-        for (var i = 0; i < Steps; i++)
-        {
-            var a0 = i * MathF.Tau / Steps;
-            var a1 = (i + 1) * MathF.Tau / Steps;
-            context.DrawLineWorld(centre + r * new Vector2(MathF.Cos(a0), MathF.Sin(a0)), centre + r * new Vector2(MathF.Cos(a1), MathF.Sin(a1)), width, color, 45, owner);
-        }
-    }
-}
-
-/// <summary>Draws the editor's field under and over the pillars.</summary>
-public sealed class EditorFieldView : Component, IDrawable
-{
-    public LevelEditorScreen? screen;
-
-    public void Draw(RenderContext context) => screen?.DrawField(context, this);
 }
