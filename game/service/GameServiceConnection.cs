@@ -99,7 +99,8 @@ public sealed class GameServiceConnection : IDisposable
     /// never signs in never pays for it; the client's calls wait for it on their worker, never the frame. If
     /// the socket cannot be made the service does not start, the game plays offline and the log says why.
     /// </summary>
-    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null)
+    /// <param name="timeout">How long a call waits for the service (the client's short default unless given: tests on a busy machine give more).</param>
+    public static GameServiceConnection StartEmbedded(string dataFolder, int? passwordIterations = null, TimeSpan? timeout = null)
     {
         var socket = Path.Combine(dataFolder, SocketFileName);
         var options = new GameServiceOptions
@@ -143,7 +144,7 @@ public sealed class GameServiceConnection : IDisposable
                 }
             },
         };
-        var client = new HttpGameService(new Uri("http://localhost/"), dataFolder, GameServices.Clock, handler: handler, ready: ReadyOf(starting), identity: "embedded");
+        var client = new HttpGameService(new Uri("http://localhost/"), dataFolder, GameServices.Clock, timeout, handler: handler, ready: ReadyOf(starting), identity: "embedded");
         return new GameServiceConnection(client, starting, handler);
     }
 

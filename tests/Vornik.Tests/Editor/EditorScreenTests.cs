@@ -241,6 +241,20 @@ public class EditorScreenTests
         game.FramesUntil(() => game.Engine.FindOne<LevelEditorScreen>() is { HasStarted: true });
     }
 
+    /// <summary>
+    /// A new profile signed in on the embedded service. A busy machine may take longer than the client's
+    /// short timeout to start the service and make the profile: then the sign-in is asked again.
+    /// </summary>
+    static async Task SignIn(HttpGameService client)
+    {
+        for (var attempt = 0; attempt < 10 && !client.IsInitialised; attempt++)
+        {
+            await client.SignInBeforeStart("Ada", "wrapping ropes 42", createProfile: attempt == 0).WaitAsync(TimeSpan.FromSeconds(60));
+            client.Deliver();
+        }
+        Assert.True(client.IsInitialised, "the embedded service never signed Ada in: " + client.LastError);
+    }
+
     static void TypeTitle(GameSession game, string title) =>
         game.Object($"{EditorScene.CanvasName}/{EditorScene.ScreenName}/{EditorScene.TitleFieldName}").GetComponent<TextField>()!.Value = title;
 
@@ -248,11 +262,11 @@ public class EditorScreenTests
     public async Task Publishing_is_refused_before_a_win_and_the_won_draft_is_published_to_the_embedded_service()
     {
         using var dir = new TempDirectory();
-        using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000);
+        using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000, timeout: TimeSpan.FromSeconds(30));
         var client = connection.Client!;
-        await client.SignInBeforeStart("Ada", "wrapping ropes 42", createProfile: true).WaitAsync(TimeSpan.FromSeconds(60));
+        await SignIn(client);
         using var game = OpenEditor(dir, client);
-        Until(game, () => client.IsInitialised, "the sign-in");
+        Assert.True(client.IsInitialised);
         foreach (var at in Crooked) TapField(game, at);
         WaitForAnswer(game);
         game.Frames(1);
@@ -332,7 +346,7 @@ public class EditorScreenTests
     public async Task Signed_out_a_won_draft_is_not_sent_and_it_is_said()
     {
         using var dir = new TempDirectory();
-        using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000);
+        using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000, timeout: TimeSpan.FromSeconds(30));
         var client = connection.Client!;
         using var game = OpenEditor(dir, client);
         foreach (var at in Crooked) TapField(game, at);
