@@ -143,7 +143,10 @@ public static class EndScreenBuilder
 
         var next = UiKit.AnimatedButton(panel, NextLevelName, SpriteNames.Button, UiKit.Top, new Vector2(0, 965), new Vector2(600, 150));
         // clear of the icon at the right
-        UiKit.Translated(next.Object, "Label", Table, "nextLevel", UiKit.Centre, new Vector2(-40, -8), new Vector2(400, 100), 60);
+        // a draft played from the level editor goes back to it
+        var draft = panel.Scene?.Engine.Services.Require<State.GameState>("The win screen").Level.Mode == State.LevelMode.Draft;
+        UiKit.Translated(next.Object, "Label", draft ? Editor.EditorTexts.Table : Table, draft ? "backToEditor" : "nextLevel", UiKit.Centre, new Vector2(-40, -8), new Vector2(400, 100), 60)
+            .ShrinkToFit = true;
         UiKit.Image(next.Object, "Icon", SpriteNames.IconNext, new Vector2(1, 0.5f), new Vector2(-70, -8), new Vector2(80));
         next.OnClick.AddPersistent(buttons.ButtonNextLevel);
 

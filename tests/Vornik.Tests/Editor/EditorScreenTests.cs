@@ -236,6 +236,7 @@ public class EditorScreenTests
         game.Engine.Destroy(bot.Object);
         game.FramesUntil(() => game.Splash().winObject!.ActiveSelf && game.WinButton(EndScreenBuilder.NextLevelName).GetComponent<Button>()!.Interactable, 600);
         game.Seconds(1.5f);
+        Assert.Equal("To the editor", game.WinButton(EndScreenBuilder.NextLevelName).Child("Label")!.GetComponent<Label>()!.Text);
         game.Press(game.WinButton(EndScreenBuilder.NextLevelName));
         game.WaitForScene(EditorScene.Name);
         game.FramesUntil(() => game.Engine.FindOne<LevelEditorScreen>() is { HasStarted: true });
