@@ -293,8 +293,9 @@ public class EditorScreenTests
         Assert.Equal(1, id);
         Assert.Equal("Published as community level 1", screen.publishText!.Text);
 
-        var (json, problem) = await client.FetchCommunityLevel(id).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.True(json != null, problem);
+        var fetched = await client.FetchCommunityLevel(id).WaitAsync(TimeSpan.FromSeconds(30));
+        var json = fetched.Level;
+        Assert.True(json != null, fetched.Problem);
         var stored = LevelFile.Parse(json!, "published").Level!;
         Assert.Equal("Crooked steps", stored.Name);
         Assert.Equal(Crooked, stored.Pillars.Select(p => p.Position));
@@ -361,8 +362,9 @@ public class EditorScreenTests
         Assert.Equal("signedOut", screen.PublishState);
         Assert.Equal("Sign in to the game service to publish; the draft is kept", screen.publishText!.Text);
         // nothing reached the service
-        var (json, _) = await client.FetchCommunityLevel(1).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Null(json);
+        var fetched = await client.FetchCommunityLevel(1).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Null(fetched.Level);
+        Assert.Equal(CommunityFailure.NotFound, fetched.Failure);
     }
 
     [Fact]
