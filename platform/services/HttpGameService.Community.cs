@@ -93,19 +93,7 @@ public sealed partial class HttpGameService
         }
         var file = CommunityVotesFile;
         var text = root.ToJsonString();
-        outboxWriter.Submit(file, () =>
-        {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                AtomicFile.WriteAllText(file, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // kept for this run; the next vote writes the file again
-            }
-            return null;
-        });
+        WriteBehind(file, text);
     }
 
     public static string SortName(CommunityLevelSort sort) => sort switch

@@ -702,6 +702,15 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
     {
         var file = OutboxFile;
         var text = outbox.Count == 0 ? null : JsonSerializer.Serialize(outbox);
+        // kept in memory for this run if the file cannot be written; sent when the service answers
+        WriteBehind(file, text);
+    }
+
+    /// <summary>
+    /// A side file written (or, with null, deleted) behind the frame, in the order asked; a folder that refuses
+    /// it leaves what the run holds in memory, and the next change writes it again.
+    /// </summary>
+    void WriteBehind(string file, string? text) =>
         outboxWriter.Submit(file, () =>
         {
             try
@@ -712,11 +721,10 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // kept in memory for this run; sent when the service answers
+                // the run keeps going on what it holds
             }
             return null;
         });
-    }
 
     /// <summary>Waits (bounded) until the outbox as it stands is in its file.</summary>
     public bool WaitForStoredOutbox() => outboxWriter.WaitIdle(BackgroundWriter.QuitWait);
@@ -742,19 +750,7 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
     {
         var file = BestRopesFile;
         var text = JsonSerializer.Serialize(bestRopes);
-        outboxWriter.Submit(file, () =>
-        {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                AtomicFile.WriteAllText(file, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // kept for this run; the next best rope writes the file again
-            }
-            return null;
-        });
+        WriteBehind(file, text);
     }
 
     bool disposed;

@@ -48,18 +48,6 @@ public class EditorWindowTests
             dir.Delete(recursive: true);
         }
     }
-    static bool HasXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
-
-    static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
 
     /// <summary>The pillars of the draft's file, as the editor writes it after each change; −1 while there is none.</summary>
     static int PillarsInDraft(string dir)
@@ -78,7 +66,7 @@ public class EditorWindowTests
     public void Ctrl_Z_and_Ctrl_Y_from_the_keyboard_undo_and_redo_a_placed_pillar()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        Skip.IfNot(HasXdotool, "needs xdotool");
+        Skip.IfNot(Xdotool.Installed, "needs xdotool");
         var dir = Directory.CreateTempSubdirectory("vornik-editor-keys-");
         try
         {
@@ -101,7 +89,7 @@ public class EditorWindowTests
             game.BeginErrorReadLine();
             try
             {
-                var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
+                var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
                 void WaitForPillars(int count)
                 {
                     var waited = Stopwatch.StartNew();
@@ -113,10 +101,10 @@ public class EditorWindowTests
                     }
                 }
                 WaitForPillars(2);
-                Xdotool("windowfocus", "--sync", window);
-                Xdotool("key", "--window", window, "ctrl+z");
+                Xdotool.Run("windowfocus", "--sync", window);
+                Xdotool.Run("key", "--window", window, "ctrl+z");
                 WaitForPillars(1);
-                Xdotool("key", "--window", window, "ctrl+y");
+                Xdotool.Run("key", "--window", window, "ctrl+y");
                 Assert.True(game.WaitForExit(600_000), "the game did not quit");
                 Assert.Equal(0, game.ExitCode);
             }

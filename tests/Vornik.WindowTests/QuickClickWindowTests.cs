@@ -18,24 +18,12 @@ public sealed class AloneOnTheDisplay
 [Collection(AloneOnTheDisplay.Name)]
 public class QuickClickWindowTests
 {
-    static bool HasXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
-
-    static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
 
     [SkippableFact]
     public void Five_quick_xdotool_clicks_on_the_version_all_count_and_open_the_developers_panel()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
-        Skip.IfNot(HasXdotool, "needs xdotool");
+        Skip.IfNot(Xdotool.Installed, "needs xdotool");
         var dir = Directory.CreateTempSubdirectory("vornik-clicks-");
         try
         {
@@ -52,7 +40,7 @@ public class QuickClickWindowTests
             try
             {
                 // the game's own state: its window is there, and the menu has taken the save (its first scan)
-                var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
+                var window = Xdotool.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Vornik$").Split('\n')[0];
                 var debugReport = Path.Combine(dir.FullName, "Debug Report.txt");
                 var waited = Stopwatch.StartNew();
                 while (!(File.Exists(debugReport) && File.ReadAllText(debugReport).Contains("Data loaded", StringComparison.Ordinal)))
@@ -62,12 +50,12 @@ public class QuickClickWindowTests
                     Thread.Sleep(50);
                 }
                 // the version text under the settings page's links, at 540×960; five presses in a row open the panel
-                Xdotool("mousemove", "--window", window, "270", "766");
+                Xdotool.Run("mousemove", "--window", window, "270", "766");
                 // the pointer is over our window, not another's
-                Assert.Contains("window:" + window, Xdotool("getmouselocation"), StringComparison.Ordinal);
+                Assert.Contains("window:" + window, Xdotool.Run("getmouselocation"), StringComparison.Ordinal);
                 // each press and its release go out back to back, and the five clicks 20 ms apart: several
                 // reach the window between two frames
-                Xdotool("click", "--repeat", "5", "--delay", "20", "1");
+                Xdotool.Run("click", "--repeat", "5", "--delay", "20", "1");
                 Assert.True(game.WaitForExit(600_000), "the game did not quit");
                 Assert.Equal(0, game.ExitCode);
             }

@@ -30,6 +30,20 @@ public class EditorScreenTests
 
     static LevelEditorScreen Screen(GameSession game) => game.Find<LevelEditorScreen>();
 
+    /// <summary>Lays the crooked draft, wins it, titles it and presses Publish; the screen once the outcome is in.</summary>
+    static LevelEditorScreen PublishWonCrooked(GameSession game)
+    {
+        foreach (var at in Crooked) TapField(game, at);
+        WaitForAnswer(game);
+        game.Frames(1);
+        WinTheDraft(game);
+        TypeTitle(game, "Crooked steps");
+        var screen = Screen(game);
+        Press(game, "Publish Button");
+        Until(game, () => !screen.Publishing, "the publishing's outcome");
+        return screen;
+    }
+
     static GameSession OpenEditor(TempDirectory dir, IGameService? service = null)
     {
         var game = GameSession.Start(dir, EditorScene.Name, service: service);
@@ -319,14 +333,7 @@ public class EditorScreenTests
         using var dir = new TempDirectory();
         using (var game = OpenEditor(dir))
         {
-            foreach (var at in Crooked) TapField(game, at);
-            WaitForAnswer(game);
-            game.Frames(1);
-            WinTheDraft(game);
-            TypeTitle(game, "Crooked steps");
-            var screen = Screen(game);
-            Press(game, "Publish Button");
-            Until(game, () => !screen.Publishing, "the publishing's outcome");
+            var screen = PublishWonCrooked(game);
             Assert.Equal("offline", screen.PublishState);
             Assert.Equal("The game service cannot be reached; the draft is kept", screen.publishText!.Text);
             Assert.True(game.Engine.Services.Require<EditorSession>("the test").WaitForWrites(TimeSpan.FromSeconds(30)));
@@ -344,6 +351,7 @@ public class EditorScreenTests
         Assert.Equal("wonReady", Screen(later).PublishState);
         Assert.True(later.Object($"{EditorScene.CanvasName}/{EditorScene.ScreenName}/Publish Button").GetComponent<Button>()!.Interactable);
     }
+
     [Fact]
     public async Task Signed_out_a_won_draft_is_not_sent_and_it_is_said()
     {
@@ -351,14 +359,7 @@ public class EditorScreenTests
         using var connection = GameServiceConnection.StartEmbedded(dir.Path, passwordIterations: 1_000, timeout: TimeSpan.FromSeconds(30));
         var client = connection.Client!;
         using var game = OpenEditor(dir, client);
-        foreach (var at in Crooked) TapField(game, at);
-        WaitForAnswer(game);
-        game.Frames(1);
-        WinTheDraft(game);
-        TypeTitle(game, "Crooked steps");
-        var screen = Screen(game);
-        Press(game, "Publish Button");
-        Until(game, () => !screen.Publishing, "the publishing's outcome");
+        var screen = PublishWonCrooked(game);
         Assert.Equal("signedOut", screen.PublishState);
         Assert.Equal("Sign in to the game service to publish; the draft is kept", screen.publishText!.Text);
         // nothing reached the service

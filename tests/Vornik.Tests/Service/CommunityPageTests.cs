@@ -19,16 +19,7 @@ namespace Vornik.Tests.Service;
 /// </summary>
 public class CommunityPageTests
 {
-    static readonly LevelData Crooked = new()
-    {
-        Name = "draft", AnchorY = -4,
-        Pillars =
-        [
-            new PillarData { Id = 1, Kind = PillarKind.Normal, Position = new Vec2(-1.35, -1.9), Radius = 0.3 },
-            new PillarData { Id = 2, Kind = PillarKind.Normal, Position = new Vec2(1.45, 0.15), Radius = 0.35 },
-            new PillarData { Id = 3, Kind = PillarKind.Normal, Position = new Vec2(-0.6, 2.1), Radius = 0.25 },
-        ],
-    };
+    static readonly LevelData Crooked = SampleLevels.Crooked;
 
     static object Publish(string title, LevelData level) => new { title, level = JsonNode.Parse(LevelFile.ToJson(level)) };
 

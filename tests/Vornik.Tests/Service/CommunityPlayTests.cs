@@ -9,16 +9,7 @@ namespace Vornik.Tests.Service;
 /// <summary>--community: a published level fetched from the service, played against its proven gold, paying no gems.</summary>
 public class CommunityPlayTests
 {
-    static readonly LevelData Crooked = new()
-    {
-        Name = "draft", AnchorY = -4,
-        Pillars =
-        [
-            new PillarData { Id = 1, Kind = PillarKind.Normal, Position = new Vec2(-1.35, -1.9), Radius = 0.3 },
-            new PillarData { Id = 2, Kind = PillarKind.Normal, Position = new Vec2(1.45, 0.15), Radius = 0.35 },
-            new PillarData { Id = 3, Kind = PillarKind.Normal, Position = new Vec2(-0.6, 2.1), Radius = 0.25 },
-        ],
-    };
+    static readonly LevelData Crooked = SampleLevels.Crooked;
 
     [Fact]
     public void The_bot_wins_a_published_level_graded_against_its_proven_gold_and_earns_no_gems()
