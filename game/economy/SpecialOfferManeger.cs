@@ -128,7 +128,7 @@ public sealed partial class SpecialOfferManeger : Component
             offerGems?.SetActive(false);
             offerHints?.SetActive(false);
             offerSkins?.SetActive(false);
-            var choice = ChoiceFor(offersOffered, GameServices.Random);
+            var choice = ChoiceFor(offersOffered, State.Services.random);
             (choice switch { OfferType.gems => offerGems, OfferType.hints => offerHints, _ => offerSkins })?.SetActive(true);
             offerType = choice;
             offersOffered = Vornik.State.Bounded.Add(offersOffered, 1);

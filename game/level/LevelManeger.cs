@@ -147,7 +147,7 @@ public sealed partial class LevelManeger : Component
     void ChooseBackground()
     {
         if (State.Level.backgroundIndex == -1)
-            State.Level.backgroundIndex = pack < 1 ? GameServices.Random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
+            State.Level.backgroundIndex = pack < 1 ? State.Services.random.Range(0, Math.Max(1, UnlockedLevelPacks())) : pack - 1;
         var renderer = backgroundObject?.GetComponent<SpriteRenderer>();
         if (renderer != null && State.Level.backgroundIndex >= 0 && State.Level.backgroundIndex < packBackgrounds.Count)
             renderer.Sprite = packBackgrounds[State.Level.backgroundIndex];

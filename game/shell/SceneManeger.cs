@@ -82,7 +82,7 @@ public sealed partial class SceneManeger : Component
         // the community page belongs to the menu, and plays its music
         if (activeScene is EScenes.mainMenu or EScenes.community) State.Sounds()?.Play("menu music", ESoundCategory.music, 1f);
         else if (activeScene == EScenes.game)
-            State.Sounds()?.Play("game music " + GameTrack(State.Saved.levelsCompleted, GameServices.Random), ESoundCategory.music, 1f);
+            State.Sounds()?.Play("game music " + GameTrack(State.Saved.levelsCompleted, State.Services.random), ESoundCategory.music, 1f);
 
         var counter = 0f;
         yield return Wait.Seconds(MusicStepSeconds);

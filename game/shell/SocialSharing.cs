@@ -27,18 +27,18 @@ public sealed class SocialSharing : Component
 
     GameLinks Links => this.Required<GameLinks>();
 
-    public void ButtonTwitter() => GameServices.LinkOpener.Open(URLTwitter);
-    public void ButtonFacebook() => GameServices.LinkOpener.Open(URLFacebook);
-    public void ButtonPrivacyPolicy() => GameServices.LinkOpener.Open(URLPrivacyPolicy);
-    public void ButtonTermsAndConditions() => GameServices.LinkOpener.Open(URLTermsAndConditions);
+    public void ButtonTwitter() => State.Services.linkOpener.Open(URLTwitter);
+    public void ButtonFacebook() => State.Services.linkOpener.Open(URLFacebook);
+    public void ButtonPrivacyPolicy() => State.Services.linkOpener.Open(URLPrivacyPolicy);
+    public void ButtonTermsAndConditions() => State.Services.linkOpener.Open(URLTermsAndConditions);
 
     public void ButtonShareSpam()
     {
-        GameServices.Clipboard.SetText(ShareText(State.Saved.eLanguageActive, Links.StoreWebPage));
+        State.Services.clipboard.SetText(ShareText(State.Saved.eLanguageActive, Links.StoreWebPage));
         GameNotice.Show(Scene!, TranslationTable.Load(Table).Text("shareCopied", State.Saved.eLanguageActive), null);
     }
 
-    public void ButtonSendSupportMail() => GameServices.LinkOpener.Open(SupportMailLink(Links.SupportAddress));
+    public void ButtonSendSupportMail() => State.Services.linkOpener.Open(SupportMailLink(Links.SupportAddress));
 
     /// <summary>"Vornik - " and the slogan of the language (none for a language outside the sixteen), two line breaks, the store page.</summary>
     public static string ShareText(ELanguages language, string storeWebPage)

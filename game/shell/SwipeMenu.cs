@@ -59,7 +59,7 @@ public sealed partial class SwipeMenu
         oldMenu = setActiveMenu;
         ScrollValue = setActiveMenu * PageFactor;
         activeMenuSlider = setActiveMenu * PageFactor;
-        menuDay = GameServices.Clock.LocalNow.Date;
+        menuDay = State.Services.clock.LocalNow.Date;
         rebuildingForNewDay = false;
     }
 
@@ -72,7 +72,7 @@ public sealed partial class SwipeMenu
     /// </summary>
     void RebuildOnANewDay()
     {
-        if (rebuildingForNewDay || GameServices.Clock.LocalNow.Date == menuDay) return;
+        if (rebuildingForNewDay || State.Services.clock.LocalNow.Date == menuDay) return;
         if (Scene!.Engine.FindOne<SceneManeger>() is not { } scenes) return;
         rebuildingForNewDay = true;
         setActiveMenu = activeMenu;

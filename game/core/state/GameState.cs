@@ -13,6 +13,9 @@ public sealed class GameState
     public LevelState Level { get; } = new();
     public RunState Run { get; } = new();
 
+    /// <summary>The device and outside services this game talks to (the run's).</summary>
+    public Core.GameServices Services => Run.services;
+
     // One game per flow of execution: the host's, or each test's own, so tests can run side by side.
     static readonly AsyncLocal<GameState?> current = new();
 
