@@ -206,14 +206,14 @@ public sealed class NotificationCenter : IFrameSystem
     {
         this.engine = engine;
         while (mainThread.TryDequeue(out var action)) action();
-        if (frames++ % DailyCheckFrames == 0 && !MenuShowsAnotherDay(engine, GameServices.Clock.LocalNow)) CheckDailyReminder(GameServices.Clock.LocalNow);
+        if (frames++ % DailyCheckFrames == 0 && !MenuShowsAnotherDay(engine, game.Services.clock.LocalNow)) CheckDailyReminder(game.Services.clock.LocalNow);
         ShowNextNotice(engine);
         if (newsAsked) return;
         menuFrames = engine.ActiveScene?.Name == SceneManeger.SceneName(EScenes.mainMenu) ? menuFrames + 1 : 0;
-        if (menuFrames > NewsDelayFrames && NewsWanted(GameServices.NewsFeed, Settings.Allowed, GameServices.GameService.IsInitialised))
+        if (menuFrames > NewsDelayFrames && NewsWanted(game.Services.newsFeed, Settings.Allowed, game.Services.gameService.IsInitialised))
         {
             newsAsked = true;
-            FetchNews(GameServices.NewsFeed);
+            FetchNews(game.Services.newsFeed);
         }
     }
 

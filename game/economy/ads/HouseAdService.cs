@@ -58,7 +58,7 @@ public sealed class HouseAdService : IAdService, IFrameSystem
     AdsShown Shown => state.Run.adsShown;
 
     // draws of their own, from the run's seed, so whether an ad fills does not change the game's other draws
-    GameRandom Random => random ??= new GameRandom(GameServices.Random.Seed ^ 0x0AD5);
+    GameRandom Random => random ??= new GameRandom(state.Services.random.Seed ^ 0x0AD5);
 
     internal bool Fills(float fillRate) => fillRate >= 1f || Random.Value < fillRate;
 

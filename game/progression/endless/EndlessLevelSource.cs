@@ -19,8 +19,8 @@ public sealed class EndlessLevelSource(GameState state) : ILevelSource
     public static LevelPick GetEndlessLevel(GameState state, IReadOnlyList<Platform.Scenes.SceneObject?> pool)
     {
         if (pool.Count == 0) return LevelPick.None("the daily level pool is empty: no random endless level");
-        var a = GameServices.Random.Range(0, pool.Count);
-        var b = GameServices.Random.Range(0, 4);
+        var a = state.Services.random.Range(0, pool.Count);
+        var b = state.Services.random.Range(0, 4);
         var current = state.Level.endlessLevelCurrent;
         if (current[0] == -1 || current[0] >= pool.Count || current[1] is < 0 or > 3)
             state.Level.endlessLevelCurrent = current = [a, b, 0, 0];
