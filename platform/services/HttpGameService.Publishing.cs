@@ -9,6 +9,9 @@ public readonly record struct PublishAnswer(int Status, long Id, double Gold, st
 
 public sealed partial class HttpGameService
 {
+    /// <summary>How long a published level may take: the service solves it exactly before it answers.</summary>
+    public static readonly TimeSpan PublishLimit = TimeSpan.FromSeconds(60);
+
     /// <summary>
     /// Publishes a player's level (the level file's JSON object) under a title, as the signed-in player.
     /// The service checks and solves it before it answers (201 with its id and gold, 409 too like another
@@ -28,7 +31,7 @@ public sealed partial class HttpGameService
             return new PublishAnswer((int)HttpStatusCode.BadRequest, 0, 0, "the level is not JSON: " + e.Message);
         }
         var body = new JsonObject { ["title"] = title, ["level"] = level };
-        var (status, text, _) = await Exchange(Post("v1/community/levels", body), bearer);
+        var (status, text, _) = await Exchange(Post("v1/community/levels", body), bearer, Max(requestLimit, PublishLimit));
         if (status == 0) return new PublishAnswer(0, 0, 0, "the game service cannot be reached");
         if (status != HttpStatusCode.Created) return new PublishAnswer((int)status, 0, 0, Reason(status, text));
         try
@@ -42,4 +45,6 @@ public sealed partial class HttpGameService
             return new PublishAnswer(0, 0, 0, "the game service sent no level id");
         }
     }
+
+    static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 }

@@ -67,11 +67,13 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
         Address = address;
         folder = dataFolder;
         this.clock = clock;
+        requestLimit = timeout ?? DefaultTimeout;
         http = new Lazy<HttpClient>(() =>
         {
             var client = handler != null ? new HttpClient(handler) : new HttpClient();
             client.BaseAddress = address;
-            client.Timeout = timeout ?? DefaultTimeout;
+            // each request has its own limit (Exchange): a published level is solved before its answer comes
+            client.Timeout = Timeout.InfiniteTimeSpan;
             return client;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         outbox = LoadOutbox();
@@ -529,8 +531,13 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
         });
     }
 
-    /// <summary>One request on the calling worker: status (0 when the service could not be reached in time), body, version.</summary>
-    async Task<(HttpStatusCode Status, string Text, long Version)> Exchange(HttpRequestMessage request, string? bearer)
+    readonly TimeSpan requestLimit;
+
+    /// <summary>
+    /// One request on the calling worker: status (0 when the service could not be reached in time), body,
+    /// version. <paramref name="limit"/> (the client's own by default) bounds the whole exchange.
+    /// </summary>
+    async Task<(HttpStatusCode Status, string Text, long Version)> Exchange(HttpRequestMessage request, string? bearer, TimeSpan? limit = null)
     {
         if (!string.IsNullOrEmpty(bearer)) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         HttpStatusCode status = 0;
@@ -539,9 +546,11 @@ public sealed partial class HttpGameService : IGameService, IGameServiceAccounts
         try
         {
             if (ready != null) await ready.Value.WaitAsync(stopping.Token);
-            using var response = await http.Value.SendAsync(request, stopping.Token);
+            using var inTime = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+            inTime.CancelAfter(limit ?? requestLimit);
+            using var response = await http.Value.SendAsync(request, inTime.Token);
             status = response.StatusCode;
-            text = await response.Content.ReadAsStringAsync(stopping.Token);
+            text = await response.Content.ReadAsStringAsync(inTime.Token);
             if (response.Headers.ETag is { } tag) long.TryParse(tag.Tag.Trim('"'), out version);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)

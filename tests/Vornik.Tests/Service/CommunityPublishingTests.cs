@@ -65,6 +65,37 @@ public class CommunityPublishingTests
         else Assert.NotEmpty(outcome.Message);
     }
 
+    /// <summary>A fake slow line to the real service: publishing (or fetching) a level takes longer than the client's usual limit.</summary>
+    sealed class SlowLevels(TimeSpan delay) : DelegatingHandler(new SocketsHttpHandler())
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            if (request.RequestUri!.AbsolutePath.StartsWith("/v1/community/levels", StringComparison.Ordinal)) await Task.Delay(delay, cancel);
+            return await base.SendAsync(request, cancel);
+        }
+    }
+
+    [Fact]
+    public async Task A_level_the_service_takes_longer_to_solve_than_a_usual_call_may_take_is_still_answered()
+    {
+        using var service = new ServiceHost();
+        service.Player("Ada", "correct horse");
+        using var dir = new TempDirectory();
+        var usual = TimeSpan.FromSeconds(1);
+        using var client = new HttpGameService(service.Address, dir.Path, new FakeClock(GameSession.Now), timeout: usual, handler: new SlowLevels(usual * 2.5));
+        await client.SignInBeforeStart("Ada", "correct horse", createProfile: false).WaitAsync(TimeSpan.FromSeconds(60));
+        client.Deliver();
+        Assert.True(client.IsInitialised);
+
+        var answer = await client.PublishCommunityLevel("Crooked steps", LevelFile.ToJson(Crooked)).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(201, answer.Status);
+        Assert.True(answer.Id > 0);
+        // an ordinary call on the same slow line still gives up at the usual limit
+        var fetched = await client.FetchCommunityLevel(answer.Id).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Null(fetched.Level);
+        Assert.Equal(CommunityFailure.Unreachable, fetched.Failure);
+    }
+
     [Fact]
     public async Task Without_a_sign_in_or_a_service_nothing_is_sent_and_it_is_said()
     {
