@@ -177,7 +177,7 @@ public class CommunityPageTests
 
             gemsBefore = CurrencyGems();
             game.Press(game.Object("Canvas/" + CommunityScene.PanelName + "/Panel/" + CommunityScene.PlayName));
-            game.WaitForScene(LevelManeger.GameSceneName);
+            Until(game, () => game.SceneName == LevelManeger.GameSceneName, "the level fetched and its scene");
             Assert.Equal("community", (string?)GameReport.Value("mode"));
             Assert.Equal($"community-{id}", (string?)GameReport.Value("levelId"));
             Assert.Equal("Crooked steps", game.Find<LevelManeger>().LevelName);
@@ -196,7 +196,7 @@ public class CommunityPageTests
 
             // next: back on the page, the level's panel open again, now with the vote
             game.Press(game.WinButton(EndScreenBuilder.NextLevelName));
-            game.WaitForScene(CommunityScene.Name);
+            Until(game, () => game.SceneName == CommunityScene.Name, "the community page again");
             page = game.Find<CommunityPage>();
             panel = page.panel!;
             Until(game, () => panel.IsOpen && panel.LevelId == id && panel.Ropes?.Me != null, "the panel again with the player's rope");
