@@ -42,16 +42,16 @@ public static class AdvertisementsAndOffers
 
     static void AddReport(GameEngine engine, GameState state)
     {
-        GameReport.Add("hintsUsed", () => state.Saved.hintsUsed);
-        GameReport.Add("levelHints", () => HintManeger.LevelHintCount);
-        GameReport.Add("adsShown", () =>
+        engine.Report().Put("hintsUsed", () => state.Saved.hintsUsed);
+        engine.Report().Put("levelHints", () => HintManeger.LevelHintCount);
+        engine.Report().Put("adsShown", () =>
         {
             var shown = state.Run.adsShown;
             return new { shown.interstitial, shown.rewarded, shown.banner };
         });
-        GameReport.Add("secondsWithoutAd", () => state.Saved.secondsWithoutAd);
-        GameReport.Add("levelsWithoutAd", () => state.Run.levelsWithoutAd);
-        GameReport.Add("offerShown", () => engine.FindOne<SpecialOfferManeger>()?.WindowShowing ?? false);
-        GameReport.Add("offersOffered", () => state.Saved.offersOffered);
+        engine.Report().Put("secondsWithoutAd", () => state.Saved.secondsWithoutAd);
+        engine.Report().Put("levelsWithoutAd", () => state.Run.levelsWithoutAd);
+        engine.Report().Put("offerShown", () => engine.FindOne<SpecialOfferManeger>()?.WindowShowing ?? false);
+        engine.Report().Put("offersOffered", () => state.Saved.offersOffered);
     }
 }

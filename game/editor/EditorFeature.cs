@@ -44,13 +44,13 @@ public static class EditorFeature
         };
 
         LevelEditorScreen? Screen() => engine.FindOne<LevelEditorScreen>();
-        GameReport.Add("editorDraft", () => Screen() != null ? session.Number : null);
-        GameReport.Add("editorPillars", () => Screen()?.Editor.Draft.Pillars.Count);
-        GameReport.Add("editorProblems", () => Screen()?.Problems.Select(p => $"{p.PillarId}: {p.Reason}").ToArray());
-        GameReport.Add("editorStatus", () => Screen()?.StatusKey);
-        GameReport.Add("editorBestLength", () => Screen()?.BestLength);
-        GameReport.Add("editorWon", () => Screen() != null ? session.Editor.WonAsItStands : null);
-        GameReport.Add("editorPublish", () => Screen()?.PublishState);
-        GameReport.Add("editorPublishedId", () => Screen() != null && session.PublishedId > 0 ? session.PublishedId : null);
+        engine.Report().Put("editorDraft", () => Screen() != null ? session.Number : null);
+        engine.Report().Put("editorPillars", () => Screen()?.Editor.Draft.Pillars.Count);
+        engine.Report().Put("editorProblems", () => Screen()?.Problems.Select(p => $"{p.PillarId}: {p.Reason}").ToArray());
+        engine.Report().Put("editorStatus", () => Screen()?.StatusKey);
+        engine.Report().Put("editorBestLength", () => Screen()?.BestLength);
+        engine.Report().Put("editorWon", () => Screen() != null ? session.Editor.WonAsItStands : null);
+        engine.Report().Put("editorPublish", () => Screen()?.PublishState);
+        engine.Report().Put("editorPublishedId", () => Screen() != null && session.PublishedId > 0 ? session.PublishedId : null);
     }
 }

@@ -17,7 +17,7 @@ internal sealed class FirstMenuFrame : IFrameSystem
 
     double? milliseconds;
 
-    public FirstMenuFrame() => GameReport.Add(ReportKey, () => milliseconds);
+    public FirstMenuFrame(GameReport report) => report.Put(ReportKey, () => milliseconds);
 
     public void FramePresented(GameEngine engine)
     {

@@ -33,7 +33,7 @@ public static class GameComposition
         SaveOnWin.Attach(levelEvents);
         Progression.ProgressionFeatures.Install(engine);
         Content.Scenes.TutorialParts.Install(engine);
-        GameReport.Add("tutorialStep", () => Content.Scenes.TutorialManeger.tutorialStepsDone);
+        engine.Report().Put("tutorialStep", () => Content.Scenes.TutorialManeger.tutorialStepsDone);
         Skins.SkinsComposition.Install(engine);
         SideFeatures.Install(engine);
         Service.GameServiceFeature.Install(engine);

@@ -86,27 +86,27 @@ public static class GameHost
 
     static void AddReport(GameEngine engine)
     {
-        GameReport.Add("scene", () => engine.ActiveScene?.Name);
-        GameReport.Add("frames", () => engine.Time.FrameCount + 1);
-        GameReport.Add("gems", () => CurrencyManeger.GetGems());
-        GameReport.Add("stars", () => CurrencyManeger.GetStars());
-        GameReport.Add("hints", () => CurrencyManeger.GetHints());
-        GameReport.Add("levelsCompleted", () => LevelManeger.levelsCompleted);
-        GameReport.Add("recordInUse", () => SaveLoadSingleton.RecordInUse);
-        GameReport.Add("saveFile", () => SaveLoadSingleton.localSaveFile);
-        GameReport.Add("activePack", () => Progression.PackManeger.activePack);
-        GameReport.Add("level", () => LevelManeger.level);
+        engine.Report().Put("scene", () => engine.ActiveScene?.Name);
+        engine.Report().Put("frames", () => engine.Time.FrameCount + 1);
+        engine.Report().Put("gems", () => CurrencyManeger.GetGems());
+        engine.Report().Put("stars", () => CurrencyManeger.GetStars());
+        engine.Report().Put("hints", () => CurrencyManeger.GetHints());
+        engine.Report().Put("levelsCompleted", () => LevelManeger.levelsCompleted);
+        engine.Report().Put("recordInUse", () => SaveLoadSingleton.RecordInUse);
+        engine.Report().Put("saveFile", () => SaveLoadSingleton.localSaveFile);
+        engine.Report().Put("activePack", () => Progression.PackManeger.activePack);
+        engine.Report().Put("level", () => LevelManeger.level);
         // the panels stand shown in the built scene until the end screen's start hides them: only a started one tells
-        GameReport.Add("winShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, winObject.ActiveSelf: true });
-        GameReport.Add("loseShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, loseObject.ActiveSelf: true });
-        GameReport.Add("paused", () => engine.Paused);
-        GameReport.Add("idleFrames", () => engine.Pacing.IdleFrameCount);
-        GameReport.Add("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
+        engine.Report().Put("winShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, winObject.ActiveSelf: true });
+        engine.Report().Put("loseShown", () => engine.FindOne<EndSplash>() is { HasStarted: true, loseObject.ActiveSelf: true });
+        engine.Report().Put("paused", () => engine.Paused);
+        engine.Report().Put("idleFrames", () => engine.Pacing.IdleFrameCount);
+        engine.Report().Put("rewardPopup", () => engine.FindOne<Progression.GemsGotPopout>()?.IsOpen ?? false);
         // the main menu's page (0 collection … 3 settings); none in another scene
-        GameReport.Add("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
-        GameReport.Add("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        engine.Report().Put("menuPage", () => engine.ActiveScene?.Name == MenuScene.Name ? engine.FindOne<SwipeMenu>()?.activeMenu : null);
+        engine.Report().Put("today", () => GameServices.Clock.LocalNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         // how full the start-up scene's loading bar is (0 … 1), null once another scene shows
-        GameReport.Add("loadingBar", () => engine.ActiveScene?.Name == StartupScene.Name ? engine.FindOne<Startup>()?.loadingValue : null);
+        engine.Report().Put("loadingBar", () => engine.ActiveScene?.Name == StartupScene.Name ? engine.FindOne<Startup>()?.loadingValue : null);
     }
 
     /// <summary>
@@ -214,6 +214,7 @@ public static class GameHost
             // a run of its own unless the caller (a test) has prepared the state it plays
 #pragma warning disable RS0030 // the host makes the game of this run
             if (!GameState.HasCurrent) GameState.Current = new GameState();
+            var thisGame = GameState.Current;
 #pragma warning restore RS0030
             if (restored != null) return SaveRestore.Write(options.RestoreSave!, restored, output, errors);
             var logFile = DataDirectory.File(LogFileName);
@@ -231,7 +232,7 @@ public static class GameHost
                 DevLog.Message("Ended by a signal; exit code " + signals.ExitCode);
                 exit = exit == 0 ? signals.ExitCode : exit;
             }
-            if ((exit == 0 || exit == signals.ExitCode) && options.ReportPath != null && !TryWriteReport(options.ReportPath, errors)) return EnvironmentExitCode;
+            if ((exit == 0 || exit == signals.ExitCode) && options.ReportPath != null && !TryWriteReport(thisGame.Run.report, options.ReportPath, errors)) return EnvironmentExitCode;
             return exit;
         }
     }
@@ -359,7 +360,7 @@ public static class GameHost
         Progression.PackManeger.EndlessModeFindNextLevel(state);
     }
 
-    static bool TryWriteReport(string path, TextWriter errors)
+    static bool TryWriteReport(GameReport report, string path, TextWriter errors)
     {
         // checked again: what stands there may have changed while the game ran
         if (ReportRefusal(path, DataDirectory.Path) is { } refusal)
@@ -369,7 +370,7 @@ public static class GameHost
         }
         try
         {
-            GameReport.Write(path);
+            report.WriteTo(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -430,7 +431,7 @@ public static class GameHost
         engine.AddSystem(signals);
         if (gameTime != null) engine.AddSystem(gameTime);
         warmup.InstallFonts();
-        if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame());
+        if (options.QuitOnMenu) engine.AddSystem(new FirstMenuFrame(engine.Report()));
         // a still window draws at a low rate; runs counted in frames or driven by a script or the bot keep every frame
         engine.Pacing.Enabled = !backend.IsHeadless && options.Frames == null && script == null && !options.Autoplay;
         engine.Pacing.FullRateInBackground = display.FullRateInBackground;
@@ -445,7 +446,7 @@ public static class GameHost
         if (automation.Failure is { } scriptFailure)
         {
             Console.Error.WriteLine($"Vornik: {scriptFailure}");
-            if (options.ReportPath != null) TryWriteReport(options.ReportPath, Console.Error);
+            if (options.ReportPath != null) TryWriteReport(engine.Report(), options.ReportPath, Console.Error);
             return ScriptFailedExitCode;
         }
         if (options.ScreenshotPath != null && !screenshotTaken && !backend.IsHeadless)

@@ -64,10 +64,10 @@ public static class SideFeatures
         };
         engine.AddSystem(new Keys());
 
-        GameReport.Add("language", () => LanguageManeger.eLanguageActive.ToString());
-        GameReport.Add("ratingShown", () => engine.FindOne<RatingDialog>()?.IsOpen ?? false);
-        GameReport.Add("debugStats", () => DebugTools.debugStats);
-        GameReport.Add("debugPanel", () => engine.FindOne<DebugTools>()?.PanelShowing ?? false);
+        engine.Report().Put("language", () => LanguageManeger.eLanguageActive.ToString());
+        engine.Report().Put("ratingShown", () => engine.FindOne<RatingDialog>()?.IsOpen ?? false);
+        engine.Report().Put("debugStats", () => DebugTools.debugStats);
+        engine.Report().Put("debugPanel", () => engine.FindOne<DebugTools>()?.PanelShowing ?? false);
     }
 
     static void ConnectDesktop(NotificationCenter center) => _ = Task.Run(async () =>

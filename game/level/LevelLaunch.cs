@@ -31,17 +31,17 @@ public static partial class LevelLaunch
     public static void RegisterReport(GameEngine engine)
     {
         var state = engine.Services.Require<GameState>("The level's report");
-        GameReport.Add("pack", () => state.Level.pack);
-        GameReport.Add("level", () => state.Level.level);
+        engine.Report().Put("pack", () => state.Level.pack);
+        engine.Report().Put("level", () => state.Level.level);
         // "stars" is the star balance; the grade of the level in play is its own entry
-        GameReport.Add("grade", () => engine.FindOne<LevelManeger>()?.lastGrade ?? 0);
-        GameReport.Add("ropeLength", () => state.Level.ropeLength);
-        GameReport.Add("levelName", () => engine.FindOne<LevelManeger>()?.LevelName is { Length: > 0 } name ? name : null);
-        GameReport.Add("ropeLossLength", () => engine.FindOne<LevelManeger>() is { stageStats: not null } ? state.Level.lengthLose : null);
-        GameReport.Add("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
-        GameReport.Add("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
+        engine.Report().Put("grade", () => engine.FindOne<LevelManeger>()?.lastGrade ?? 0);
+        engine.Report().Put("ropeLength", () => state.Level.ropeLength);
+        engine.Report().Put("levelName", () => engine.FindOne<LevelManeger>()?.LevelName is { Length: > 0 } name ? name : null);
+        engine.Report().Put("ropeLossLength", () => engine.FindOne<LevelManeger>() is { stageStats: not null } ? state.Level.lengthLose : null);
+        engine.Report().Put("won", () => (engine.FindOne<LevelManeger>()?.lastGrade ?? 0) > 0);
+        engine.Report().Put("lost", () => engine.FindOne<LevelManeger>()?.levelLost ?? false);
         // false when the mode asked for has no level source yet
-        GameReport.Add("levelAvailable", () => engine.FindOne<LevelManeger>()?.levelInstance != null);
+        engine.Report().Put("levelAvailable", () => engine.FindOne<LevelManeger>()?.levelInstance != null);
     }
 }
 

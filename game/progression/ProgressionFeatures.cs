@@ -20,15 +20,15 @@ public static class ProgressionFeatures
         sources.Add(new DailyLevelSource(state)).Add(new EndlessLevelSource(state)).Add(new ForgeLevelSource(forge)).Add(new CommunityLevelSource(state));
         sources.EndlessRun = new EndlessRun(forge, state);
 
-        GameReport.Add("dailyTable", () => DailyLevelTable.AsRows(state.Saved.dailyQuestLevelSlot));
-        GameReport.Add("mirroring", () => engine.FindOne<LevelManeger>()?.Mirroring ?? 0);
-        GameReport.Add("endless", () => state.Level.endlessMode);
-        GameReport.Add("mode", () => ModeName(state.Level.Mode));
-        GameReport.Add("levelId", () => LevelIdOf(state, forge));
-        GameReport.Add("communityProblem", () => state.Level.communityId > 0 && state.Level.communityProblem.Length > 0 ? state.Level.communityProblem : null);
-        GameReport.Add("forgeSeed", () => state.Level.forgeMode ? forge.Seed : (int?)null);
-        GameReport.Add("forgeLevel", () => state.Level.forgeMode ? forge.Current?.Number : null);
-        GameReport.Add("forgeNextReady", () => state.Level.forgeMode ? forge.NextReady : (bool?)null);
+        engine.Report().Put("dailyTable", () => DailyLevelTable.AsRows(state.Saved.dailyQuestLevelSlot));
+        engine.Report().Put("mirroring", () => engine.FindOne<LevelManeger>()?.Mirroring ?? 0);
+        engine.Report().Put("endless", () => state.Level.endlessMode);
+        engine.Report().Put("mode", () => ModeName(state.Level.Mode));
+        engine.Report().Put("levelId", () => LevelIdOf(state, forge));
+        engine.Report().Put("communityProblem", () => state.Level.communityId > 0 && state.Level.communityProblem.Length > 0 ? state.Level.communityProblem : null);
+        engine.Report().Put("forgeSeed", () => state.Level.forgeMode ? forge.Seed : (int?)null);
+        engine.Report().Put("forgeLevel", () => state.Level.forgeMode ? forge.Current?.Number : null);
+        engine.Report().Put("forgeNextReady", () => state.Level.forgeMode ? forge.NextReady : (bool?)null);
     }
 
     public static string ModeName(LevelMode mode) => mode switch

@@ -16,12 +16,12 @@ public static class GameServiceFeature
         // in the report phase: the win is recorded and saved first
         var state = services.Require<GameState>("The game service");
         services.Require<LevelEvents>("The game service").OnWin(WinPhase.Report, win => ReportWin(win, state));
-        GameReport.Add("gameServiceSignedIn", () => state.Run.GPGEnabled);
+        engine.Report().Put("gameServiceSignedIn", () => state.Run.GPGEnabled);
         // an open leaderboard or achievement screen still waiting for the service's answer
-        GameReport.Add("serviceScreenLoading", () =>
+        engine.Report().Put("serviceScreenLoading", () =>
             engine.FindOne<LeaderboardScreen>() is { IsOpen: true, Loading: > 0 } || engine.FindOne<AchievementsScreen>() is { IsOpen: true, Loading: true });
-        GameReport.Add("gameServicePendingReports", () => (state.Services.gameService as IGameServiceBoards)?.PendingReports ?? 0);
-        GameReport.Add("gameServiceBestRopes", () => (state.Services.gameService as HttpGameService)?.BestRopes.Count ?? 0);
+        engine.Report().Put("gameServicePendingReports", () => (state.Services.gameService as IGameServiceBoards)?.PendingReports ?? 0);
+        engine.Report().Put("gameServiceBestRopes", () => (state.Services.gameService as HttpGameService)?.BestRopes.Count ?? 0);
     }
 
     /// <summary>

@@ -15,11 +15,11 @@ public static class SkinsComposition
     {
         var state = engine.Services.Require<GameState>("The skins");
         engine.Services.Add<Core.ISkinOffers>(new CollectionSkinOffers(state));
-        GameReport.Add("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
-        GameReport.Add("chestsOpened", () => state.Saved.skinChestsOpened);
-        GameReport.Add("equippedPlayerObject", () => Pair(state.Saved.activePlayerObject));
-        GameReport.Add("equippedRope", () => Pair(state.Saved.activeRope));
-        GameReport.Add("pendingSkin", () => state.Saved.skinToBeUnlockedIndex);
+        engine.Report().Put("skinsUnlocked", () => SkinGroups.UnlockedTotal(state));
+        engine.Report().Put("chestsOpened", () => state.Saved.skinChestsOpened);
+        engine.Report().Put("equippedPlayerObject", () => Pair(state.Saved.activePlayerObject));
+        engine.Report().Put("equippedRope", () => Pair(state.Saved.activeRope));
+        engine.Report().Put("pendingSkin", () => state.Saved.skinToBeUnlockedIndex);
     }
 
     static int[] Pair(int[]? active)

@@ -65,7 +65,7 @@ public static partial class GalleryScene
             dotImages[i] = UiFactory.Image(dots, "Dot " + (i + 1), GameArt.Get(SpriteNames.PageDot), new Vector2(0, 0.5f), new Vector2(30 + i * 60, 0), new Vector2(26));
         snapper = canvas.AddComponent(new PageSnapper { strip = strip, pages = pageCount, dots = dotImages, openOn = Math.Min(scene.Engine.Services.Require<GameState>("The gallery").Run.galleryPage, pageCount - 1) });
         var shown = snapper;
-        GameReport.Add("galleryPage", () => shown.IsAlive ? shown.Page + 1 : null);
+        scene.Engine.Report().Put("galleryPage", () => shown.IsAlive ? shown.Page + 1 : null);
     }
 
     static int SpritePageCount => (SpriteCatalog.All.Count + SpritesPerPage - 1) / SpritesPerPage;

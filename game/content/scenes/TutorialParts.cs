@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.State;
 using System.Numerics;
 using Vornik.Assets.Art;
@@ -26,7 +27,7 @@ public static class TutorialParts
     {
         engine.Scenes.SceneLoaded += AddTo;
         var state = engine.Services.Require<GameState>("The pillar kinds' signs");
-        Core.GameReport.Add("kindsTaught", () => PillarKindSigns.KindsTaught(state.Saved));
+        engine.Report().Put("kindsTaught", () => PillarKindSigns.KindsTaught(state.Saved));
     }
 
     public static void AddTo(Scene scene)

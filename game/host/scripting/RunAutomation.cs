@@ -27,8 +27,8 @@ public sealed class RunAutomation
         if (playOn != null) engine.AddSystem(playOn);
         script = steps != null ? new ScriptPlayer(steps) : null;
         if (script != null) engine.AddSystem(script);
-        GameReport.Add("levelsPlayed", () => LevelsPlayed);
-        GameReport.Add("playOnStopped", () => playOn?.StopReason);
+        engine.Report().Put("levelsPlayed", () => LevelsPlayed);
+        engine.Report().Put("playOnStopped", () => playOn?.StopReason);
     }
 
     /// <summary>Puts the bot and the script the command line asks for into the engine.</summary>

@@ -1,3 +1,4 @@
+using Vornik.Core;
 using Vornik.Host;
 using Vornik.Shell;
 using System.Numerics;
@@ -78,7 +79,7 @@ public sealed class ScriptPlayer : IFrameSystem
                 if (engine.ActiveScene?.Name == w.Scene) return true;
                 return StillWaiting(engine, step, $"scene '{w.Scene}' did not come within {SceneWaitSeconds:0} s");
             case ScriptStep.WaitUntilValue v:
-                if (Core.GameReport.Value(v.Key) is not { } value)
+                if (engine.Report().ValueAt(v.Key) is not { } value)
                 {
                     Fail(engine, step, $"the report has no value '{v.Key}'");
                     return false;

@@ -28,6 +28,6 @@ public static class CommunityFeature
             state.Level.communityLevel = null;
             state.Level.communityProblem = "";
         };
-        GameReport.Add("communityPage", () => engine.FindOne<CommunityPage>()?.Report());
+        engine.Report().Put("communityPage", () => engine.FindOne<CommunityPage>()?.Report());
     }
 }
