@@ -28,7 +28,7 @@ public static class GameComposition
         services.Add(new LevelSources().Add(new PackLevelSource()));
         services.Add<ILevelSounds>(new PillarSoundsOfTheSoundController());
         services.Add<ISceneChanger>(new SceneChangesOfTheSceneController());
-        services.Add<ICommunityLevels>(new Service.Community.ServiceCommunityLevels());
+        services.Add<ICommunityLevels>(new Service.Community.ServiceCommunityLevels(services.Require<GameState>("The community levels").Services));
 
         SaveOnWin.Attach(levelEvents);
         Progression.ProgressionFeatures.Install(engine);
@@ -38,7 +38,7 @@ public static class GameComposition
         SideFeatures.Install(engine);
         Service.GameServiceFeature.Install(engine);
         Service.Community.CommunityFeature.Install(engine);
-        services.Add<ICommunityPublishing>(new Service.CommunityPublishing());
+        services.Add<ICommunityPublishing>(new Service.CommunityPublishing(services.Require<GameState>("Publishing").Services));
         Editor.EditorFeature.Install(engine);
         Economy.AdvertisementsAndOffers.Install(engine);
     }

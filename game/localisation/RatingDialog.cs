@@ -5,6 +5,7 @@ using Vornik.Platform.Rendering;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Localisation;
 
@@ -14,6 +15,9 @@ namespace Vornik.Localisation;
 /// </summary>
 public sealed class RatingDialog : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const string OpenTrigger = "open";
     public const string CloseTrigger = "close";
 
@@ -87,8 +91,8 @@ public sealed class RatingDialog : Component
     public void ButtonAnswer()
     {
         var links = this.Required<GameLinks>();
-        if (StarsGiven >= 4) GameServices.LinkOpener.Open(links.StoreWebPage);
-        else if (StarsGiven > 0) GameServices.LinkOpener.Open(SocialSharing.SupportMailLink(links.SupportAddress));
+        if (StarsGiven >= 4) State.Services.linkOpener.Open(links.StoreWebPage);
+        else if (StarsGiven > 0) State.Services.linkOpener.Open(SocialSharing.SupportMailLink(links.SupportAddress));
         Close();
     }
 

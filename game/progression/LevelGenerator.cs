@@ -4,12 +4,14 @@ using Vornik.Core;
 using Vornik.Level;
 using Vornik.Levels.Data;
 using Vornik.Levels.Solving;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Rendering;
 using Vornik.Platform.Rope;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
 using Vec2 = Vornik.Platform.Rope.Vec2;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -19,6 +21,9 @@ namespace Vornik.Progression;
 /// </summary>
 public sealed class LevelGenerator : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public SceneObject? levelBaseTemplate;
     public SceneObject? pillar;
     public int pillarCount = 2;
@@ -102,8 +107,8 @@ public sealed class LevelGenerator : Component
         var layout = new List<PillarData>();
         for (var i = 1; i <= n; i++)
         {
-            var x = GameServices.Random.Range(-3.5f, 3.5f) / 2f;
-            var y = GameServices.Random.Range(-7f, 4.5f) / 2f;
+            var x = State.Services.random.Range(-3.5f, 3.5f) / 2f;
+            var y = State.Services.random.Range(-7f, 4.5f) / 2f;
             objectCoords[0, i - 1] = x;
             objectCoords[1, i - 1] = y;
             var (template, kind) = TemplateFor(i);
@@ -124,10 +129,10 @@ public sealed class LevelGenerator : Component
         return (Pick(pillarSnap, 2), PillarKind.SnapRail);
     }
 
-    static SceneObject? Pick(SceneObject?[] list, int used)
+    SceneObject? Pick(SceneObject?[] list, int used)
     {
         var count = Math.Min(used, list.Length);
-        return count == 0 ? null : list[GameServices.Random.Range(0, count)];
+        return count == 0 ? null : list[State.Services.random.Range(0, count)];
     }
 
     /// <summary>What the solver sees of a placed copy: its kind, and its rail or snap points moved with it.</summary>

@@ -29,7 +29,7 @@ public sealed partial class Startup : Component
     public static void DebugReport(string text)
     {
         debugReportTextString = debugReportTextString + "\n" + text;
-        var (path, report, now) = (DataDirectory.File(DebugReportFileName), debugReportTextString, Core.GameServices.Clock.UtcNow);
+        var (path, report, now) = (DataDirectory.File(DebugReportFileName), debugReportTextString, GameServices.Clock.UtcNow);
         // every save adds a line: the file is written behind the frame, by the save writer when there is one
         if (SaveLoadSingleton.SaveRun.saveWriter is { } writer) writer.Submit(path, () => WriteReport(path, report, now));
         else WriteReport(path, report, now)?.Invoke();

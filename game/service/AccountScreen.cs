@@ -20,7 +20,7 @@ public sealed class AccountScreen : ServiceScreen
     /// <summary>A change or a sign-out is on its way.</summary>
     public bool Busy { get; private set; }
 
-    static IGameServiceAccounts? Accounts => GameServices.GameService as IGameServiceAccounts;
+    IGameServiceAccounts? Accounts => Game.Services.gameService as IGameServiceAccounts;
 
     public void Open()
     {

@@ -23,7 +23,7 @@ public sealed class AchievementsScreen : ServiceScreen
         ShowWindow();
         Show(null);
         SetStatus(ServiceTexts.Get("loading"));
-        if (GameServices.GameService is not IGameServiceBoards service)
+        if (Game.Services.gameService is not IGameServiceBoards service)
         {
             SetStatus(ServiceTexts.Get("errNotSignedIn"));
             return;

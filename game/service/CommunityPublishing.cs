@@ -4,13 +4,13 @@ using Vornik.Platform.Services;
 namespace Vornik.Service;
 
 /// <summary>Publishing through the game service the game talks to; without one (offline, signed out) it says so and sends nothing.</summary>
-public sealed class CommunityPublishing : ICommunityPublishing
+public sealed class CommunityPublishing(GameServices services) : ICommunityPublishing
 {
-    public bool SignedIn => GameServices.GameService is HttpGameService { IsInitialised: true };
+    public bool SignedIn => services.gameService is HttpGameService { IsInitialised: true };
 
     public async Task<PublishOutcome> Publish(string title, string levelJson)
     {
-        if (GameServices.GameService is not HttpGameService http) return new PublishOutcome(PublishStatus.Offline, Message: "no game service to publish to");
+        if (services.gameService is not HttpGameService http) return new PublishOutcome(PublishStatus.Offline, Message: "no game service to publish to");
         if (!http.IsInitialised) return new PublishOutcome(PublishStatus.SignedOut, Message: "not signed in");
         var answer = await http.PublishCommunityLevel(title, levelJson).ConfigureAwait(false);
         return answer.Status switch

@@ -30,7 +30,7 @@ public static class GameServiceFeature
     /// </summary>
     public static void ReportWin(LevelWin win, GameState state)
     {
-        if (GameServices.GameService is not IGameServiceBoards boards) return;
+        if (state.Services.gameService is not IGameServiceBoards boards) return;
         if (WinProof.Of(win, state) is not { } proof)
         {
             DevLog.Message("This win has no rope to report to the game service");

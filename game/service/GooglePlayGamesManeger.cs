@@ -56,7 +56,7 @@ public sealed class GooglePlayGamesManeger : Component
         if (shownSignedIn != State.Run.GPGEnabled || shownName != PlayerName) Show();
     }
 
-    static string PlayerName => (GameServices.GameService as IGameServiceAccounts)?.PlayerName ?? "";
+    string PlayerName => (State.Services.gameService as IGameServiceAccounts)?.PlayerName ?? "";
 
     void Show()
     {

@@ -46,7 +46,7 @@ public sealed partial class GooglePlayGamesPopout : Component
 
     public bool IsOpen => popout is { ActiveSelf: true };
 
-    static IGameService Service => GameServices.GameService;
+    IGameService Service => State.Services.gameService;
 
     protected override void Created() => closing = new SequenceSlot(this);
 

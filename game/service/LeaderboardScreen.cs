@@ -46,7 +46,7 @@ public sealed class LeaderboardScreen : ServiceScreen
     void LoadProven()
     {
         if (provenText != null) provenText.Text = "";
-        if (GameServices.GameService is not IGameServiceBoards service) return;
+        if (Game.Services.gameService is not IGameServiceBoards service) return;
         Loading++;
         service.LoadOwnRecords((records, _) =>
         {
@@ -62,7 +62,7 @@ public sealed class LeaderboardScreen : ServiceScreen
     void Load(LeaderboardView view)
     {
         Show(view, null, ServiceTexts.Get("loading"));
-        if (GameServices.GameService is not IGameServiceBoards service)
+        if (Game.Services.gameService is not IGameServiceBoards service)
         {
             Show(view, null, ServiceTexts.Get("errNotSignedIn"));
             return;

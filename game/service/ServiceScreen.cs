@@ -1,7 +1,9 @@
 using Vornik.Platform.Animation;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Service;
 
@@ -11,6 +13,9 @@ namespace Vornik.Service;
 /// </summary>
 public abstract class ServiceScreen : Component
 {
+    GameState? state;
+    protected GameState Game => state ??= this.Required<GameState>();
+
     // ---- authored ----
     public SceneObject? window;
 

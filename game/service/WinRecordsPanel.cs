@@ -14,6 +14,9 @@ namespace Vornik.Service;
 /// </summary>
 public sealed class WinRecordsPanel : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const int Shown = 3;
 
     // ---- authored ----
@@ -45,7 +48,7 @@ public sealed class WinRecordsPanel : Component
 
     void OnWon(LevelWin win)
     {
-        if (GameServices.GameService is not IGameServiceBoards service || !GameServices.GameService.IsInitialised) return;
+        if (State.Services.gameService is not IGameServiceBoards service || !State.Services.gameService.IsInitialised) return;
         if (WinProof.IdOf(win, this.Required<GameState>()) is not { } id) return;
         LevelId = id.ToString();
         if (boards != service)

@@ -15,6 +15,9 @@ public sealed record DeliveredNotification(string Title, string Body);
 /// </summary>
 public sealed partial class NotificationManeger : Component
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
 
     NotificationCenter? center;
 
@@ -61,6 +64,6 @@ public sealed partial class NotificationManeger : Component
     {
         var links = this.Required<GameLinks>();
         DevLog.Message("A notification speaks of an update: opening the store page");
-        GameServices.LinkOpener.Open(links.StoreWebPage);
+        State.Services.linkOpener.Open(links.StoreWebPage);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vornik.Core;
+using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.Sequences;
 using Vornik.Platform.UI;
@@ -10,6 +11,9 @@ namespace Vornik.Shell;
 /// <summary>The settings page: frame rate, the version text, and the delayed hiding windows use when they close.</summary>
 public sealed partial class SettingsManeger
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
 
     // ---- authored ----
     public Label? versionText;
@@ -17,7 +21,7 @@ public sealed partial class SettingsManeger
     protected override void Created()
     {
         if (FPS60) Scene!.Engine.Time.TargetFrameRate = 60;
-        versionString = GameServices.Device.ApplicationVersion;
+        versionString = State.Services.device.ApplicationVersion;
         if (versionText != null) versionText.Text = "v" + versionString;
     }
 

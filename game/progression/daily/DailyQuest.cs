@@ -5,6 +5,7 @@ using Vornik.Platform.Engine;
 using Vornik.Platform.Scenes;
 using Vornik.Platform.UI;
 using Vornik.Shell;
+using Vornik.State;
 
 namespace Vornik.Progression;
 
@@ -15,6 +16,9 @@ namespace Vornik.Progression;
 [RunOrder(RunOrders.DailyQuest)]
 public sealed partial class DailyQuest
 {
+    GameState? state;
+    GameState State => state ??= this.Required<GameState>();
+
     public const int QuestStars = 60;
 
     // ---- authored ----
@@ -26,7 +30,7 @@ public sealed partial class DailyQuest
 
     protected override void Created()
     {
-        CheckDate(GameServices.Clock.LocalNow);
+        CheckDate(State.Services.clock.LocalNow);
         // the daily pack's button counts its stars when it is enabled, after this
         menuEvents = this.Required<MenuEvents>();
         if (menuEvents != null) menuEvents.DailyStarsCounted += CheckQuestCompletion;
@@ -61,7 +65,7 @@ public sealed partial class DailyQuest
         dailyQuestLevelSlot = new int[DailyLevelTable.Rows, 2];
     }
 
-    public void ResetDailyQuest() => ResetDailyQuest(GameServices.Clock.LocalNow);
+    public void ResetDailyQuest() => ResetDailyQuest(State.Services.clock.LocalNow);
 
     static void ClearDailyRow(int[,]? grid)
     {
@@ -82,7 +86,7 @@ public sealed partial class DailyQuest
     void UpdateCountdown()
     {
         if (countdownText == null) return;
-        var now = GameServices.Clock.LocalNow;
+        var now = State.Services.clock.LocalNow;
         var second = now.Hour * 3600 + now.Minute * 60 + now.Second;
         if (second == shownSecond) return;
         shownSecond = second;

@@ -10,7 +10,7 @@ public sealed partial class PackManeger
     /// <summary>The "New levels" button: a new forge run, its first level, the game scene loaded.</summary>
     public void ButtonForgeMode()
     {
-        StartForgeMode(this.Required<ForgeLevels>(), State.Level, Core.GameServices.Random.Seed);
+        StartForgeMode(this.Required<ForgeLevels>(), State.Level, State.Services.random.Seed);
         if (Platform.Scenes.Objects.FindOne<Shell.SceneManeger>() is { } sceneManeger) StartSequence(sceneManeger.LoadScene(Core.EScenes.game));
         else DevLog.Error("No scene controller to change to the game scene", this);
     }

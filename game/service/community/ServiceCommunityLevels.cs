@@ -8,11 +8,11 @@ namespace Vornik.Service.Community;
 /// Published levels from the game service the game talks to now (it can change with the settings); with
 /// none, every call says so rather than waiting for an answer that cannot come.
 /// </summary>
-public sealed class ServiceCommunityLevels : ICommunityLevels
+public sealed class ServiceCommunityLevels(GameServices services) : ICommunityLevels
 {
     public const string NoServiceProblem = "no game service to fetch community levels from";
 
-    static HttpGameService? Http => GameServices.GameService as HttpGameService;
+    HttpGameService? Http => services.gameService as HttpGameService;
 
     public bool HasService => Http != null;
 

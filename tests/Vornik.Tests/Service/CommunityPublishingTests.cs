@@ -44,7 +44,7 @@ public class CommunityPublishingTests
         client.Deliver();
         Assert.True(client.IsInitialised);
         GameServices.GameService = client;
-        var publishing = new CommunityPublishing();
+        var publishing = new CommunityPublishing(Vornik.State.GameState.Current.Services);
         Assert.True(publishing.SignedIn);
 
         var (title, level) = which switch
@@ -103,11 +103,11 @@ public class CommunityPublishingTests
         using var dir = new TempDirectory();
         using var client = new HttpGameService(service.Address, dir.Path, new FakeClock(GameSession.Now), timeout: TimeSpan.FromSeconds(30));
         GameServices.GameService = client;
-        Assert.Equal(PublishStatus.SignedOut, (await new CommunityPublishing().Publish("Crooked steps", LevelFile.ToJson(Crooked))).Status);
+        Assert.Equal(PublishStatus.SignedOut, (await new CommunityPublishing(Vornik.State.GameState.Current.Services).Publish("Crooked steps", LevelFile.ToJson(Crooked))).Status);
         // the client itself refuses to send without a sign-in
         Assert.Equal(401, (await client.PublishCommunityLevel("Crooked steps", LevelFile.ToJson(Crooked))).Status);
         GameServices.GameService = new OfflineGameService();
-        Assert.Equal(PublishStatus.Offline, (await new CommunityPublishing().Publish("Crooked steps", LevelFile.ToJson(Crooked))).Status);
+        Assert.Equal(PublishStatus.Offline, (await new CommunityPublishing(Vornik.State.GameState.Current.Services).Publish("Crooked steps", LevelFile.ToJson(Crooked))).Status);
         Assert.Empty(service.Send(HttpMethod.Get, "v1/community/levels").Body!["levels"]!.AsArray());
     }
 }
