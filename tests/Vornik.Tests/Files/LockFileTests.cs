@@ -13,12 +13,7 @@ namespace Vornik.Tests.Files;
 /// <summary>A lock file that cannot be opened in a folder that can be written refuses the start.</summary>
 public class LockFileTests
 {
-    static (int Exit, string Output, string Errors) Run(params string[] args)
-    {
-        GameServices.Device = new FakeDeviceInfo();
-        GameServices.GameService = new OfflineGameService();
-        return SaveSafetyTests.RunGame(args);
-    }
+    static (int Exit, string Output, string Errors) Run(params string[] args) => SaveSafetyTests.RunOfflineOnAFakeDevice(args);
 
     [Fact]
     public void A_folder_named_like_the_lock_refuses_the_start_touching_nothing()

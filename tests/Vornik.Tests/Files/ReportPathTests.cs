@@ -12,12 +12,7 @@ namespace Vornik.Tests.Files;
 /// <summary>--report writes a report where nothing or an earlier report is, and nowhere else.</summary>
 public class ReportPathTests
 {
-    static (int Exit, string Output, string Errors) Run(params string[] args)
-    {
-        GameServices.Device = new FakeDeviceInfo();
-        GameServices.GameService = new OfflineGameService();
-        return SaveSafetyTests.RunGame(args);
-    }
+    static (int Exit, string Output, string Errors) Run(params string[] args) => SaveSafetyTests.RunOfflineOnAFakeDevice(args);
 
     // {data} is a data folder that holds a save and its backup; {dir} the folder around it
     public static TheoryData<string, string> Refused => new()

@@ -335,6 +335,14 @@ public class SaveSafetyTests
 
     const string SaveFailureToastName = Vornik.Content.Scenes.SaveFailureToast.ObjectName;
 
+    /// <summary>The game run from its command line on a fake device, without a game service.</summary>
+    internal static (int Exit, string Output, string Errors) RunOfflineOnAFakeDevice(params string[] args)
+    {
+        GameServices.Device = new FakeDeviceInfo();
+        GameServices.GameService = new OfflineGameService();
+        return RunGame(args);
+    }
+
     internal static (int Exit, string Output, string Errors) RunGame(string[] args, Dictionary<string, string?>? environment = null)
     {
         var options = CommandLine.Parse(args, out var error);
